@@ -1,0 +1,90 @@
+namespace BottleBay.Engine;
+
+/// <summary>Invoke-by-name: parameterless methods called after a delay of game time, in due order.</summary>
+internal sealed class InvokeScheduler
+{
+    private struct Pending
+    {
+        public Component Target;
+        public string Method;
+        public Action Call;
+        public double Due;
+        public float Repeat;
+        public long Seq;
+    }
+
+    private readonly List<Pending> _pending = new(64);
+    private readonly List<Pending> _due = new(16);
+    private long _seq;
+
+    public void Schedule(Component target, string method, float delay, float repeat)
+    {
+        var call = MethodBinder.Bind(target, method);
+        if (call == null)
+        {
+            Log.Error($"Trying to invoke method {target.GetType().Name}.{method} couldn't be called.");
+            return;
+        }
+        _pending.Add(new Pending
+        {
+            Target = target,
+            Method = method,
+            Call = call,
+            Due = Runtime.Current.Time.TimeAsDouble + MathF.Max(delay, 0f),
+            Repeat = repeat,
+            Seq = _seq++,
+        });
+    }
+
+    public void Cancel(Component target, string? method)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var p = _pending[i];
+            if (p.Target == target && (method == null || p.Method == method)) _pending.RemoveAt(i);
+        }
+    }
+
+    public bool IsPending(Component target, string? method)
+    {
+        foreach (var p in _pending)
+            if (p.Target == target && (method == null || p.Method == method)) return true;
+        return false;
+    }
+
+    public void Clear() => _pending.Clear();
+
+    public void Step(double now)
+    {
+        if (_pending.Count == 0) return;
+        _due.Clear();
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var p = _pending[i];
+            if (p.Target.IsDestroyed)
+            {
+                _pending.RemoveAt(i);
+                continue;
+            }
+            if (p.Due > now) continue;
+            _due.Add(p);
+            if (p.Repeat > 0)
+            {
+                p.Due += p.Repeat;
+                if (p.Due <= now) p.Due = now + p.Repeat;
+                _pending[i] = p;
+            }
+            else _pending.RemoveAt(i);
+        }
+        if (_due.Count == 0) return;
+        if (_due.Count > 1) _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var p = _due[i];
+            if (p.Target.IsDestroyed) continue;
+            try { p.Call(); }
+            catch (Exception e) { Log.Exception(e, $"{p.Target.GetType().Name}.{p.Method}"); }
+        }
+        _due.Clear();
+    }
+}

@@ -1,0 +1,22 @@
+namespace BottleBay.Engine;
+
+/// <summary>
+/// Where the game keeps its files: $BOTTLEBAY_DATA_DIR when set, else $XDG_DATA_HOME/bottlebay, else
+/// ~/.local/share/bottlebay.
+/// </summary>
+public static class DataPaths
+{
+    public const string EnvironmentVariable = "BOTTLEBAY_DATA_DIR";
+    public const string PreferencesFileName = "prefs.json";
+    public const string LogFileName = "bottlebay.log";
+
+    public static string DefaultDataFolder()
+    {
+        var overridden = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "bottlebay");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "bottlebay");
+    }
+}
