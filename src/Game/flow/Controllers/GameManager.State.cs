@@ -35,6 +35,7 @@ public sealed partial class GameManager : FlowSingleton<GameManager>
     public int[] PlayOnGolds = new int[PlayOnSlots];
     public int _playOnCounter;
     public Transform? camTrans;
+    public Camera? cam;
     public int Difficulty;
     public LevelParameters? LevelParameters;
     public Template? upGoldEffect;

@@ -45,11 +45,20 @@ public sealed class GameReferences
         public Template? hammerProp;
         public Template? coinProp;
 
-        /// <summary>The look of one colour: a model name and its colours.</summary>
+        /// <summary>The look of one colour: a mesh and its materials.</summary>
         public sealed class BottleSkin
         {
+            /// <summary>The mesh id drawn by the front.</summary>
             public string mesh = "";
-            public Color[] material = Array.Empty<Color>();
+            public Material[] material = Array.Empty<Material>();
+
+            /// <summary>Gives the renderer this skin's materials and mesh.</summary>
+            public void Assign(MeshRenderer meshRenderer)
+            {
+                meshRenderer.Materials = material;
+                if (material.Length > 0) meshRenderer.SharedMaterial = material[0];
+                meshRenderer.MeshId = mesh;
+            }
         }
     }
 
