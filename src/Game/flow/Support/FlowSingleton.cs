@@ -9,27 +9,35 @@ namespace BottleBay.Game.Flow;
 public abstract class FlowSingleton<T> : Component where T : FlowSingleton<T>
 {
     private static T? _instance;
+    private static Runtime? _instanceRuntime;
 
     public static T? Instance
     {
         get
         {
-            if (_instance.IsAlive()) return _instance;
+            if (Cached != null) return _instance;
             _instance = Runtime.HasCurrent ? FindFirstObjectByType<T>(true) : null;
+            _instanceRuntime = _instance == null ? null : Runtime.Current;
             return _instance;
         }
     }
 
+    /// <summary>The cached instance while it is alive in the running engine (a disposed runtime's objects count as absent).</summary>
+    private static T? Cached =>
+        _instance.IsAlive() && Runtime.HasCurrent && ReferenceEquals(_instanceRuntime, Runtime.Current) ? _instance : null;
+
     /// <summary>True when this component is the one <see cref="Instance"/> hands out.</summary>
-    protected bool IsCachedInstance => ReferenceEquals(_instance, this);
+    protected bool IsCachedInstance => ReferenceEquals(Cached, this);
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        var cached = Cached;
+        if (cached != null && !ReferenceEquals(cached, this))
         {
             Destroy(GameObject);
             return;
         }
         _instance = (T)this;
+        _instanceRuntime = Runtime.Current;
     }
 }
