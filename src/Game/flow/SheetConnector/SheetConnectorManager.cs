@@ -57,6 +57,9 @@ public sealed class SheetConnectorManager : FlowSingleton<SheetConnectorManager>
 
     public bool IsLoading => _operation is { IsDone: false };
 
+    /// <summary>Requests whose result has not been taken in yet.</summary>
+    internal int PendingRequests => _requests.Count;
+
     protected override void Start()
     {
         if (IsCachedInstance) DontDestroyOnLoad(GameObject);
