@@ -234,6 +234,27 @@ public sealed class SheetConnectorTests : IDisposable
     }
 
     [Fact]
+    public void LoaderWithoutTargetsRebuildsTheChosenSetOnStart()
+    {
+        var ds = new GameObject("MainDataSet").AddComponent<MainDataSet>();
+        var chosen = new LevelParameters { LevelGroupName = "main" };
+        var schedule = new PopupParameters { LevelGroupName = "main" };
+        ds.levelParameters.Add(chosen);
+        ds.popupParametersList.Add(schedule);
+        var loader = _manager.GetComponent<SheetLoader>()!;
+        loader.levelParameters = null;
+        loader.popupParameters = null;
+        loader.loadOnStart = true;
+        _server.Handler = (_, page, _, _) => Task.FromResult((200, NewPages[page]));
+
+        Assert.True(Pump(() => _deliveries.Count == 1 && !_manager.IsLoading));
+
+        Assert.Equal(3, chosen.levelData.Length);
+        Assert.Equal(2, schedule.levelPopups.Count);
+        Assert.Same(_builtIn, _levels.levelData);
+    }
+
+    [Fact]
     public void CellLookupWithoutAnswerLogs()
     {
         Assert.Equal("", _manager.GetCellOnTheData(0, 0));
