@@ -79,23 +79,14 @@ public sealed class PoolAndTimerTests : IDisposable
         Assert.All(pool.items, i => Assert.False(i.GameObject.ActiveSelf));
     }
 
-    private sealed class FakeEffect : IParticleEffect
-    {
-        public readonly List<string> Calls = new();
-        public void Play() => Calls.Add("play");
-        public void Stop() => Calls.Add("stop");
-        public void Clear() => Calls.Add("clear");
-    }
-
     [Fact]
     public void AParticleItemGoesBackToItsPoolAfterItsDurationAndOneFrame()
     {
-        var effect = new FakeEffect();
         var template = new Template("Burst", () =>
         {
             var go = new GameObject("Burst");
             var p = go.AddComponent<ParticlePoolItem>();
-            p.particleItem = effect;
+            p.particleItem = go.AddComponent<ParticleSystem>();
             p.clearOnPlay = true;
             p.stopOnDisable = true;
             p.particleDuration = 0.5f;
@@ -104,17 +95,17 @@ public sealed class PoolAndTimerTests : IDisposable
         var controller = new GameObject("Pools").AddComponent<PoolController>();
         controller.defaultPoolLength = 2;
         var pool = controller.GetPool(template);
-        effect.Calls.Clear();
         var item = pool.GetItem();
+        var effect = item.GetComponent<ParticleSystem>()!;
         item.Enable();
-        Assert.Equal(new[] { "clear", "play" }, effect.Calls);
+        Assert.True(effect.IsPlaying);
         _host.Advance(0.45f);
         Assert.Equal(1, pool.itemCount);
         _host.Advance(0.1f);
         _host.Step();
         Assert.Equal(2, pool.itemCount);
         Assert.False(item.GameObject.ActiveSelf);
-        Assert.Equal("stop", effect.Calls[^1]);
+        Assert.False(effect.IsPlaying);
     }
 
     [Fact]
