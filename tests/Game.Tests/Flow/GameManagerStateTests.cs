@@ -81,9 +81,9 @@ public sealed class GameManagerStateTests : IDisposable
         }
         Assert.Equal(new[] { 100, 100, 150, 150, 150 }, prices);
 
-        FlowProgress.Gold = 149;
+        SaveController.Gold = 149;
         Assert.False(_gm.CanPlayOn);
-        FlowProgress.Gold = 150;
+        SaveController.Gold = 150;
         Assert.True(_gm.CanPlayOn);
     }
 

@@ -38,8 +38,8 @@ public sealed class LevelSetTests : IDisposable
     public void ChoiceByNameThenByDataIdThenTheFirst(string? choice, int dataId, string g0, string g1, string g2, int expected, bool error)
     {
         var ds = DataSet(3, 3, g0, g1, g2);
-        FlowProgress.LevelDataChoice = choice;
-        FlowProgress.DataId = dataId;
+        SaveController.LevelDataChoice = choice;
+        SaveController.DataId = dataId;
         using var log = Log.Capture();
 
         Assert.Same(ds.levelParameters[expected], ds.GetLevelParameters());
@@ -52,7 +52,7 @@ public sealed class LevelSetTests : IDisposable
     {
         // Three level sets but two schedules: DataId 2 names no schedule.
         var ds = DataSet(3, 2);
-        FlowProgress.DataId = 2;
+        SaveController.DataId = 2;
         using var log = Log.Capture();
         Assert.Same(ds.levelParameters[2], ds.GetLevelParameters());
         Assert.Same(ds.popupParametersList[0], ds.GetPopupParameters());
@@ -63,8 +63,8 @@ public sealed class LevelSetTests : IDisposable
     public void EveryStatusWriteIsAnnounced()
     {
         var heard = new List<GameStatue>();
-        void Listener(GameStatue s) => heard.Add(s);
-        FlowSignals.GameStatueChanged += Listener;
+        void Listener(OnGameStatueChangedSignal s) => heard.Add(s.GameStatue);
+        KSignalBus.AddListener<OnGameStatueChangedSignal>(Listener);
         try
         {
             MainDataSet.GameStatue = GameStatue.Game;
@@ -73,7 +73,7 @@ public sealed class LevelSetTests : IDisposable
         }
         finally
         {
-            FlowSignals.GameStatueChanged -= Listener;
+            KSignalBus.RemoveListener<OnGameStatueChangedSignal>(Listener);
         }
         Assert.Equal(new[] { GameStatue.Game, GameStatue.Game, GameStatue.Home }, heard);
         Assert.Equal(GameStatue.Home, MainDataSet.GameStatue);
@@ -108,7 +108,7 @@ public sealed class LevelSetTests : IDisposable
     public void PopupsRunFromTheLevelToTheEndThenThroughTheLoop(int level, int[] ends, int count)
     {
         var schedule = Schedule(60, i => i % 4);
-        FlowProgress.Level = level;
+        SaveController.Level = level;
         var levels = schedule.GetPopups().Select(p => p.level).ToList();
         Assert.Equal(count, levels.Count);
         Assert.Equal(Enumerable.Range(level, 60 - level), levels.Take(60 - level));
@@ -156,8 +156,8 @@ public sealed class LevelSetTests : IDisposable
 
         var ds = new GameObject("MainDataSet").AddComponent<MainDataSet>();
         ds.SetLevelSets(sets);
-        FlowProgress.LevelDataChoice = "fixture";
-        FlowProgress.DataId = 99;
+        SaveController.LevelDataChoice = "fixture";
+        SaveController.DataId = 99;
         Assert.Same(fixture.Levels, ds.GetLevelParameters());
         Assert.Same(fixture.Popups, ds.GetPopupParameters());
     }
