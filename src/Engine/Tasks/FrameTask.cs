@@ -21,6 +21,7 @@ public sealed class FrameTask
         Until,
         While,
         External,
+        All,
     }
 
     private const byte Pending = 0;
@@ -32,6 +33,7 @@ public sealed class FrameTask
     internal double Due;
     internal int DueFrame;
     internal Func<bool>? Condition;
+    internal Task[]? Parts;
     internal CancellationToken Token;
     internal bool Ready;
 
@@ -90,6 +92,7 @@ public sealed class FrameTask
         _state = state;
         _error = error;
         Condition = null;
+        Parts = null;
         var continuation = _continuation;
         _continuation = null;
         if (_tcs != null)

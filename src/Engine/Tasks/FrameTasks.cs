@@ -33,9 +33,13 @@ public static class FrameTasks
     /// <summary>Waits while <paramref name="condition"/> is true (first checked in the next async phase).</summary>
     public static FrameTask WaitWhile(Func<bool> condition, CancellationToken token = default) => Runner.WaitFor(condition, false, token);
 
-    /// <summary>Waits for all of the tasks (as <see cref="Task.WhenAll(Task[])"/>).</summary>
-    public static Task WhenAll(params Task[] tasks) => Task.WhenAll(tasks);
+    /// <summary>
+    /// Waits for all of the tasks (frame waits convert implicitly), then resumes on the frame loop like every
+    /// other wait; this is also the way to await a plain task from code that may not run inside a frame. Fails
+    /// with the first failure, or ends cancelled when one was cancelled.
+    /// </summary>
+    public static FrameTask WhenAll(params Task[] tasks) => Runner.WhenAll(tasks, default);
 
-    /// <summary>Waits for the first of the tasks to end.</summary>
-    public static Task<Task> WhenAny(params Task[] tasks) => Task.WhenAny(tasks);
+    /// <summary>As <see cref="WhenAll(Task[])"/>, ending early with a cancelled <paramref name="token"/>.</summary>
+    public static FrameTask WhenAll(CancellationToken token, params Task[] tasks) => Runner.WhenAll(tasks, token);
 }

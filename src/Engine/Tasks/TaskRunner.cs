@@ -49,6 +49,35 @@ internal sealed class TaskRunner
         return Register(task);
     }
 
+    internal FrameTask WhenAll(Task[] tasks, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(tasks);
+        var parts = (Task[])tasks.Clone();
+        foreach (var t in parts) ArgumentNullException.ThrowIfNull(t, nameof(tasks));
+        return Register(new FrameTask(FrameTask.WaitKind.All, token) { Parts = parts });
+    }
+
+    private static void SettleAll(FrameTask w)
+    {
+        var parts = w.Parts!;
+        for (var i = 0; i < parts.Length; i++)
+            if (!parts[i].IsCompleted) return;
+        for (var i = 0; i < parts.Length; i++)
+            if (parts[i].IsFaulted)
+            {
+                var e = parts[i].Exception!;
+                w.Fail(e.InnerExceptions.Count == 1 ? e.InnerException! : e);
+                return;
+            }
+        for (var i = 0; i < parts.Length; i++)
+            if (parts[i].IsCanceled)
+            {
+                w.Cancel();
+                return;
+            }
+        w.Resolve();
+    }
+
     internal void Step()
     {
         Context.RunPosted();
@@ -74,6 +103,9 @@ internal sealed class TaskRunner
                 case FrameTask.WaitKind.RealTime: due = real >= w.Due; break;
                 case FrameTask.WaitKind.Frames: due = frame >= w.DueFrame; break;
                 case FrameTask.WaitKind.External: due = w.Ready; break;
+                case FrameTask.WaitKind.All:
+                    SettleAll(w);
+                    continue;
                 case FrameTask.WaitKind.Until:
                 case FrameTask.WaitKind.While:
                     try
