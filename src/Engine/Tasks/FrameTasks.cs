@@ -17,6 +17,9 @@ public static class FrameTasks
 {
     private static TaskRunner Runner => Runtime.Current.Tasks;
 
+    /// <summary>Frame waits not yet resumed (developer tools and benchmarks read it).</summary>
+    public static int PendingCount => Runner.PendingCount;
+
     /// <summary>Waits <paramref name="seconds"/> of game time (scaled), or of real time with <paramref name="realTime"/>.</summary>
     public static FrameTask Delay(float seconds, bool realTime = false, CancellationToken token = default) =>
         Runner.Delay(seconds, realTime, token);

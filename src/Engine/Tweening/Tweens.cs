@@ -64,7 +64,7 @@ public static class Tweens
         }
     }
 
-    /// <summary>A new, empty sequence (it starts once its frame is over, so fill it now).</summary>
+    /// <summary>A new, empty sequence. It starts at the next tween step, so fill it right away, in the same code.</summary>
     public static Sequence Sequence() => Add(new Sequence());
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds (real time with <paramref name="ignoreTimeScale"/>); with loops, after every further delay.</summary>
