@@ -262,6 +262,29 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void YoyoSequencePlaysItsTimelineBackwards_CallbacksFireOnForwardPassesOnly()
+    {
+        float a = 0, b = 0;
+        var calls = new List<int>();
+        Tweens.Sequence()
+            .Append(FloatTween(() => a, v => a = v, 1f, 0.5f))
+            .InsertCallback(0.25f, () => calls.Add(_host.Frame))
+            .Append(FloatTween(() => b, v => b = v, 1f, 0.5f))
+            .SetLoops(4, LoopType.Yoyo);
+        var seen = new List<(float, float)>();
+        for (var i = 0; i < 8; i++)
+        {
+            _host.Step();
+            seen.Add((a, b));
+        }
+        Assert.Equal(new[] { (0.5f, 0f), (1f, 0f), (1f, 0.5f), (1f, 1f), (1f, 0.5f), (1f, 0f), (0.5f, 0f), (0f, 0f) }, seen.GetRange(0, 8));
+        _host.Step(8);
+        Assert.Equal((0f, 0f), (a, b));
+        Assert.Equal(new[] { 1, 9 }, calls);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void UnscaledTweensAndDelayedCallsRunWhileTheTimeScaleIsZero()
     {
         float scaled = 0, unscaled = 0;
