@@ -3,7 +3,7 @@ using BottleBay.Engine;
 namespace BottleBay.Game;
 
 /// <summary>
-/// Frame-driven real-time waits for the framework's static helpers: callbacks and tasks that complete on the main
+/// Frame-driven real-time callbacks for the framework's static helpers: they run on the main
 /// thread, in the update phase of the first frame at or after their due time. One hidden object per runtime drives them,
 /// kept across scene loads.
 /// </summary>
@@ -13,7 +13,6 @@ internal sealed class CoreWaits : Component
     {
         public double Due;
         public Action? Callback;
-        public TaskCompletionSource? Completion;
     }
 
     private static CoreWaits? _current;
@@ -41,14 +40,6 @@ internal sealed class CoreWaits : Component
     public static void AfterRealtime(double seconds, Action callback) =>
         Current._pending.Add(new Pending { Due = RealNow + Math.Max(seconds, 0), Callback = callback });
 
-    /// <summary>A task that completes on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
-    public static Task WaitRealtime(double seconds)
-    {
-        var tcs = new TaskCompletionSource();
-        Current._pending.Add(new Pending { Due = RealNow + Math.Max(seconds, 0), Completion = tcs });
-        return tcs.Task;
-    }
-
     protected override void Update()
     {
         if (_pending.Count == 0) return;
@@ -69,7 +60,6 @@ internal sealed class CoreWaits : Component
             try
             {
                 p.Callback?.Invoke();
-                p.Completion?.TrySetResult();
             }
             catch (Exception e)
             {

@@ -35,7 +35,7 @@ public static class UsefulExtensions
     }
 
     /// <summary>Completes after the whole milliseconds of <paramref name="seconds"/> of real time; resumes on the main thread.</summary>
-    public static Task WaitSeconds(float seconds) => CoreWaits.WaitRealtime((int)(seconds * 1000f) / 1000.0);
+    public static FrameTask WaitSeconds(float seconds) => FrameTasks.Delay((int)(seconds * 1000f) / 1000f, realTime: true);
 
     /// <summary>Depth first: each child's subtree in child order, then the object itself.</summary>
     public static void SetTagsRecursive(this GameObject go, string tag)
