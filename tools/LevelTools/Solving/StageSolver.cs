@@ -14,6 +14,9 @@ public enum Verdict
     TooLarge,
 }
 
+/// <summary>The settled board after one tap: bottles left per column, parked boxes in order and how full each is.</summary>
+public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool Won);
+
 /// <summary>What the search found for one stage.</summary>
 public sealed record StageSolution(
     Verdict Verdict,
@@ -136,6 +139,31 @@ public sealed class StageSolver
 
         var bought = new StageSolver(stage, StageModel.BoughtSlots, stateBudget).Run(buying: true);
         return bought with { States = bought.States + first.States };
+    }
+
+    /// <summary>
+    /// Plays taps through the same model and gives the settled board after each: what a replay in the game should see.
+    /// A tap on an empty lane or with every slot taken ends the replay with an exception naming the tap.
+    /// </summary>
+    public static IReadOnlyList<PlayStep> Play(StageModel stage, IEnumerable<int> taps, int openSlots = StageModel.BaseSlots)
+    {
+        var solver = new StageSolver(stage, openSlots, int.MaxValue);
+        var node = Node.Start(stage.Columns.Length, stage.Lanes.Length, openSlots);
+        solver.Settle(node);
+        var steps = new List<PlayStep>();
+        var i = 0;
+        foreach (var lane in taps)
+        {
+            var next = lane >= 0 && lane < stage.Lanes.Length ? solver.TryTap(node, lane) : null;
+            node = next ?? throw new ArgumentException($"{stage.Name}: tap {i + 1} on lane {lane} is not possible");
+            steps.Add(new PlayStep(
+                stage.Columns.Select((c, k) => c.Length - node.ColTaken[k]).ToArray(),
+                Enumerable.Range(0, node.Parked).Select(b => solver._kinds[node.Kind[b]]).ToArray(),
+                Enumerable.Range(0, node.Parked).Select(b => System.Numerics.BitOperations.PopCount(node.Mask[b])).ToArray(),
+                solver.IsWon(node)));
+            i++;
+        }
+        return steps;
     }
 
     private StageSolution Run(bool buying)
