@@ -1,0 +1,37 @@
+using BottleBay.LevelTools.Model;
+
+namespace BottleBay.LevelTools.Generation;
+
+/// <summary>A generated set: its levels, their popups, and the generator's notes.</summary>
+public sealed record GeneratedSet(IReadOnlyList<LevelModel> Levels, IReadOnlyList<int> Popups, IReadOnlyList<GeneratedStage> Stages);
+
+/// <summary>Builds a whole set from a plan. Each stage has its own seed, so editing one level leaves the rest alone.</summary>
+public static class SetGenerator
+{
+    public static GeneratedSet Generate(IReadOnlyList<LevelSpec> plan, ulong seed)
+    {
+        var levels = new List<LevelModel>();
+        var generated = new List<GeneratedStage>();
+        var taken = new HashSet<string>();
+        for (var i = 0; i < plan.Count; i++)
+        {
+            var spec = plan[i];
+            var stages = new List<StageModel>();
+            for (var s = 0; s < spec.Stages.Length; s++)
+            {
+                var stageSpec = spec.Stages[s] with { Difficulty = spec.Difficulty, SpecialBand = spec.Band };
+                if (spec.Difficulty == StageDifficulty.Special
+                    && (!LevelPlan.SpecialBeltColumns.TryGetValue(spec.Band, out var cols) || cols != stageSpec.Columns))
+                    throw new ArgumentException($"level {i + 1}: belt {spec.Band} does not take {stageSpec.Columns} columns");
+                var g = StageGenerator.Generate(stageSpec, i + 1, s, SeededRandom.Derive(seed, i + 1, s), taken);
+                if (spec.Difficulty == StageDifficulty.Special && g.Stage.RowCount > LevelPlan.SpecialMaxRows)
+                    throw new ArgumentException($"level {i + 1}: {g.Stage.RowCount} rows do not fit belt {spec.Band}");
+                taken.Add(g.Stage.Fingerprint());
+                stages.Add(g.Stage);
+                generated.Add(g);
+            }
+            levels.Add(new LevelModel(i + 1, stages));
+        }
+        return new GeneratedSet(levels, plan.Select(p => p.Popup).ToArray(), generated);
+    }
+}

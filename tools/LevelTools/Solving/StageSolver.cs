@@ -1,0 +1,429 @@
+using BottleBay.LevelTools.Model;
+
+namespace BottleBay.LevelTools.Solving;
+
+public enum Verdict
+{
+    /// <summary>A winning sequence of taps was found.</summary>
+    Won,
+
+    /// <summary>The search visited every reachable state: no sequence of taps clears the stage.</summary>
+    Unwinnable,
+
+    /// <summary>The search gave up at its state budget.</summary>
+    TooLarge,
+}
+
+/// <summary>The settled board after one tap: bottles left per column, parked boxes in order and how full each is.</summary>
+public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool Won);
+
+/// <summary>What the search found for one stage.</summary>
+public sealed record StageSolution(
+    Verdict Verdict,
+    IReadOnlyList<int> Taps,
+    int BuyBeforeTap,
+    int DeadEnds,
+    int States,
+    int OpenSlots)
+{
+    /// <summary>Fewest box taps that win (the buy is not a box tap); -1 when not won.</summary>
+    public int MinTaps => Verdict == Verdict.Won ? Taps.Count : -1;
+
+    /// <summary>The win needs the fifth slot bought during this stage.</summary>
+    public bool BuysFifthSlot => BuyBeforeTap >= 0;
+}
+
+/// <summary>
+/// Searches the taps of one stage. The model of the rules, and where it simplifies the game:
+/// <list type="bullet">
+/// <item>Only the front bottle of each column is reachable; columns and lanes close their gaps at once.</item>
+/// <item>A tap sends a lane's front box to the first free middle slot. Parked boxes keep their parking order (the left
+/// shift never reorders them), and the dispatcher serves them in that order.</item>
+/// <item>Dispatch runs in rounds over the bottles at rest in the front row: each parked box in order, each empty slot
+/// 0..3 in order, takes the leftmost reachable bottle of the slot's colour, and a column gives at most one bottle per
+/// round. The bottles picked in one round leave their columns together, so the next front bottles arrive together
+/// (in the game the flights of one box leave 0.1 s apart; the leftmost-first wait for a moving bottle hides most of
+/// that). "Leftmost" is the lower column index, also on Special belts.</item>
+/// <item>Dispatch and completion settle fully between taps: the player waits until nothing moves.</item>
+/// <item>A full box completes and frees its slot. The stage is won when no bottle is left and no box is parked;
+/// boxes left in the lanes do not matter. With no tap possible and no bottle to dispatch it is lost.</item>
+/// <item>Buying the fifth slot only adds room at the right end, so it never hurts: bought at the start of the stage
+/// or just before the tap that needs it gives the same play. It stays open for the later stages of the level.</item>
+/// </list>
+/// Every tap removes a box from a lane, so the states form a DAG and a memoised depth-first search over them is exact.
+/// Taps are tried greedily (most bottles sent first) and a state's search stops once a win as short as its lower bound
+/// is found, so the dead ends counted are the traps that greedy play runs into before the first win: 0 for a stage
+/// that plays itself, many for one that needs foresight.
+/// </summary>
+public sealed class StageSolver
+{
+    /// <summary>States the search may store before it gives up.</summary>
+    public const int DefaultStateBudget = 3_000_000;
+
+    private readonly StageModel _stage;
+    private readonly int _capacity;
+    private readonly int _budget;
+    private readonly int[][] _cols;
+    private readonly int _colourCount;
+    private readonly BoxKind[] _kinds;
+    private readonly int[][] _laneKinds; // per lane, kind index of each box front first
+    private readonly int[][] _laneSuffix; // per lane and boxes taken, id of the remaining sequence
+    private readonly int[][][] _colRemaining; // per column and bottles taken, remaining bottles per colour
+    private readonly int[][][] _laneSlotsRemaining; // per lane and boxes taken, remaining slots per colour
+    private readonly Dictionary<StateKey, short> _memo = new();
+    private int _deadEnds;
+
+    private StageSolver(StageModel stage, int capacity, int budget)
+    {
+        _stage = stage;
+        _capacity = capacity;
+        _budget = budget;
+        _cols = stage.Columns;
+        if (_cols.Length > 10) throw new ArgumentException($"{stage.Name}: {_cols.Length} columns, the solver takes 10 at most");
+        if (stage.Lanes.Length > 16) throw new ArgumentException($"{stage.Name}: {stage.Lanes.Length} lanes, the solver takes 16 at most");
+        if (_cols.Any(c => c.Length > 63)) throw new ArgumentException($"{stage.Name}: a column of more than 63 bottles");
+
+        var colours = _cols.SelectMany(c => c).Concat(stage.Lanes.SelectMany(l => l.SelectMany(b => new[] { b.First, b.Second })));
+        _colourCount = colours.DefaultIfEmpty(0).Max() + 1;
+
+        var kinds = new List<BoxKind>();
+        _laneKinds = stage.Lanes.Select(l => l.Select(b =>
+        {
+            var i = kinds.IndexOf(b);
+            if (i < 0)
+            {
+                kinds.Add(b);
+                i = kinds.Count - 1;
+            }
+            return i;
+        }).ToArray()).ToArray();
+        _kinds = kinds.ToArray();
+        if (_kinds.Length > 62) throw new ArgumentException($"{stage.Name}: too many box kinds");
+
+        var suffixIds = new Dictionary<string, int>();
+        _laneSuffix = _laneKinds.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
+        {
+            var text = string.Join(",", lane.Skip(t));
+            if (!suffixIds.TryGetValue(text, out var id)) suffixIds[text] = id = suffixIds.Count;
+            return id;
+        }).ToArray()).ToArray();
+        if (suffixIds.Count > 255) throw new ArgumentException($"{stage.Name}: lanes too long for the solver");
+
+        _colRemaining = _cols.Select(col => Enumerable.Range(0, col.Length + 1).Select(t =>
+        {
+            var counts = new int[_colourCount];
+            for (var i = t; i < col.Length; i++) counts[col[i]]++;
+            return counts;
+        }).ToArray()).ToArray();
+        _laneSlotsRemaining = stage.Lanes.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
+        {
+            var counts = new int[_colourCount];
+            for (var i = t; i < lane.Length; i++)
+                for (var k = 0; k < 4; k++) counts[lane[i].SlotColour(k)]++;
+            return counts;
+        }).ToArray()).ToArray();
+    }
+
+    /// <summary>
+    /// Solves a stage. <paramref name="fifthSlotOpen"/>: the slot was bought in an earlier stage of the level.
+    /// <paramref name="mayBuy"/>: when four slots do not suffice, try again with the fifth bought. Gold stages have four
+    /// slots and nothing to buy.
+    /// </summary>
+    public static StageSolution Solve(StageModel stage, bool fifthSlotOpen = false, bool mayBuy = false,
+        int stateBudget = DefaultStateBudget)
+    {
+        var gold = stage.Difficulty == StageDifficulty.Gold;
+        var slots = !gold && fifthSlotOpen ? StageModel.BoughtSlots : StageModel.BaseSlots;
+        var first = new StageSolver(stage, slots, stateBudget).Run(buying: false);
+        if (first.Verdict != Verdict.Unwinnable || gold || slots == StageModel.BoughtSlots || !mayBuy) return first;
+
+        var bought = new StageSolver(stage, StageModel.BoughtSlots, stateBudget).Run(buying: true);
+        return bought with { States = bought.States + first.States };
+    }
+
+    /// <summary>
+    /// Plays taps through the same model and gives the settled board after each: what a replay in the game should see.
+    /// A tap on an empty lane or with every slot taken ends the replay with an exception naming the tap.
+    /// </summary>
+    public static IReadOnlyList<PlayStep> Play(StageModel stage, IEnumerable<int> taps, int openSlots = StageModel.BaseSlots)
+    {
+        var solver = new StageSolver(stage, openSlots, int.MaxValue);
+        var node = Node.Start(stage.Columns.Length, stage.Lanes.Length, openSlots);
+        solver.Settle(node);
+        var steps = new List<PlayStep>();
+        var i = 0;
+        foreach (var lane in taps)
+        {
+            var next = lane >= 0 && lane < stage.Lanes.Length ? solver.TryTap(node, lane) : null;
+            node = next ?? throw new ArgumentException($"{stage.Name}: tap {i + 1} on lane {lane} is not possible");
+            steps.Add(new PlayStep(
+                stage.Columns.Select((c, k) => c.Length - node.ColTaken[k]).ToArray(),
+                Enumerable.Range(0, node.Parked).Select(b => solver._kinds[node.Kind[b]]).ToArray(),
+                Enumerable.Range(0, node.Parked).Select(b => System.Numerics.BitOperations.PopCount(node.Mask[b])).ToArray(),
+                solver.IsWon(node)));
+            i++;
+        }
+        return steps;
+    }
+
+    private StageSolution Run(bool buying)
+    {
+        var root = Node.Start(_cols.Length, _laneKinds.Length, _capacity);
+        Settle(root);
+        int value;
+        try
+        {
+            value = Value(root);
+        }
+        catch (BudgetExceeded)
+        {
+            return new StageSolution(Verdict.TooLarge, Array.Empty<int>(), -1, _deadEnds, _memo.Count, _capacity);
+        }
+        if (value < 0) return new StageSolution(Verdict.Unwinnable, Array.Empty<int>(), -1, _deadEnds, _memo.Count, _capacity);
+
+        var taps = new List<int>();
+        var buyAt = -1;
+        var node = root;
+        while (!IsWon(node))
+        {
+            if (buying && buyAt < 0 && node.Parked == StageModel.BaseSlots) buyAt = taps.Count;
+            var want = (node == root ? value : Value(node)) - 1;
+            var found = false;
+            for (var l = 0; l < _laneKinds.Length && !found; l++)
+            {
+                var child = TryTap(node, l);
+                if (child == null) continue;
+                if ((IsWon(child) ? 0 : Value(child)) != want) continue;
+                taps.Add(l);
+                node = child;
+                found = true;
+            }
+            if (!found) throw new InvalidOperationException("the solution path broke off");
+        }
+        return new StageSolution(Verdict.Won, taps, buyAt, _deadEnds, _memo.Count, _capacity);
+    }
+
+    /// <summary>Fewest taps to win from a settled state, or -1.</summary>
+    private int Value(Node node)
+    {
+        if (IsWon(node)) return 0;
+        var key = Key(node);
+        if (_memo.TryGetValue(key, out var known)) return known;
+        if (_memo.Count >= _budget) throw new BudgetExceeded();
+
+        var best = -1;
+        if (Feasible(node) && node.Parked < _capacity)
+        {
+            var bound = LowerBound(node);
+            foreach (var child in Children(node))
+            {
+                var v = IsWon(child) ? 0 : Value(child);
+                if (v >= 0 && (best < 0 || v + 1 < best)) best = v + 1;
+                if (best == bound) break; // no win can be shorter: the rest need not be searched
+            }
+        }
+        _memo[key] = (short)best;
+        if (best < 0) _deadEnds++;
+        return best;
+    }
+
+    /// <summary>
+    /// Taps that any win from this settled state still needs: one at least (nothing else changes the board), and a box
+    /// for every four bottles that the parked boxes cannot take. When every box is needed (the usual level, whose
+    /// bottles exactly fill its boxes) the first win found is the shortest, and the search stops there.
+    /// </summary>
+    private int LowerBound(Node n)
+    {
+        var bottles = BoardBottles(n);
+        var room = 0;
+        for (var b = 0; b < n.Parked; b++) room += 4 - System.Numerics.BitOperations.PopCount(n.Mask[b]);
+        return Math.Max(1, (Math.Max(0, bottles - room) + 3) / 4);
+    }
+
+    /// <summary>
+    /// The states after each useful tap, in the order a greedy player would try them: the tap that sends the most
+    /// bottles at once first, then lanes left to right. Lanes holding the same boxes as an earlier lane are left out
+    /// (they lead to the same state).
+    /// </summary>
+    private List<Node> Children(Node node)
+    {
+        var children = new List<(Node Child, int Gain, int Lane)>(_laneKinds.Length);
+        var before = BoardBottles(node);
+        for (var l = 0; l < _laneKinds.Length; l++)
+        {
+            if (SameLaneBefore(node, l)) continue;
+            var child = TryTap(node, l);
+            if (child == null) continue;
+            children.Add((child, before - BoardBottles(child), l));
+        }
+        children.Sort((x, y) => x.Gain != y.Gain ? y.Gain.CompareTo(x.Gain) : x.Lane.CompareTo(y.Lane));
+        return children.ConvertAll(c => c.Child);
+    }
+
+    private int BoardBottles(Node n)
+    {
+        var bottles = 0;
+        for (var c = 0; c < _cols.Length; c++) bottles += _cols[c].Length - n.ColTaken[c];
+        return bottles;
+    }
+
+    private bool SameLaneBefore(Node node, int lane)
+    {
+        var id = _laneSuffix[lane][node.LaneTaken[lane]];
+        for (var l = 0; l < lane; l++)
+            if (_laneSuffix[l][node.LaneTaken[l]] == id) return true;
+        return false;
+    }
+
+    private Node? TryTap(Node node, int lane)
+    {
+        if (node.Parked >= _capacity) return null;
+        var taken = node.LaneTaken[lane];
+        if (taken >= _laneKinds[lane].Length) return null;
+        var child = node.Clone();
+        child.LaneTaken[lane]++;
+        child.Kind[child.Parked] = (byte)_laneKinds[lane][taken];
+        child.Mask[child.Parked] = 0;
+        child.Parked++;
+        Settle(child);
+        return child;
+    }
+
+    /// <summary>Dispatch rounds until no bottle moves; full boxes leave after each round.</summary>
+    private void Settle(Node n)
+    {
+        Span<bool> free = stackalloc bool[_cols.Length];
+        Span<bool> used = stackalloc bool[_cols.Length];
+        while (true)
+        {
+            for (var c = 0; c < _cols.Length; c++)
+            {
+                free[c] = n.ColTaken[c] < _cols[c].Length;
+                used[c] = false;
+            }
+            var moved = false;
+            for (var b = 0; b < n.Parked; b++)
+            {
+                var kind = _kinds[n.Kind[b]];
+                for (var k = 0; k < 4; k++)
+                {
+                    if ((n.Mask[b] & (1 << k)) != 0) continue;
+                    var colour = kind.SlotColour(k);
+                    for (var c = 0; c < _cols.Length; c++)
+                    {
+                        if (!free[c] || _cols[c][n.ColTaken[c]] != colour) continue;
+                        free[c] = false;
+                        used[c] = true;
+                        n.Mask[b] |= (byte)(1 << k);
+                        moved = true;
+                        break;
+                    }
+                }
+            }
+            if (!moved) return;
+            for (var c = 0; c < _cols.Length; c++)
+                if (used[c]) n.ColTaken[c]++;
+            var w = 0;
+            for (var b = 0; b < n.Parked; b++)
+            {
+                if (n.Mask[b] == 0b1111) continue;
+                n.Kind[w] = n.Kind[b];
+                n.Mask[w] = n.Mask[b];
+                w++;
+            }
+            n.Parked = w;
+        }
+    }
+
+    private bool IsWon(Node n)
+    {
+        if (n.Parked > 0) return false;
+        for (var c = 0; c < _cols.Length; c++)
+            if (n.ColTaken[c] < _cols[c].Length) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Necessary for a win, per colour: the parked boxes' empty slots can still be filled from the board, and the
+    /// board's bottles fit in those slots and the lanes' boxes. A state failing it is a dead end without search.
+    /// </summary>
+    private bool Feasible(Node n)
+    {
+        Span<int> board = stackalloc int[_colourCount];
+        Span<int> parked = stackalloc int[_colourCount];
+        Span<int> lanes = stackalloc int[_colourCount];
+        for (var c = 0; c < _cols.Length; c++)
+        {
+            var rem = _colRemaining[c][n.ColTaken[c]];
+            for (var k = 0; k < _colourCount; k++) board[k] += rem[k];
+        }
+        for (var l = 0; l < _laneKinds.Length; l++)
+        {
+            var rem = _laneSlotsRemaining[l][n.LaneTaken[l]];
+            for (var k = 0; k < _colourCount; k++) lanes[k] += rem[k];
+        }
+        for (var b = 0; b < n.Parked; b++)
+        {
+            var kind = _kinds[n.Kind[b]];
+            for (var k = 0; k < 4; k++)
+                if ((n.Mask[b] & (1 << k)) == 0) parked[kind.SlotColour(k)]++;
+        }
+        for (var k = 0; k < _colourCount; k++)
+        {
+            if (parked[k] > board[k]) return false;
+            if (board[k] > parked[k] + lanes[k]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Columns by bottles taken; lanes as a sorted multiset of what is left in them (lanes are alike to the rules); parked boxes in order.</summary>
+    private StateKey Key(Node n)
+    {
+        ulong a = 0;
+        for (var c = 0; c < _cols.Length; c++) a |= (ulong)n.ColTaken[c] << (6 * c);
+
+        Span<int> ids = stackalloc int[_laneKinds.Length];
+        for (var l = 0; l < ids.Length; l++) ids[l] = _laneSuffix[l][n.LaneTaken[l]];
+        ids.Sort();
+        ulong b = 0, c2 = 0;
+        for (var l = 0; l < ids.Length; l++)
+        {
+            if (l < 8) b |= (ulong)ids[l] << (8 * l);
+            else c2 |= (ulong)ids[l] << (8 * (l - 8));
+        }
+
+        ulong d = (ulong)n.Parked;
+        for (var p = 0; p < n.Parked; p++) d |= (((ulong)n.Kind[p] + 1UL) | ((ulong)n.Mask[p] << 6)) << (4 + 10 * p);
+        return new StateKey(a, b, c2, d);
+    }
+
+    private sealed class BudgetExceeded : Exception;
+
+    private readonly record struct StateKey(ulong A, ulong B, ulong C, ulong D);
+
+    private sealed class Node
+    {
+        public byte[] ColTaken = Array.Empty<byte>();
+        public byte[] LaneTaken = Array.Empty<byte>();
+        public byte[] Kind = Array.Empty<byte>();
+        public byte[] Mask = Array.Empty<byte>();
+        public int Parked;
+
+        public static Node Start(int columns, int lanes, int capacity) => new()
+        {
+            ColTaken = new byte[columns],
+            LaneTaken = new byte[lanes],
+            Kind = new byte[capacity],
+            Mask = new byte[capacity],
+        };
+
+        public Node Clone() => new()
+        {
+            ColTaken = (byte[])ColTaken.Clone(),
+            LaneTaken = (byte[])LaneTaken.Clone(),
+            Kind = (byte[])Kind.Clone(),
+            Mask = (byte[])Mask.Clone(),
+            Parked = Parked,
+        };
+    }
+}
