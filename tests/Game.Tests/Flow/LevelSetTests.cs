@@ -145,7 +145,7 @@ public sealed class LevelSetTests : IDisposable
     [Fact]
     public void ShippedFixtureSetLoadsAndIsChosenByName()
     {
-        var sets = LevelSetLibrary.LoadFolder(Path.Combine(SheetFixtures.AssetsFolder(), LevelSetLibrary.LevelsFolderName));
+        var sets = LevelSetLibrary.LoadFolder(SheetFixtures.FixtureLevelsFolder());
         var fixture = Assert.Single(sets, s => s.GroupName == "fixture");
         Assert.Equal(new[] { (1, 0), (2, 0), (2, 1), (3, 0) }, fixture.Levels.levelData.Select(d => (d.LevelIndex, d.StageIndex)));
         Assert.Equal(new[] { 0, 2, 0 }, fixture.Popups.levelPopups.Select(p => p.popupType));
@@ -172,7 +172,7 @@ public sealed class LevelSetTests : IDisposable
         var root = Path.Combine(_host.DataFolder, "levels");
         var set = Path.Combine(root, "fixture");
         Directory.CreateDirectory(set);
-        foreach (var f in Directory.GetFiles(Path.Combine(SheetFixtures.AssetsFolder(), "levels", "fixture")))
+        foreach (var f in Directory.GetFiles(Path.Combine(SheetFixtures.FixtureLevelsFolder(), "fixture")))
             File.Copy(f, Path.Combine(set, Path.GetFileName(f)));
         var path = Path.Combine(set, file);
         var text = File.ReadAllText(path);
@@ -188,9 +188,27 @@ public sealed class LevelSetTests : IDisposable
     public void AssetsFolderIsFoundAboveTheOutputOrByTheVariable()
     {
         var found = AssetPaths.FindAssetsFolder(AppContext.BaseDirectory, null);
-        Assert.True(Directory.Exists(Path.Combine(found, "levels", "fixture")));
+        Assert.True(Directory.Exists(Path.Combine(found, "levels", "bay")));
         Assert.Equal(found, AssetPaths.FindAssetsFolder(_host.DataFolder, found));
         Assert.Throws<LevelDataException>(() => AssetPaths.FindAssetsFolder(_host.DataFolder, Path.Combine(_host.DataFolder, "nowhere")));
         Assert.Throws<LevelDataException>(() => AssetPaths.FindAssetsFolder(Path.GetTempPath(), null));
+    }
+
+    [Fact]
+    public void TheShippedDefaultSetParsesAndLoopsPastLevel36()
+    {
+        var sets = LevelSetLibrary.LoadShipped();
+        var first = sets[0];
+        Assert.Equal("bay", first.GroupName);
+        var levels = first.Levels.levelData.Select(d => d.LevelIndex).Distinct().OrderBy(i => i).ToArray();
+        Assert.True(levels.Length >= 40, $"only {levels.Length} levels");
+        Assert.Equal(Enumerable.Range(1, levels.Length), levels);
+        Assert.Equal(levels.Length, first.Popups.levelPopups.Count);
+
+        var ds = new GameObject("MainDataSet").AddComponent<MainDataSet>();
+        ds.SetLevelSets(sets);
+        SaveController.LevelDataChoice = null;
+        SaveController.DataId = 0;
+        Assert.Same(first.Levels, ds.GetLevelParameters());
     }
 }

@@ -36,6 +36,9 @@ internal static class SheetFixtures
     /// <summary>The repository's assets folder (tests run from the output folder below it).</summary>
     public static string AssetsFolder() => AssetPaths.FindAssetsFolder(AppContext.BaseDirectory, null);
 
+    /// <summary>The small level set the tests ship beside themselves (not part of the game).</summary>
+    public static string FixtureLevelsFolder() => Path.Combine(AppContext.BaseDirectory, "Fixtures", LevelSetLibrary.LevelsFolderName);
+
     /// <summary>Progress values the flow reads (the stored ones live in each test's fresh preference store).</summary>
     public static void ResetProgress()
     {
