@@ -226,4 +226,52 @@ public sealed class UiWidgetTests : IDisposable
         burst.Play(4, Vector2.Zero, counter, null, () => ends++);
         Assert.Equal(2, ends);
     }
+
+    [Fact]
+    public void LayoutGroupsLineChildrenUp_AndCanFitTheirContent()
+    {
+        var canvas = MakeCanvas();
+        var bar = MakeRect("bar", canvas.Transform, new Vector2(1000, 200), Vector2.Zero, typeof(HorizontalLayoutGroup));
+        var row = bar.GameObject.GetComponent<HorizontalLayoutGroup>()!;
+        row.PaddingLeft = 20;
+        row.Spacing = 10;
+        row.ChildAlignment = TextAlignment.MiddleLeft;
+        var items = new List<RectTransform>();
+        for (var i = 0; i < 3; i++) items.Add(MakeRect("i" + i, bar, new Vector2(100 + 50 * i, 80), new Vector2(999, 999)));
+        items[1].GameObject.SetActive(false);
+        _host.Step();
+        // Bar spans canvas x 40..1040, y 860..1060.
+        Assert.Equal(new Rect(60, 920, 100, 80), items[0].WorldRect);
+        Assert.Equal(new Rect(170, 920, 200, 80), items[2].WorldRect);
+
+        var list = MakeRect("list", canvas.Transform, new Vector2(400, 10), Vector2.Zero, typeof(VerticalLayoutGroup));
+        list.Pivot = new Vector2(0.5f, 1f);
+        var column = list.GameObject.GetComponent<VerticalLayoutGroup>()!;
+        column.FitToContent = true;
+        column.StretchCrossAxis = true;
+        column.Spacing = 20;
+        column.PaddingTop = column.PaddingBottom = 10;
+        var a = MakeRect("a", list, new Vector2(50, 100), Vector2.Zero);
+        var b = MakeRect("b", list, new Vector2(50, 60), Vector2.Zero);
+        _host.Step();
+        Assert.Equal(200f, list.Height, 3);
+        Assert.Equal(400f, a.Width, 3);
+        Assert.Equal(list.WorldRect.YMax - 10, a.WorldRect.YMax, 3);
+        Assert.Equal(a.WorldRect.YMin - 20, b.WorldRect.YMax, 3);
+    }
+
+    [Fact]
+    public void ParticleBurstWithADefaultTargetFliesFromWhereItStands()
+    {
+        var canvas = MakeCanvas();
+        var counter = MakeRect("counter", canvas.Transform, new Vector2(100, 100), new Vector2(300, 800));
+        var burst = MakeRect("burst", canvas.Transform, new Vector2(10, 10), new Vector2(0, -500), typeof(UiParticleBurst)).GameObject.GetComponent<UiParticleBurst>()!;
+        burst.Target = counter;
+        var done = false;
+        burst.Play(3, null, () => done = true);
+        _host.Step();
+        var first = burst.GetComponentsInChildren<Image>()[0];
+        Assert.True(Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(540, 460)) <= burst.Spread + 1f);
+        Assert.True(_host.StepUntil(() => done, 5f));
+    }
 }

@@ -76,6 +76,16 @@ public sealed class UiParticleBurst : Component
         }
     }
 
+    /// <summary>Where <see cref="Play(int, Action{int}?, Action?)"/> flies to (a counter).</summary>
+    public RectTransform? Target { get; set; }
+
+    /// <summary>Flies <paramref name="count"/> images from where this object stands to <see cref="Target"/>.</summary>
+    public void Play(int count, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f)
+    {
+        var from = Transform is RectTransform rt ? rt.WorldCenter : new Vector2(Transform.Position.X, Transform.Position.Y);
+        Play(count, from, Target, onArrive, onComplete, delay);
+    }
+
     /// <summary>Flies <paramref name="count"/> images from a canvas point to the centre of <paramref name="target"/> (followed while it moves).</summary>
     public void Play(int count, Vector2 fromCanvasPoint, RectTransform? target, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
         Launch(count, fromCanvasPoint, target, target.IsAlive() ? target.WorldCenter : fromCanvasPoint, onArrive, onComplete, delay);
