@@ -5,7 +5,7 @@ namespace BottleBay.Game;
 /// <summary>A pooled particle effect that returns itself to its pool when it has played.</summary>
 public class ParticlePoolItem : IPoolItemBase
 {
-    public IParticleEffect? particleItem;
+    public ParticleSystem? particleItem;
     public bool clearOnPlay;
     public bool stopOnDisable;
 
@@ -18,8 +18,11 @@ public class ParticlePoolItem : IPoolItemBase
     public override void Enable()
     {
         GameObject.SetActive(true);
-        if (clearOnPlay) particleItem?.Clear();
-        particleItem?.Play();
+        if (particleItem.IsAlive())
+        {
+            if (clearOnPlay) particleItem.Clear();
+            particleItem.Play();
+        }
         _doneAt = Time.TimeAsDouble + particleDuration;
         _waitOneFrame = false;
     }
@@ -27,7 +30,7 @@ public class ParticlePoolItem : IPoolItemBase
     public override void Disable(bool release)
     {
         _doneAt = double.PositiveInfinity;
-        if (stopOnDisable) particleItem?.Stop();
+        if (stopOnDisable && particleItem.IsAlive()) particleItem.Stop();
         base.Disable(release);
     }
 
