@@ -36,14 +36,15 @@ internal static class SheetFixtures
     /// <summary>The repository's assets folder (tests run from the output folder below it).</summary>
     public static string AssetsFolder() => AssetPaths.FindAssetsFolder(AppContext.BaseDirectory, null);
 
+    /// <summary>Progress values the flow reads (the stored ones live in each test's fresh preference store).</summary>
     public static void ResetProgress()
     {
-        FlowProgress.Level = 0;
-        FlowProgress.DataId = 0;
-        FlowProgress.LevelDataChoice = null;
-        FlowProgress.Gold = 100;
-        FlowProgress.PlayOnButtonPrice = 100;
-        FlowProgress.CanBooster = false;
+        SaveController.Level = 0;
+        SaveController.DataId = 0;
+        SaveController.LevelDataChoice = null;
+        SaveController.Gold = 100;
+        SaveController.PlayOnButtonPrice = 100;
+        SaveController.CanBooster = false;
     }
 }
 

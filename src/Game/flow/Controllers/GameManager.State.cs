@@ -8,7 +8,7 @@ namespace BottleBay.Game.Flow;
 /// props, the boosters and the screens read and change, and its small operations. Everything starts afresh
 /// with each load of the level scene.
 /// </summary>
-public sealed partial class GameManager : FlowSingleton<GameManager>
+public sealed partial class GameManager : MonoSingleton<GameManager>
 {
     /// <summary>The 0-based level index at which play resumes after the last level.</summary>
     public static int LoopLevel => 36;
@@ -81,14 +81,14 @@ public sealed partial class GameManager : FlowSingleton<GameManager>
     {
         get
         {
-            if (PlayOnGolds.Length == 0) return FlowProgress.PlayOnButtonPrice;
+            if (PlayOnGolds.Length == 0) return SaveController.PlayOnButtonPrice;
             return PlayOnGolds[Math.Clamp(_playOnCounter, 0, PlayOnGolds.Length - 1)];
         }
     }
 
     public int GetPlayOnGold() => PlayOnGold;
 
-    public bool CanPlayOn => FlowProgress.Gold >= PlayOnGold;
+    public bool CanPlayOn => SaveController.Gold >= PlayOnGold;
 
     /// <summary>The level number of the set's last record (the level count when the set is in order).</summary>
     public int MaxLevel
@@ -106,10 +106,10 @@ public sealed partial class GameManager : FlowSingleton<GameManager>
     public void LastBottleAdd(Bottle bottle)
     {
         if (IsInLockedColumn(bottle)) return;
-        ListSets.AddUnique(LastBottles, bottle);
+        LastBottles.KeAdd(bottle);
     }
 
-    public void LastBottleAddRemove(Bottle bottle) => ListSets.RemoveFirst(LastBottles, bottle);
+    public void LastBottleAddRemove(Bottle bottle) => LastBottles.KeRemove(bottle);
 
     private bool IsInLockedColumn(Bottle bottle)
     {

@@ -257,7 +257,7 @@ public sealed class LevelData
             d.Id = HammerId;
             d.IsWood = true;
         }
-        else if (CellText.TryToInt(t, out var v)) d.Id = CheckColour(v - 1, p, sheetRow, c);
+        else if (SheetNumbers.TryToInt(t, out var v)) d.Id = CheckColour(v - 1, p, sheetRow, c);
         else Log.Error(string.Format("EXCELL : Tile Error in {0} at col is {1} and tile is {2}", t, sheetRow, c + 1));
         return d;
     }
@@ -361,7 +361,7 @@ public sealed class LevelData
     {
         try
         {
-            return CellText.ToInt(text ?? "");
+            return StringExtensions.KeToInt(text ?? "");
         }
         catch (FormatException)
         {

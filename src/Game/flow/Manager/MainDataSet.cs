@@ -6,7 +6,7 @@ namespace BottleBay.Game.Flow;
 /// Holds the level sets with their popup schedules (parallel lists) and picks the pair for the player; holds
 /// the app status. Kept across scene loads.
 /// </summary>
-public sealed class MainDataSet : FlowSingleton<MainDataSet>
+public sealed class MainDataSet : MonoSingleton<MainDataSet>
 {
     public const string DataIdError = "DataId is bigger than levelParameters count";
 
@@ -23,7 +23,7 @@ public sealed class MainDataSet : FlowSingleton<MainDataSet>
         set
         {
             _gameStatue = value;
-            FlowSignals.RaiseGameStatueChanged(value);
+            KSignalBus.Fire(new OnGameStatueChangedSignal { GameStatue = value });
         }
     }
 
@@ -32,7 +32,7 @@ public sealed class MainDataSet : FlowSingleton<MainDataSet>
     protected override void Awake()
     {
         base.Awake();
-        if (IsCachedInstance) DontDestroyOnLoad(GameObject);
+        if (IsSingletonInstance) DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>Fills the two lists from loaded level sets, in their order.</summary>
@@ -51,8 +51,8 @@ public sealed class MainDataSet : FlowSingleton<MainDataSet>
     public void LoadShippedSets() => SetLevelSets(LevelSetLibrary.LoadShipped());
 
     /// <summary>
-    /// The first level set named by <see cref="FlowProgress.LevelDataChoice"/>; else the one at
-    /// <see cref="FlowProgress.DataId"/>; else the first, with an error.
+    /// The first level set named by <see cref="SaveController.LevelDataChoice"/>; else the one at
+    /// <see cref="SaveController.DataId"/>; else the first, with an error.
     /// </summary>
     public LevelParameters GetLevelParameters() =>
         Choose(levelParameters, p => p.LevelGroupName, levelParameters.Count) ?? Empty(new LevelParameters());
@@ -61,15 +61,15 @@ public sealed class MainDataSet : FlowSingleton<MainDataSet>
     public PopupParameters GetPopupParameters() =>
         Choose(popupParametersList, p => p.LevelGroupName, popupParametersList.Count) ?? Empty(new PopupParameters());
 
-    public bool IsBoosterOpen() => FlowProgress.CanBooster;
+    public bool IsBoosterOpen() => SaveController.CanBooster;
 
     private static T? Choose<T>(List<T> list, Func<T, string> groupName, int count) where T : class
     {
-        var choice = FlowProgress.LevelDataChoice;
+        var choice = SaveController.LevelDataChoice;
         if (choice != null)
             foreach (var item in list)
                 if (groupName(item) == choice) return item;
-        var id = FlowProgress.DataId;
+        var id = SaveController.DataId;
         if (id >= 0 && id < count) return list[id];
         Log.Error(DataIdError);
         return list.Count > 0 ? list[0] : null;

@@ -65,7 +65,7 @@ public sealed class PopupParameters
             var type = 0;
             if (cells.Length >= 2 && !string.IsNullOrEmpty(cells[1]))
             {
-                try { type = CellText.ToInt(cells[1]!); }
+                try { type = StringExtensions.KeToInt(cells[1]!); }
                 catch (Exception e) when (e is FormatException or OverflowException)
                 {
                     throw LevelData.Fail(page.pageName, i + 1, 1, $"popup type \"{cells[1]}\" is not a whole number");
@@ -78,12 +78,12 @@ public sealed class PopupParameters
 
     /// <summary>
     /// The schedule from the current level to the end, then the looped levels before the current one: every
-    /// popup at or after <see cref="FlowProgress.Level"/>, then from index 36 on every popup up to the first one
+    /// popup at or after <see cref="SaveController.Level"/>, then from index 36 on every popup up to the first one
     /// already taken.
     /// </summary>
     public List<LevelPopup> GetPopups()
     {
-        var level = FlowProgress.Level;
+        var level = SaveController.Level;
         var result = new List<LevelPopup>();
         foreach (var p in levelPopups)
             if (p.level >= level) AddOnce(result, p);

@@ -6,7 +6,7 @@ namespace BottleBay.Game.Flow;
 /// Patches colour ids of single cells of the level records from text lines. Nothing starts it in play: its
 /// load routine does nothing; <see cref="Operator"/> parses and applies the lines of <see cref="datas"/>.
 /// </summary>
-public sealed class RemoteConfigManager : FlowSingleton<RemoteConfigManager>
+public sealed class RemoteConfigManager : MonoSingleton<RemoteConfigManager>
 {
     /// <summary>The patch lines of one source.</summary>
     public sealed class GameLevelData
@@ -31,7 +31,7 @@ public sealed class RemoteConfigManager : FlowSingleton<RemoteConfigManager>
 
     protected override void Start()
     {
-        if (IsCachedInstance) DontDestroyOnLoad(GameObject);
+        if (IsSingletonInstance) DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>Completes at once and changes nothing.</summary>
@@ -69,12 +69,12 @@ public sealed class RemoteConfigManager : FlowSingleton<RemoteConfigManager>
     private static ChangingLevels? ParsePart(string part)
     {
         var star = part.Split('*');
-        if (star.Length != 2 || !CellText.TryToInt(star[0], out var level)) return null;
+        if (star.Length != 2 || !SheetNumbers.TryToInt(star[0], out var level)) return null;
         var patch = new ChangingLevels { level = level };
         foreach (var pair in star[1].Split('/'))
         {
             var p = pair.Split('-');
-            if (p.Length != 2 || !CellText.TryToInt(p[0], out var i) || !CellText.TryToInt(p[1], out var id)) return null;
+            if (p.Length != 2 || !SheetNumbers.TryToInt(p[0], out var i) || !SheetNumbers.TryToInt(p[1], out var id)) return null;
             patch.index.Add(i);
             patch.id.Add(id);
         }

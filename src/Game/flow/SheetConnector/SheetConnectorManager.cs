@@ -7,7 +7,7 @@ namespace BottleBay.Game.Flow;
 /// schedule) or keeps them as a header-to-cells dictionary. Requests run off the main thread; their results are
 /// taken in, and the load ends, in this component's frame updates. Kept across scene loads.
 /// </summary>
-public sealed class SheetConnectorManager : FlowSingleton<SheetConnectorManager>
+public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
 {
     /// <summary>How often the end of a load is tested, in seconds of game time.</summary>
     public const float PollInterval = 0.1f;
@@ -57,9 +57,12 @@ public sealed class SheetConnectorManager : FlowSingleton<SheetConnectorManager>
 
     public bool IsLoading => _operation is { IsDone: false };
 
+    /// <summary>Requests whose result has not been taken in yet.</summary>
+    internal int PendingRequests => _requests.Count;
+
     protected override void Start()
     {
-        if (IsCachedInstance) DontDestroyOnLoad(GameObject);
+        if (IsSingletonInstance) DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>
