@@ -3,6 +3,7 @@ using BottleBay.Game.Ads;
 using BottleBay.Game.Meta.PlimbAdapters;
 using BottleBay.Game.Platform.Publisher;
 using BottleBay.Game.Platform.Publisher.Overlays;
+using BottleBay.Game.Platform.Publisher.StandIn;
 
 namespace BottleBay.Game.Tests.Publisher;
 
@@ -249,5 +250,42 @@ public sealed class AdTests
         h.TapButton(PrivacyOverlay.CloseButton);
         h.Step(3);
         Assert.Equal(1, closed);
+    }
+}
+
+public sealed class OverlayCanvasTests
+{
+    [Fact]
+    public void Overlays_sit_on_a_persistent_top_canvas_that_keeps_taps_from_the_game()
+    {
+        using var h = new PublisherHost(PublisherHost.Quick());
+        var clicks = 0;
+        h.Host.Scenes.Register(0, "Game", _ =>
+        {
+            var canvas = new GameObject("GameCanvas", typeof(RectTransform), typeof(Canvas));
+            var full = new GameObject("Full", typeof(RectTransform));
+            full.Transform.SetParent(canvas.Transform, false);
+            ((RectTransform)full.Transform).StretchToParent();
+            full.AddComponent<Image>();
+            full.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        });
+        h.Host.LoadScene(0);
+        h.Step(2);
+        h.Host.Tap(20, 20);
+        Assert.Equal(1, clicks);
+
+        h.Sdk.Purchase("coins_small");
+        h.Step();
+        Assert.Equal(StandInConstants.OverlaySortOrder, h.Layer.Canvas!.SortOrder);
+        h.Host.Tap(20, 20); // on the dimmed background
+        Assert.Equal(1, clicks);
+        h.Host.LoadScene(0); // a scene load keeps the dialog
+        h.Step();
+        Assert.NotNull(h.Layer.Find<PurchaseDialog>());
+        h.TapButton(PurchaseDialog.CancelButton);
+        h.Step();
+        Assert.Null(h.Layer.Find<PurchaseDialog>());
+        h.Host.Tap(20, 20);
+        Assert.Equal(2, clicks);
     }
 }
