@@ -30,6 +30,26 @@ internal static class Quads
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>As <see cref="Draw"/> with one colour along the top edge and another along the bottom edge.</summary>
+    public static void DrawShaded(uint texture, Vector2 topLeft, Vector2 right, Vector2 down, float u0, float v0, float u1, float v1, Color top, Color bottom)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Normal3f(0, 0, 1);
+        var bl = topLeft + down;
+        var br = bl + right;
+        var tr = topLeft + right;
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>A flat-coloured parallelogram.</summary>
     public static void Solid(Vector2 topLeft, Vector2 right, Vector2 down, Color c) => Draw(0, topLeft, right, down, 0, 0, 1, 1, c);
 
