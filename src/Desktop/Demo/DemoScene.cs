@@ -16,14 +16,14 @@ public static class DemoScene
     private static void Build(Scene scene)
     {
         var camGo = new GameObject("Main Camera", typeof(Camera)) { Tag = Camera.MainCameraTag };
-        camGo.Transform.Position = new Vector3(0, 0, -10);
+        camGo.Transform.Position = new Vector3(0, -0.9f, -10);
         var cam = camGo.GetComponent<Camera>()!;
         cam.Orthographic = true;
-        cam.OrthographicSize = 5f;
+        cam.OrthographicSize = 5.6f;
         cam.BackgroundColor = Color.FromRgb(0x3b, 0x6e, 0xa8);
 
         // A board to catch the drop shadows.
-        var board = Shape("Board", PrimitiveType.RoundedCube, new Vector3(0, -0.6f, 1.2f), new Vector3(4.6f, 5.2f, 0.4f), Color.FromRgb(0xe8, 0xe4, 0xf0));
+        var board = Shape("Board", PrimitiveType.RoundedCube, new Vector3(0, -0.55f, 1.2f), new Vector3(4.6f, 5.1f, 0.4f), Color.FromRgb(0xe8, 0xe4, 0xf0));
         board.GetComponent<MeshRenderer>()!.Material.SetFloat("_Radius", 0.3f);
 
         var tilt = new Vector3(-20, 25, 0);

@@ -120,6 +120,7 @@ internal sealed unsafe class FontRenderer : IDisposable
         var th = (float)tex.Height;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(0x0007);
+        Rlgl.SetTexture(tex.Id); // Begin resets the texture when the mode changes
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0, 0, 1);
         for (var i = 0; i < text.Length; i++)

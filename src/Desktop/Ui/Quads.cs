@@ -15,8 +15,10 @@ internal static class Quads
     /// <summary>Draws the sub-rectangle (u0,v0)-(u1,v1) of a texture (0: plain colour) over a parallelogram.</summary>
     public static void Draw(uint texture, Vector2 topLeft, Vector2 right, Vector2 down, float u0, float v0, float u1, float v1, Color c)
     {
+        if (texture == 0) texture = Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(texture);
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(texture); // Begin resets the texture when the mode changes
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0, 0, 1);
         var bl = topLeft + down;
@@ -33,8 +35,10 @@ internal static class Quads
     /// <summary>As <see cref="Draw"/> with one colour along the top edge and another along the bottom edge.</summary>
     public static void DrawShaded(uint texture, Vector2 topLeft, Vector2 right, Vector2 down, float u0, float v0, float u1, float v1, Color top, Color bottom)
     {
+        if (texture == 0) texture = Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(texture);
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(texture); // Begin resets the texture when the mode changes
         Rlgl.Normal3f(0, 0, 1);
         var bl = topLeft + down;
         var br = bl + right;
@@ -63,8 +67,10 @@ internal static class Quads
         if (amount <= 0f) return;
         const int steps = 48;
         var n = Math.Max(1, (int)MathF.Ceiling(steps * amount));
+        if (texture == 0) texture = Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(texture);
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(texture); // Begin resets the texture when the mode changes
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var prev = Edge(startTurns);
         for (var i = 1; i <= n; i++)

@@ -39,7 +39,7 @@ public static class SpriteLibrary
     public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false)
     {
         Definitions[id] = (width, height, paint, sliceBorder, tintable);
-        Image.RegisterNativeSize(id, new Vector2(width, height));
+        BottleBay.Engine.Image.RegisterNativeSize(id, new Vector2(width, height));
     }
 
     internal static bool TryGet(string id, out Sprite sprite)

@@ -22,13 +22,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontRenderer _bold = new();
     private readonly FontRenderer _regular = new();
     private readonly List<Canvas> _layers = new(16);
+    private readonly List<Graphic> _graphics = new(256);
     private readonly List<(int start, int length, float width)> _lines = new(16);
-    private static readonly Comparison<Canvas> LayerOrder = static (a, b) =>
-    {
-        var o = a.SortOrder.CompareTo(b.SortOrder);
-        return o != 0 ? o : a.InstanceId.CompareTo(b.InstanceId);
-    };
-
     private Letterbox _box;
     private float _scale;
     private bool _clipping;
@@ -69,59 +64,33 @@ internal sealed class UiRenderer : IDisposable
     {
         _box = box;
         Drawn = 0;
-        CollectLayers(runtime);
+        // Mirrored or rotated elements must not be culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        UiDraw.CollectCanvases(_layers);
         for (var i = 0; i < _layers.Count; i++)
         {
             var canvas = _layers[i];
             _scale = canvas.ScaleFactor;
-            DrawNode(canvas.Transform, canvas);
+            UiDraw.CollectCanvas(canvas, _graphics);
+            for (var j = 0; j < _graphics.Count; j++)
+            {
+                switch (_graphics[j])
+                {
+                    case EImage image:
+                        DrawImage(image);
+                        break;
+                    case Text text:
+                        DrawText(text);
+                        break;
+                }
+            }
+            _graphics.Clear();
         }
         SetClip(false, default);
         _layers.Clear();
-    }
-
-    private void CollectLayers(Runtime runtime)
-    {
-        _layers.Clear();
-        var objects = runtime.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy) continue;
-            var comps = go.Components;
-            for (var j = 0; j < comps.Count; j++)
-                if (comps[j] is Canvas c && c.Enabled && !c.IsDestroyed && c.IsDrawLayer) _layers.Add(c);
-        }
-        if (_layers.Count > 1) _layers.Sort(LayerOrder);
-    }
-
-    private void DrawNode(Transform node, Canvas layer)
-    {
-        var go = node.GameObject;
-        var comps = go.Components;
-        for (var j = 0; j < comps.Count; j++)
-        {
-            var c = comps[j];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            switch (c)
-            {
-                case EImage image:
-                    DrawImage(image);
-                    break;
-                case Text text:
-                    DrawText(text);
-                    break;
-            }
-        }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.GameObject.ActiveInHierarchy) continue;
-            var nested = child.GameObject.GetComponent<Canvas>();
-            if (nested != null && nested != layer && nested.Enabled && nested.IsDrawLayer) continue;
-            DrawNode(child, layer);
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // ---- clipping -----------------------------------------------------------------------------
