@@ -77,13 +77,18 @@ public sealed class AdTests
 
     private static (RewardedButton Button, GameObject On, GameObject Off) MakeRewardedButton(string placement = "rewarded")
     {
-        var go = new GameObject("RV");
+        var go = new GameObject("RV", typeof(RectTransform));
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
+        go.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)go.Transform).StretchToParent();
+        go.AddComponent<Image>();
         var on = new GameObject("on");
         var off = new GameObject("off");
         on.Transform.SetParent(go.Transform);
         off.Transform.SetParent(go.Transform);
         go.SetActive(false);
         var b = go.AddComponent<RewardedButton>();
+        b.button = go.AddComponent<Button>();
         b.rewardedPlacementId = placement;
         b.rewardedAvailableObject = on;
         b.rewardedNotAvailableObject = off;
@@ -103,7 +108,7 @@ public sealed class AdTests
         var before = 0;
         button.beforeEvent = () => before++;
         button.onRewarded = results.Add;
-        button.OnButtonClick(); // nothing available yet: only the before event
+        h.Host.Tap(270, 480); // nothing available yet: only the before event
         h.Step(2);
         Assert.Equal(1, before);
         Assert.Empty(results);
@@ -111,7 +116,7 @@ public sealed class AdTests
         h.Advance(2.1f);
         Assert.True(on.ActiveSelf);
         Assert.False(off.ActiveSelf);
-        button.OnButtonClick();
+        h.Host.Tap(270, 480);
         Assert.NotNull(h.Layer.Find<RewardedVideoOverlay>());
         h.Advance(1.5f); // the video takes the ready one: the face turns back
         Assert.True(off.ActiveSelf);
