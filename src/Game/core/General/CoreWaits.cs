@@ -1,0 +1,81 @@
+using BottleBay.Engine;
+
+namespace BottleBay.Game;
+
+/// <summary>
+/// Frame-driven real-time waits for the framework's static helpers: callbacks and tasks that complete on the main
+/// thread, in the update phase of the first frame at or after their due time. One hidden object per runtime drives them,
+/// kept across scene loads.
+/// </summary>
+internal sealed class CoreWaits : Component
+{
+    private struct Pending
+    {
+        public double Due;
+        public Action? Callback;
+        public TaskCompletionSource? Completion;
+    }
+
+    private static CoreWaits? _current;
+    private readonly List<Pending> _pending = new(16);
+    private readonly List<Pending> _due = new(16);
+
+    private static CoreWaits Current
+    {
+        get
+        {
+            if (_current.IsAlive() && _current.Owner == Runtime.Current) return _current;
+            var go = new GameObject(nameof(CoreWaits));
+            EngineObject.DontDestroyOnLoad(go);
+            _current = go.AddComponent<CoreWaits>();
+            _current.Owner = Runtime.Current;
+            return _current;
+        }
+    }
+
+    private Runtime? Owner { get; set; }
+
+    private static double RealNow => Runtime.Current.Time.RealtimeSinceStartup;
+
+    /// <summary>Calls <paramref name="callback"/> once <paramref name="seconds"/> of real time have passed.</summary>
+    public static void AfterRealtime(double seconds, Action callback) =>
+        Current._pending.Add(new Pending { Due = RealNow + Math.Max(seconds, 0), Callback = callback });
+
+    /// <summary>A task that completes on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
+    public static Task WaitRealtime(double seconds)
+    {
+        var tcs = new TaskCompletionSource();
+        Current._pending.Add(new Pending { Due = RealNow + Math.Max(seconds, 0), Completion = tcs });
+        return tcs.Task;
+    }
+
+    protected override void Update()
+    {
+        if (_pending.Count == 0) return;
+        var now = RealNow;
+        _due.Clear();
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.Due <= now) _due.Add(p);
+            else _pending[kept++] = p;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        // Callbacks may schedule more; those join the list above and are looked at next frame.
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var p = _due[i];
+            try
+            {
+                p.Callback?.Invoke();
+                p.Completion?.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, nameof(CoreWaits));
+            }
+        }
+        _due.Clear();
+    }
+}

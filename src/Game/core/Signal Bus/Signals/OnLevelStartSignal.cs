@@ -1,0 +1,6 @@
+namespace BottleBay.Game.Signal;
+
+/// <summary>A level started.</summary>
+public sealed class OnLevelStartSignal
+{
+}
