@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A built level stage: its camera, board, middle area, lanes, dispatcher, arbiter and touch input.</summary>
 public sealed class BoardStage
@@ -70,7 +70,7 @@ public static class BoardStageBuilder
             var slotTrans = new GameObject("SlotTrans");
             slotTrans.Transform.SetParent(middleGo.Transform, false);
             middle.slotTrans = slotTrans.Transform;
-            middle.stepPrefab = BoardTemplates.Step();
+            middle.stepPrefab = BoardTemplates.StepTemplate();
             stage.MiddleArea = middle;
 
             var lanesGo = new GameObject("BoxController");

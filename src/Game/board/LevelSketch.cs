@@ -1,7 +1,7 @@
 using System.Globalization;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// Writes a stage record from short text grids. Bottle rows are listed from the back row to the front row, cells

@@ -1,9 +1,8 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Core;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// The bottle board: builds a stage's belt, cells and bottles, keeps the column arrays (compacted by
@@ -51,7 +50,7 @@ public sealed class Board : MonoSingleton<Board>
         if (_isSpecial) CreateSpecialLevelTiles();
         InstantiateBottles(levelData);
         bottleBoardMove.Init(this);
-        var gm = GameManager.Instance;
+        var gm = LevelState.Current;
         if (_isSpecial)
         {
             gm.IsNoClick = false;
@@ -75,7 +74,7 @@ public sealed class Board : MonoSingleton<Board>
             return;
         }
         _gateState = 0;
-        GameManager.Instance.IsNoClick = false;
+        LevelState.Current.IsNoClick = false;
     }
 
     private bool AnyColumnMoving()
@@ -156,7 +155,7 @@ public sealed class Board : MonoSingleton<Board>
 
     private void InstantiateVending(LevelData levelData)
     {
-        var refs = GameManager.Instance.gameReferences.boardReferences;
+        var refs = LevelState.References.boardReferences;
         var difficulty = GameManager.GameDifficulty;
         var table = refs.GetVending(difficulty);
         if (table.Length == 0)
@@ -182,7 +181,7 @@ public sealed class Board : MonoSingleton<Board>
             for (var i = 0; i < table.Length; i++)
                 if (table[i].XCount == xMaxCount) { row = i; break; }
         }
-        _vending = table[row].Vending.Instantiate<Vending>(Transform);
+        _vending = LevelState.Require(table[row].Vending, "belt").Instantiate<Vending>(Transform);
         if (xMaxCount > _vending.StartPos.Length)
             Log.Error($"The stage has {xMaxCount} columns but its belt has {_vending.StartPos.Length}; the extra columns have no belt.");
         _vending.Init();
@@ -227,12 +226,14 @@ public sealed class Board : MonoSingleton<Board>
 
     private void InstantiateBottles(LevelData levelData)
     {
-        var refs = GameManager.Instance.gameReferences.boardReferences;
+        var refs = LevelState.References.boardReferences;
         for (var x = 0; x < xMaxCount; x++) _boardBottles.Add(new BoardBottleData(yMaxCount));
         InstantiateLockedBelts(levelData, refs);
         var count = 0;
         var firstLevel = BoardHooks.LevelTotal() == 1;
         var cells = xMaxCount * yMaxCount;
+        var tileTemplate = LevelState.Require(refs.tile, "tile");
+        var bottleTemplate = LevelState.Require(refs.bottle, "bottle");
         if (levelData.UpDatas.Length < cells)
             Log.Error($"Stage has {levelData.UpDatas.Length} bottle cells for a {xMaxCount}x{yMaxCount} grid; the missing cells stay empty.");
         for (var i = 0; i < cells; i++)
@@ -240,7 +241,7 @@ public sealed class Board : MonoSingleton<Board>
             var x = i % xMaxCount;
             var y = i / xMaxCount;
             var column = _boardBottles[x];
-            var tile = refs.tile.Instantiate<Tile>(Transform);
+            var tile = tileTemplate.Instantiate<Tile>(Transform);
             tile.Transform.Position = TilePosition(x, y);
             column.Tiles.Add(tile);
             var upData = i < levelData.UpDatas.Length ? levelData.UpDatas[i] : null;
@@ -249,7 +250,7 @@ public sealed class Board : MonoSingleton<Board>
             {
                 count++;
                 var start = _isSpecial ? tile.Transform.Position : tile.Transform.Position + new Vector3(0, 0, EntryDistance);
-                bottle = refs.bottle.Instantiate<Bottle>(Transform);
+                bottle = bottleTemplate.Instantiate<Bottle>(Transform);
                 bottle.Transform.Position = start;
                 bottle.Create(upData, x, y, y == yMaxCount - 1, start);
             }
@@ -265,7 +266,7 @@ public sealed class Board : MonoSingleton<Board>
         StartBottleRate = count > 0 ? 1f / count : 0f;
     }
 
-    private void InstantiateLockedBelts(LevelData levelData, BoardReferences refs)
+    private void InstantiateLockedBelts(LevelData levelData, GameReferences.BoardReferences refs)
     {
         foreach (var x in levelData.LockXList)
         {
@@ -274,7 +275,7 @@ public sealed class Board : MonoSingleton<Board>
                 Log.Error($"Locked column {x} is outside the board's {xMaxCount} columns.");
                 continue;
             }
-            var belt = refs.lockedBelt.Instantiate<LockedBelt>(Transform);
+            var belt = LevelState.Require(refs.lockedBelt, "locked belt").Instantiate<LockedBelt>(Transform);
             _boardBottles[x].lockedBelt = belt;
             belt.Init(levelData.LockXCounter, x);
             belt.Transform.Position = StartPosition(x) + new Vector3(0, 0, LockedBeltForward);

@@ -1,8 +1,10 @@
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>One bottle column: the bottle in each row (last entry = front row), its cells and its lock.</summary>
 public sealed class BoardBottleData
 {
+    public BoardBottleData() : this(0) { }
+
     public BoardBottleData(int rows)
     {
         Bottles = new Bottle?[rows];

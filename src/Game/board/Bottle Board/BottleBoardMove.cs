@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Closes the gaps of every column once a frame and scrolls a column's belt while its bottles move.</summary>
 public sealed class BottleBoardMove : Component

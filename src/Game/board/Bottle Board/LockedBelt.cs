@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>The lock over one column: its bottles stop behind their cells and are not reachable while it stands.</summary>
 public class LockedBelt : Component

@@ -1,13 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
-
-/// <summary>One row of a belt table: the column count the belt fits and its template.</summary>
-public sealed class Vendings
-{
-    public int XCount;
-    public Template Vending = null!;
-}
+namespace BottleBay.Game.Board;
 
 /// <summary>The belt meshes of one column.</summary>
 public sealed class BantMeshes

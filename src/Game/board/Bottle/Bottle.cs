@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>One coloured bottle of the board: colour, column and row, optional prop and busy count.</summary>
 public sealed class Bottle : Component
@@ -60,7 +60,7 @@ public sealed class Bottle : Component
         moveToBox.Init(this, animator);
         move.targetPosition = startPosition;
         skin.Init(this, data.Id);
-        if (isFirst) GameManager.Instance.LastBottleAdd(this);
+        if (isFirst) LevelState.Current.LastBottleAdd(this);
     }
 
     /// <summary>Sheet colour id to the stage's colour index; id 6 counts as 0 and special ids stay as they are.</summary>
@@ -68,7 +68,7 @@ public sealed class Bottle : Component
     {
         if (sheetId >= SpecialIdBase) return sheetId;
         var k = sheetId == 6 ? 0 : sheetId;
-        var map = GameManager.Instance.ColorsIds;
+        var map = LevelState.Current.ColorsIds;
         if (k >= 0 && k < map.Length) return map[k];
         Log.Error($"Bottle colour {sheetId} is outside the stage's colour table of {map.Length}; it keeps its own id.");
         return sheetId;
@@ -81,11 +81,14 @@ public sealed class Bottle : Component
         Name = $"C{id} Bottle -> {x} {y}";
     }
 
+    /// <summary>Places the bottle in a column (for code that sets up a column by hand).</summary>
+    public void SetXIndex(int x) => _xIndex = x;
+
     public void OrderChanged(bool isLast)
     {
         OnMove?.Invoke();
         if (!isLast) return;
-        GameManager.Instance.LastBottleAdd(this);
+        LevelState.Current.LastBottleAdd(this);
         OnReachFront?.Invoke();
     }
 
@@ -99,7 +102,7 @@ public sealed class Bottle : Component
     public void GoToBox(Transform target, Box box, float timer, float delay)
     {
         OnTakenByBox?.Invoke();
-        GameManager.Instance.LastBottleAddRemove(this);
+        LevelState.Current.LastBottleAddRemove(this);
         if (_properties != null)
         {
             if (_properties.RunOwnFlight(target, box, timer, delay, _xIndex)) return;

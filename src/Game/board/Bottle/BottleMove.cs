@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Moves a bottle along its column to the cell the board gives it, tilting as it starts and stops.</summary>
 public sealed class BottleMove : Component
@@ -34,7 +34,7 @@ public sealed class BottleMove : Component
         targetPosition = startPosition;
         _isSpecialLevel = GameManager.GameDifficulty == GameDifficulty.Special;
         _bottle = GetComponent<Bottle>()!;
-        _board = GameManager.Instance.board;
+        _board = LevelState.Board;
         _initFrame = Time.FrameCount;
         _startPosition = startPosition;
     }
@@ -74,7 +74,7 @@ public sealed class BottleMove : Component
             Settled();
         }
         _alreadyMoving = true;
-        var list = GameManager.Instance.MoveBottleList;
+        var list = LevelState.Current.MoveBottleList;
         if (!list.Contains(_bottle)) list.Add(_bottle);
         if (_isSpecialLevel) return;
         _angleWhenStartMoving = Transform.EulerAngles;
@@ -86,7 +86,7 @@ public sealed class BottleMove : Component
     private void MoveEnd()
     {
         _alreadyMoving = false;
-        GameManager.Instance.MoveBottleList.Remove(_bottle);
+        LevelState.Current.MoveBottleList.Remove(_bottle);
         if (_isSpecialLevel)
         {
             Completion();
@@ -113,7 +113,7 @@ public sealed class BottleMove : Component
         if (_isStart)
         {
             _isStart = false;
-            if (isFront) GameManager.Instance.LastBottleAdd(_bottle);
+            if (isFront) LevelState.Current.LastBottleAdd(_bottle);
             return;
         }
         _bottle.RaiseMoveEnd();

@@ -1,7 +1,7 @@
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A bottle's colour and visibility: hidden until it has entered the playing area.</summary>
 public sealed class BottleSkin : Component
@@ -13,8 +13,8 @@ public sealed class BottleSkin : Component
     public void Init(Bottle bottle, int upDataId)
     {
         _bottle = bottle;
-        var gm = GameManager.Instance;
-        var skins = gm.gameReferences.bottleReferences.bottleSkins;
+        var gm = LevelState.Current;
+        var skins = LevelState.References.bottleReferences.bottleSkins;
         var map = gm.ColorsIds;
         if (GameManager.GameDifficulty != GameDifficulty.Gold && upDataId >= 0 && upDataId < map.Length && map[upDataId] >= 0 && map[upDataId] < skins.Length)
         {

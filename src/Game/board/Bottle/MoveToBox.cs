@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A bottle's jump from the front of its column into a box slot.</summary>
 public sealed class MoveToBox : Component
@@ -23,7 +23,7 @@ public sealed class MoveToBox : Component
 
     public void MoveToBoxAction(Transform boxSlotTransform, Box box, float timer, float delay, int xIndex)
     {
-        var moving = GameManager.Instance.MoveBottleList;
+        var moving = LevelState.Current.MoveBottleList;
         if (!moving.Contains(_bottle)) moving.Add(_bottle);
         _bottle.GetMove.TakenByBox();
         if (_bottle.hitCollider != null) _bottle.hitCollider.Enabled = false;
@@ -46,7 +46,7 @@ public sealed class MoveToBox : Component
             BoardMotion.Scale(Transform, PlayOnScale, duration);
         _tweener = BoardMotion.Jump(Transform, goal, JumpHeight, duration, local: true).OnComplete(() => Landed(box));
         _bottle.Model.LocalRotation = Quaternion.Identity;
-        GameManager.Instance.board.BottleBoardMove.RemoveBottle(xIndex, _bottle, true);
+        LevelState.Board.BottleBoardMove.RemoveBottle(xIndex, _bottle, true);
     }
 
     private void Landed(Box box)
@@ -54,12 +54,12 @@ public sealed class MoveToBox : Component
         BoardHooks.PlaySound(BoardSound.BottleReachBox);
         box.BottleInAnim();
         _bottle.Model.LocalRotation = Quaternion.Identity;
-        var gm = GameManager.Instance;
+        var gm = LevelState.Current;
         gm.MoveBottleList.Remove(_bottle);
         _bottle.RemoveTask();
         box.TryComplete(null);
         BoardHooks.Haptic(BoardHaptic.Selection);
-        gm.board.BottleBoardMove.OnArrayChanged();
+        LevelState.Board.BottleBoardMove.OnArrayChanged();
     }
 
     public bool IsFlying => _tweener is { IsActive: true };

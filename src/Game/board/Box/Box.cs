@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// A four-slot box: one colour, or two (slots 0 and 2 take the first, 1 and 3 the second). Tapped at the front of
@@ -87,7 +87,7 @@ public sealed class Box : Component
     private static int MapColour(int sheetId)
     {
         if (sheetId >= Bottle.SpecialIdBase) return sheetId;
-        var map = GameManager.Instance.ColorsIds;
+        var map = LevelState.Current.ColorsIds;
         if (sheetId >= 0 && sheetId < map.Length) return map[sheetId];
         Log.Error($"Box colour {sheetId} is outside the stage's colour table of {map.Length}; it keeps its own id.");
         return sheetId;
@@ -100,7 +100,7 @@ public sealed class Box : Component
             Prop.Partner!.Click();
             return;
         }
-        if (GameManager.Instance.IsNoClick) return;
+        if (LevelState.Current.IsNoClick) return;
         if ((!IsFront && !isBalloonBoost) || (Prop != null && !Prop.CanClick()) || !TaskManager.CanSendBox(this) || _taskCount > 0)
         {
             BoardHooks.Haptic(BoardHaptic.Failure);
@@ -230,8 +230,8 @@ public sealed class Box : Component
             return;
         }
         AddTask();
-        var gm = GameManager.Instance;
-        gm.board.BottleBoardMove.OnArrayChanged();
+        var gm = LevelState.Current;
+        LevelState.Board.BottleBoardMove.OnArrayChanged();
         IsComplete = true;
         var colour = slotDataArray[0].ColorId;
         if (colour >= 0 && colour < completeParticles.Length) completeParticles[colour]?.SetActive(true);
@@ -271,7 +271,7 @@ public sealed class Box : Component
 
     public void RemoveBoxFromMid()
     {
-        var middle = GameManager.Instance.MiddleArea;
+        var middle = LevelState.Current.MiddleArea;
         if (middle.IsAlive()) middle.RemoveBox(this);
         RemoveTask();
     }

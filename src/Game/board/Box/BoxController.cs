@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>The box lanes of the scene: a stage uses the first ones, side by side and centred.</summary>
 public sealed class BoxController : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>One lane of boxes; row 0 is the front, next to the middle area. Boxes behind a gap move up.</summary>
 public sealed class BoxLineController : Component
@@ -19,7 +19,7 @@ public sealed class BoxLineController : Component
     {
         allBoxes = new List<Box>();
         lineIndex = columnIndex;
-        _gameReferences = GameManager.Instance.gameReferences;
+        _gameReferences = LevelState.References;
         boxes = new Box?[data.DownRowCount];
         for (var r = 0; r < data.DownRowCount; r++)
         {
@@ -27,7 +27,7 @@ public sealed class BoxLineController : Component
             if (index >= data.DownDatas.Length) break;
             var cell = data.DownDatas[index];
             if (cell == null || cell.IsEmpty) continue;
-            var box = _gameReferences.boxReferences.boxPrefab.Instantiate<Box>(Transform);
+            var box = LevelState.Require(_gameReferences.boxReferences.boxPrefab, "box").Instantiate<Box>(Transform);
             boxes[r] = box;
             box.Init(this, cell, r);
             allBoxes.Add(box);
@@ -54,7 +54,13 @@ public sealed class BoxLineController : Component
 
     public void BoxClicked(Box box, bool isBalloon)
     {
-        TaskManager.Instance.middleArea.AddBox(box, isBalloon);
+        var middle = TaskManager.Instance?.middleArea ?? LevelState.Current.MiddleArea;
+        if (middle == null)
+        {
+            Log.Error("No middle area to send the box to.");
+            return;
+        }
+        middle.AddBox(box, isBalloon);
         OnBoxRemoved(box);
         var partner = box.Prop?.Partner;
         if (partner.IsAlive() && partner.LineController != null) partner.LineController.OnBoxRemoved(partner);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A box's jump to a row of its lane.</summary>
 public sealed class BoxMove : Component

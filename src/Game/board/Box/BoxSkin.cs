@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A box's colours (one or two), its arrows and the band over a closed box.</summary>
 public sealed class BoxSkin : Component

@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>One slot of a box: the colour it takes, where the bottle lands and the bottle assigned to it.</summary>
 public sealed class BoxSlotData

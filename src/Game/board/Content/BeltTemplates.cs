@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// The belt tables: for every difficulty one belt per column count from 1 to <see cref="Board.MaxColumns"/>; on

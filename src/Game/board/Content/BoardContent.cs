@@ -1,7 +1,7 @@
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Fills the template registry with the board's content: skins, belts, tile, bottle, box, locked belt.</summary>
 public static class BoardContent
@@ -11,10 +11,13 @@ public static class BoardContent
     /// <summary>The board's registry, built once (templates are builders, so sharing them is safe).</summary>
     public static GameReferences References => _cached ??= CreateReferences();
 
+    /// <summary>Registers the board's registry under the resource name the level state loads.</summary>
+    public static void Register() => GameReferences.Register(GameReferences.ResourceName, static () => References);
+
     public static GameReferences CreateReferences()
     {
         var refs = new GameReferences();
-        var skins = new BottleReferences.BottleSkin[BoardPalette.Count];
+        var skins = new GameReferences.BottleReferences.BottleSkin[BoardPalette.Count];
         var boxColours = new Material[BoardPalette.Count];
         for (var c = 0; c < BoardPalette.Count; c++)
         {
@@ -24,7 +27,7 @@ public static class BoardContent
             var paint = new Material("Colour " + BoardPalette.Names[c], colour);
             paint.SetFloat(BoardPalette.MarkProperty, c);
             var cap = new Material("Cap", Color.FromHex("#F4F1EA"));
-            skins[c] = new BottleReferences.BottleSkin { mesh = BoardTemplates.BottleMesh, material = new[] { glass, paint, cap } };
+            skins[c] = new GameReferences.BottleReferences.BottleSkin { mesh = BoardTemplates.BottleMesh, material = new[] { glass, paint, cap } };
             var box = new Material("Box " + BoardPalette.Names[c], colour);
             box.SetFloat(BoardPalette.MarkProperty, c);
             boxColours[c] = box;
@@ -35,10 +38,10 @@ public static class BoardContent
         board.VeryHardVendings = BeltTemplates.Table(GameDifficulty.Hard);
         board.SpecialVendings = BeltTemplates.Table(GameDifficulty.Special);
         board.BonusVendings = BeltTemplates.Table(GameDifficulty.Gold);
-        board.tile = BoardTemplates.Tile();
-        board.bottle = BoardTemplates.Bottle();
-        board.lockedBelt = BoardTemplates.LockedBelt();
-        refs.boxReferences.boxPrefab = BoardTemplates.Box(boxColours);
+        board.tile = BoardTemplates.TileTemplate();
+        board.bottle = BoardTemplates.BottleTemplate();
+        board.lockedBelt = BoardTemplates.LockedBeltTemplate();
+        refs.boxReferences.boxPrefab = BoardTemplates.BoxTemplate(boxColours);
         return refs;
     }
 }

@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// The eight colours of bottles and boxes, by colour index. Index 0 is red; index 7 stands in for sheet colour 0

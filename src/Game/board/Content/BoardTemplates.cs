@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>The board's object templates: bottle, box, tile, middle-area step and locked belt.</summary>
 public static class BoardTemplates
@@ -16,10 +16,10 @@ public static class BoardTemplates
     public const string LockedBeltMesh = "LockedBelt";
     public const string MagnetMarkMesh = "MagnetMark";
 
-    public static Template Bottle() => new("Bottle", static () =>
+    public static Template BottleTemplate() => new("Bottle", static () =>
     {
-        var go = new GameObject("Bottle") { Tag = Puzzle.Bottle.BottleTag };
-        go.Transform.LocalScale = new Vector3(Puzzle.Bottle.NormalScale);
+        var go = new GameObject("Bottle") { Tag = Bottle.BottleTag };
+        go.Transform.LocalScale = new Vector3(Bottle.NormalScale);
         var bottle = go.AddComponent<Bottle>();
         bottle.move = go.AddComponent<BottleMove>();
         bottle.skin = go.AddComponent<BottleSkin>();
@@ -42,7 +42,7 @@ public static class BoardTemplates
         return go;
     });
 
-    public static Template Box(Material[] colours) => new("Box", () =>
+    public static Template BoxTemplate(Material[] colours) => new("Box", () =>
     {
         var go = new GameObject("Box");
         var box = go.AddComponent<Box>();
@@ -76,7 +76,7 @@ public static class BoardTemplates
         var s = BoardLayout.BoxSlotSpread;
         var h = BoardLayout.BoxSlotHeight;
         var slotPositions = new[] { new Vector3(-s, h, s), new Vector3(s, h, s), new Vector3(-s, h, -s), new Vector3(s, h, -s) };
-        for (var k = 0; k < Puzzle.Box.SlotCount; k++)
+        for (var k = 0; k < Box.SlotCount; k++)
         {
             var slot = new GameObject("Slot" + k);
             slot.Transform.SetParent(go.Transform, false);
@@ -138,14 +138,14 @@ public static class BoardTemplates
         return go;
     }
 
-    public static Template Tile() => new("Tile", static () =>
+    public static Template TileTemplate() => new("Tile", static () =>
     {
         var go = new GameObject("Tile");
         go.AddComponent<Tile>();
         return go;
     });
 
-    public static Template Step() => new("Step", static () =>
+    public static Template StepTemplate() => new("Step", static () =>
     {
         var go = new GameObject("Step");
         var step = go.AddComponent<Step>();
@@ -171,7 +171,7 @@ public static class BoardTemplates
         return go;
     });
 
-    public static Template LockedBelt() => new("LockedBelt", static () =>
+    public static Template LockedBeltTemplate() => new("LockedBelt", static () =>
     {
         var go = new GameObject("LockedBelt");
         go.AddComponent<LockedBelt>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 public enum BoardSound
 {
@@ -22,15 +22,13 @@ public enum BoardHaptic
 }
 
 /// <summary>
-/// Where the board reaches the rest of the game: level flags, coins, sounds, haptics, screens, tutorial, praise and
-/// analytics. Every hook has a harmless default so the board runs on its own (tests, benchmarks); the game wires
-/// them at start-up. <see cref="Reset"/> restores the defaults.
+/// Where the board reaches the rest of the game: level flags, coins, sounds, haptics, screens, tutorial, praise,
+/// analytics and signals. The defaults use the stored state, haptics and signal bus, and do nothing for the parts
+/// that do not exist yet (sounds, screens, tutorial, praise, analytics); the game wires those at start-up. <see cref="Reset"/> restores the defaults.
 /// </summary>
 public static class BoardHooks
 {
-    public const int DefaultExtraSlotPrice = 75;
-
-    /// <summary>A level is being played (taps and the arbiter need it).</summary>
+        /// <summary>A level is being played (taps and the arbiter need it).</summary>
     public static Func<bool> IsGamePlaying = static () => true;
 
     /// <summary>A booster runs: touch, dispatch and the arbiter pause.</summary>
@@ -40,26 +38,26 @@ public static class BoardHooks
     public static Func<bool> IsPopupActive = static () => false;
 
     /// <summary>The pointer (screen point) is over the UI: presses are ignored.</summary>
-    public static Func<Vector2, bool> IsOverUI = static _ => false;
+    public static Func<Vector2, bool> IsOverUI = static p => KHelper.IsOverUI(p);
 
     /// <summary>The stored coin balance.</summary>
-    public static Func<int> Gold = static () => 0;
+    public static Func<int> Gold = static () => SaveController.Gold;
 
     /// <summary>Changes the coin balance (negative to pay).</summary>
-    public static Action<int> AddGold = static _ => { };
+    public static Action<int> AddGold = static amount => SaveController.Gold += amount;
 
     /// <summary>Adds to the spent-soft-currency tally.</summary>
-    public static Action<int> AddSoftCurrencyUsed = static _ => { };
+    public static Action<int> AddSoftCurrencyUsed = static amount => SaveController.SoftCurrencyUsed += amount;
 
     /// <summary>Price of the fifth middle-area slot.</summary>
-    public static Func<int> ExtraSlotPrice = static () => DefaultExtraSlotPrice;
+    public static Func<int> ExtraSlotPrice = static () => SaveController.MiddleAreaExtraSlotPrice;
 
     /// <summary>0-based level index and 1-based level number.</summary>
-    public static Func<int> Level = static () => 0;
-    public static Func<int> LevelTotal = static () => 1;
+    public static Func<int> Level = static () => SaveController.Level;
+    public static Func<int> LevelTotal = static () => SaveController.LevelTotal;
 
     public static Action<BoardSound> PlaySound = static _ => { };
-    public static Action<BoardHaptic> Haptic = static _ => { };
+    public static Action<BoardHaptic> Haptic = PlayHaptic;
 
     /// <summary>Opens the one shop popup (coins are short).</summary>
     public static Action CreateShopPopup = static () => { };
@@ -84,15 +82,25 @@ public static class BoardHooks
     public static Action PraiseOpen = static () => { };
 
     /// <summary>Signals: a box was sent to the middle area; a box completed (its transform); a box landed there.</summary>
-    public static Action<Box> BoxSelected = static _ => { };
-    public static Action<Transform> BoxCompleted = static _ => { };
-    public static Action BoxPlacedToMiddle = static () => { };
+    public static Action<Box> BoxSelected = static _ => KSignalBus.Fire(new OnBoxSelected());
+    public static Action<Transform> BoxCompleted = static t => KSignalBus.Fire(new OnBoxCompleted { transform = t });
+    public static Action BoxPlacedToMiddle = static () => KSignalBus.Fire<OnBoxPlacedToMiddleSignal?>(null);
 
     /// <summary>A box lifted by the balloon booster was tapped.</summary>
     public static Action<Box> BalloonBoxClicked = static _ => { };
 
     /// <summary>A box lifted by the balloon booster has landed.</summary>
     public static Action<Box> BalloonLanded = static _ => { };
+
+    private static void PlayHaptic(BoardHaptic kind)
+    {
+        switch (kind)
+        {
+            case BoardHaptic.Failure: KelvoHaptic.Failure(); break;
+            case BoardHaptic.Rigid: KelvoHaptic.Rigid(); break;
+            case BoardHaptic.Selection: KelvoHaptic.Selection(); break;
+        }
+    }
 
     public static void Reset()
     {
@@ -101,15 +109,15 @@ public static class BoardHooks
         IsGamePlaying = static () => true;
         AnyBoosterUsing = static () => false;
         IsPopupActive = static () => false;
-        IsOverUI = static _ => false;
-        Gold = static () => 0;
-        AddGold = static _ => { };
-        AddSoftCurrencyUsed = static _ => { };
-        ExtraSlotPrice = static () => DefaultExtraSlotPrice;
-        Level = static () => 0;
-        LevelTotal = static () => 1;
+        IsOverUI = static p => KHelper.IsOverUI(p);
+        Gold = static () => SaveController.Gold;
+        AddGold = static amount => SaveController.Gold += amount;
+        AddSoftCurrencyUsed = static amount => SaveController.SoftCurrencyUsed += amount;
+        ExtraSlotPrice = static () => SaveController.MiddleAreaExtraSlotPrice;
+        Level = static () => SaveController.Level;
+        LevelTotal = static () => SaveController.LevelTotal;
         PlaySound = static _ => { };
-        Haptic = static _ => { };
+        Haptic = PlayHaptic;
         CreateShopPopup = static () => { };
         CustomEvent = static _ => { };
         CoinTransaction = static (_, _, _, _) => { };
@@ -120,8 +128,8 @@ public static class BoardHooks
         TutorialNext = static () => { };
         PraiseControl = static _ => { };
         PraiseOpen = static () => { };
-        BoxSelected = static _ => { };
-        BoxCompleted = static _ => { };
-        BoxPlacedToMiddle = static () => { };
+        BoxSelected = static _ => KSignalBus.Fire(new OnBoxSelected());
+        BoxCompleted = static t => KSignalBus.Fire(new OnBoxCompleted { transform = t });
+        BoxPlacedToMiddle = static () => KSignalBus.Fire<OnBoxPlacedToMiddleSignal?>(null);
     }
 }

@@ -1,15 +1,14 @@
 using BottleBay.Engine;
-using BottleBay.Game.Core;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>The bottle dispatcher: each frame, every empty slot of an idle parked box takes the leftmost matching reachable bottle.</summary>
 public sealed class GameTaskManager : MonoSingleton<GameTaskManager>
 {
     public MiddleArea middleArea = null!;
 
-    public List<Bottle> LastBottles => GameManager.Instance.LastBottles;
+    public List<Bottle> LastBottles => LevelState.Current.LastBottles;
 
     protected override void Update()
     {

@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>One parking slot of the middle area: its step and the box parked on it.</summary>
 public sealed class Spot

@@ -1,8 +1,7 @@
 using BottleBay.Engine;
-using BottleBay.Game.Core;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// The arbiter: may a box be sent to the middle area, is the board quiet, and is the stage won (0), lost (1) or
@@ -31,7 +30,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
 
     public void Init()
     {
-        _gameManager = GameManager.Instance;
+        _gameManager = LevelState.Current;
         _board = _gameManager.IsAlive() ? _gameManager.board : null;
         _middleArea = middleArea;
         _boxController = boxController;

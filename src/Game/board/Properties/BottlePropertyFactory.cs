@@ -1,14 +1,14 @@
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Makes a bottle's prop from its cell; the first matching rule wins. A rule whose template is missing gives no prop.</summary>
 public static class BottlePropertyFactory
 {
     public static MainProp? Create(UpData data, int gameDifficulty)
     {
-        var refs = GameManager.Instance.gameReferences.bottleReferences;
+        var refs = LevelState.References.bottleReferences;
         if (data.IsSuprise) return Make(refs.surpriseBottleProp);
         if (data.HardConnectId > 0) return Make(refs.connectedBottleProp);
         if (data.ConnectId > 0) return Make(refs.ropeProp);

@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// Base of every bottle prop (bomb, ice, surprise cover, coin, rope, linked pair, key, hammer). The board asks

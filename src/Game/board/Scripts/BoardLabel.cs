@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A short text shown in the world (a price on a step); the front draws it facing the camera.</summary>
 public sealed class BoardLabel : Component

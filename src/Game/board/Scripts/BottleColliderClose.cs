@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A trigger that hides the bottles passing through it until they are back in the playing area.</summary>
 public sealed class BottleColliderClose : Component

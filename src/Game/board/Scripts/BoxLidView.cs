@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Plays a box model's animator parameters: the lid opens and closes on "Open", the crate hops on "Jump".</summary>
 public sealed class BoxLidView : Component

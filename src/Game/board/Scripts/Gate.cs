@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A gate over the belt: opens when anything passes; its chain can be shown and broken.</summary>
 public sealed class Gate : Component

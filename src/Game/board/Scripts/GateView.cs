@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Plays a gate's "Open" trigger: its bar lifts and settles back.</summary>
 public sealed class GateView : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Turns a press on the board into a tap on a box or on the buy button of the closed slot.</summary>
 public sealed class ObjectTouch : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A middle-area slot's platform; the closed fifth slot is also its buy button.</summary>
 public sealed class Step : Component
@@ -44,7 +44,7 @@ public sealed class Step : Component
         Open();
         BoardHooks.AddGold(-money);
         var middle = GetComponentInParent<MiddleArea>(true);
-        if (middle == null && GameManager.Instance.IsAlive()) middle = GameManager.Instance.MiddleArea;
+        if (middle == null && LevelState.Current.IsAlive()) middle = LevelState.Current.MiddleArea;
         if (middle != null) middle.IsNewStepArea = true;
         if (openEffect != null)
         {

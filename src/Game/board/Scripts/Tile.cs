@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Marks one cell of a column.</summary>
 public sealed class Tile : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>A stage's belt: one material per column, scrolled while that column's bottles move.</summary>
 public sealed class Vending : Component

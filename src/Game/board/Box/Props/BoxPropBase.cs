@@ -1,6 +1,6 @@
 using BottleBay.Engine;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>
 /// Base of every box prop (linked pair, ice, surprise colour, key case, wooden crate). Its tests decide whether

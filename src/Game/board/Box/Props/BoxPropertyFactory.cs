@@ -1,14 +1,14 @@
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
 
-namespace BottleBay.Game.Puzzle;
+namespace BottleBay.Game.Board;
 
 /// <summary>Makes a box's prop from its cell; the first matching rule wins. A rule whose template is missing gives no prop.</summary>
 public static class BoxPropertyFactory
 {
     public static BoxPropBase? Create(DownData data, int gameDifficulty)
     {
-        var refs = GameManager.Instance.gameReferences.boxReferences;
+        var refs = LevelState.References.boxReferences;
         if (data.IsConnect) return Make(refs.connectedBoxProp);
         if (data.IsChicken) return Make(refs.caseBoxProp);
         if (data.IsSurprise) return Make(refs.surpriseBoxProp);
