@@ -5,7 +5,7 @@ namespace BottleBay.Game.Board;
 /// <summary>The board's way to the level state and its registry; a board without them is a setup fault.</summary>
 internal static class LevelState
 {
-    public static GameManager Current => LevelState.Current ?? throw new InvalidOperationException("The level scene has no GameManager.");
+    public static GameManager Current => GameManager.Instance ?? throw new InvalidOperationException("The level scene has no GameManager.");
 
     public static GameReferences References =>
         Current.References ?? throw new InvalidOperationException("No template registry: set GameManager.gameReferences or register \"GameReferences\".");
