@@ -148,6 +148,7 @@ public class Transform : Component
             rot = Rotation;
             scale = LossyScale;
         }
+        var oldParent = _parent;
         _parent?.ChildList.Remove(this);
         _parent = parent;
         parent?.ChildList.Add(this);
@@ -164,13 +165,13 @@ public class Transform : Component
             var parentActive = parent == null || parent.GameObject.ActiveInHierarchyCache;
             Runtime.Current.RefreshActive(GameObject, GameObject.ActiveSelf && parentActive);
         }
-        OnParentChanged();
+        OnParentChanged(oldParent, worldPositionStays);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     /// <summary>Called after the parent changed; rect transforms hook in here.</summary>
-    protected virtual void OnParentChanged() { }
+    protected virtual void OnParentChanged(Transform? oldParent, bool worldPositionStays) { }
 
     public int GetSiblingIndex() => _parent?.ChildList.IndexOf(this) ?? Runtime.Current.RootSiblingIndex(this);
 
