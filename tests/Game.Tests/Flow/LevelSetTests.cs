@@ -3,7 +3,6 @@ using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.Tests.Flow;
 
-using GameStatue = BottleBay.Game.Flow.GameStatue;
 
 public sealed class LevelSetTests : IDisposable
 {
