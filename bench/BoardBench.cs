@@ -7,7 +7,7 @@ namespace BottleBay.Bench;
 
 /// <summary>
 /// Plays the largest board headless (10 columns of 20 rows, 6 lanes of 8 boxes) with a tap every 0.5 s and reports
-/// the logic time and managed allocation of one frame, over steady frames (no tap, no animation started, nothing
+/// the logic time and managed allocation of one frame, over steady frames (no tap, no tween started, nothing
 /// destroyed). Run: <c>dotnet run -c Release --project bench -- board [seconds]</c> once Program routes "board" here.
 /// </summary>
 public static class BoardBench
@@ -79,6 +79,7 @@ public static class BoardBench
             host.StepUntil(() => !stage.GameManager.IsNoClick, 5f);
             var pressed = false;
             var check = 0f;
+            var tweens = new TweenWatch();
             while (played < seconds)
             {
             var tapFrame = false;
@@ -104,7 +105,6 @@ public static class BoardBench
                     if (TaskManager.CanSendBox(box) && box.TaskCount == 0) accepted++;
                 }
             }
-            var motions = BoardMotion.StartedCount;
             var objects = host.Runtime.AllObjects.Count;
             var before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -117,17 +117,18 @@ public static class BoardBench
             played += host.FixedDelta;
             // Frames of the first second after a build warm the stage up; they count for the maximum only.
             var destroyed = host.Runtime.AllObjects.Count < objects;
+            var started = tweens.StartedAny();
             if (destroyed)
             {
                 destroyFrames++;
                 destroyBytes += bytes;
             }
-            else if (!tapFrame && BoardMotion.StartedCount == motions && host.GameTime > 3.0)
+            else if (!tapFrame && !started && host.GameTime > 3.0)
             {
                 steady.Add(ms);
                 steadyBytes += bytes;
                 if (bytes > 0 && Environment.GetEnvironmentVariable("BOARD_BENCH_TRACE") == "1")
-                    Console.WriteLine($"alloc {bytes} at {host.GameTime:F3} objects {host.Runtime.AllObjects.Count} motions {BoardMotion.RunningCount} frames after press {frames - pressFrame}");
+                    Console.WriteLine($"alloc {bytes} at {host.GameTime:F3} objects {host.Runtime.AllObjects.Count} tweens {Tweens.ActiveCount} frames after press {frames - pressFrame}");
             }
             check += host.FixedDelta;
             if (check < 0.5f) continue;
@@ -139,6 +140,40 @@ public static class BoardBench
         var mean = steady.Count > 0 ? steady.Average() : 0;
         var p99 = steady.Count > 0 ? steady[(int)(steady.Count * 0.99)] : 0;
         return new Result(frames, steady.Count, taps, accepted, completed, mean, p99, steady.Count > 0 ? steady[^1] : 0, max, steadyBytes, destroyFrames, destroyBytes);
+    }
+
+    /// <summary>
+    /// Tells frames that started a tween from those that only stepped running ones. The engine keeps its tween
+    /// list to itself, so the bench looks at it between frames (never inside a measured one): a tween in the list
+    /// that was not there after the previous frame is new. A tween made and finished within one frame is missed.
+    /// </summary>
+    private sealed class TweenWatch
+    {
+        private readonly List<Tween> _running;
+        private HashSet<Tween> _seen = new();
+        private HashSet<Tween> _now = new();
+
+        public TweenWatch()
+        {
+            const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            var runner = typeof(Runtime).GetProperty("Tweens", Any)!.GetValue(Runtime.Current)!;
+            _running = (List<Tween>)runner.GetType().GetField("_tweens", Any)!.GetValue(runner)!;
+            StartedAny();
+        }
+
+        /// <summary>True when a tween started since the last call.</summary>
+        public bool StartedAny()
+        {
+            _now.Clear();
+            var started = false;
+            foreach (var t in _running)
+            {
+                _now.Add(t);
+                if (!_seen.Contains(t)) started = true;
+            }
+            (_seen, _now) = (_now, _seen);
+            return started;
+        }
     }
 
     private static Box? NextFront(BoardStage stage, ref int lane)

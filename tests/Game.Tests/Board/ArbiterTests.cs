@@ -63,7 +63,7 @@ public sealed class ArbiterTests
         }
         var lastLanded = 0.0;
         var last = f.Stage.MiddleArea.Spots[3].Box!;
-        f.Host.StepUntil(() => last.TaskCount == 0 && !BoardMotion.IsTweening(last.Transform), 2f);
+        f.Host.StepUntil(() => last.TaskCount == 0 && !Tweens.IsTweening(last.Transform), 2f);
         lastLanded = f.Host.GameTime;
         var checks = EndChecks(f, 5f);
         Assert.Single(checks, c => c.result != TaskManager.Undecided);
@@ -93,7 +93,7 @@ public sealed class ArbiterTests
         f.Host.StepUntil(() =>
         {
             var busy = f.State.MoveBottleList.Count > 0;
-            var moving = f.Stage.MiddleArea.Spots.Any(s => s.Box != null && BoardMotion.IsTweening(s.Box.Transform));
+            var moving = f.Stage.MiddleArea.Spots.Any(s => s.Box != null && Tweens.IsTweening(s.Box.Transform));
             sawFlight |= busy;
             sawMove |= moving;
             if (busy || moving) Assert.Equal(TaskManager.Undecided, TaskManager.GetResult());

@@ -224,7 +224,7 @@ public sealed class BoardPlayTests
         Assert.Null(middle.Spots[1].Box);
         f.Host.Step(10);
         Assert.Null(middle.Spots[1].Box);
-        Assert.True(BoardMotion.IsTweening(boxes[3].Transform));
+        Assert.True(Tweens.IsTweening(boxes[3].Transform));
         f.Host.StepUntil(() => middle.Spots[1].Box != null, 2f);
         Assert.Same(boxes[3], middle.Spots[1].Box);
         f.Host.Advance(1.5f);

@@ -28,7 +28,7 @@ public sealed class Bottle : Component
     private int _xIndex;
     private int _yIndex;
     private int _taskCount;
-    private Motion? _tutScaleTween;
+    private Tween? _tutScaleTween;
     public GameObject? magnetTile;
 
     public int Id => id;
@@ -120,7 +120,7 @@ public sealed class Bottle : Component
     public void TutorialStart()
     {
         _tutScaleTween?.Kill();
-        _tutScaleTween = BoardMotion.Scale(Transform, TutorialScale, 0.5f).SetDelay(1.75f).SetYoyoForever().SetEase(MotionEase.InOutSine);
+        _tutScaleTween = Transform.TweenScale(TutorialScale, 0.5f).SetDelay(1.75f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
     }
 
     public void TutorialStop()

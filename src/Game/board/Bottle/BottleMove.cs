@@ -20,8 +20,8 @@ public sealed class BottleMove : Component
     private Vector3 _angleWhenStartMoving;
     private bool _isInit;
     private int _initFrame = -1;
-    private Motion? tween;
-    private Motion? tween2;
+    private Tween? tween;
+    private Tween? tween2;
     private bool _settlePending;
     private bool _isStart = true;
     private Board _board = null!;
@@ -80,7 +80,7 @@ public sealed class BottleMove : Component
         _angleWhenStartMoving = Transform.EulerAngles;
         _angleWhenStartMoving.X = StartTilt;
         tween?.Kill();
-        tween = BoardMotion.RotateLocal(_bottle.Model, _angleWhenStartMoving, 0.05f);
+        tween = _bottle.Model.TweenLocalRotate(_angleWhenStartMoving, 0.05f);
     }
 
     private void MoveEnd()
@@ -95,8 +95,8 @@ public sealed class BottleMove : Component
         var a = _angleWhenStartMoving;
         tween?.Kill();
         _settlePending = true;
-        tween = BoardMotion.RotateLocal(_bottle.Model, new Vector3(StopTilt, a.Y, a.Z), 0.04f);
-        tween2 = BoardMotion.RotateLocal(_bottle.Model, new Vector3(0, a.Y, a.Z), 0.05f).SetDelay(0.04f).OnComplete(Settled);
+        tween = _bottle.Model.TweenLocalRotate(new Vector3(StopTilt, a.Y, a.Z), 0.04f);
+        tween2 = _bottle.Model.TweenLocalRotate(new Vector3(0, a.Y, a.Z), 0.05f).SetDelay(0.04f).OnComplete(Settled);
     }
 
     private void Settled()
@@ -140,7 +140,7 @@ public sealed class BottleMove : Component
     public void TakenByBox()
     {
         Stop();
-        BoardMotion.RotateLocal(_bottle.Model, Vector3.Zero, 0.05f);
+        _bottle.Model.TweenLocalRotate(Vector3.Zero, 0.05f);
         Enabled = false;
     }
 

@@ -11,7 +11,7 @@ public sealed class MoveToBox : Component
     public const float PlayOnScale = 2.3f;
 
     private Bottle _bottle = null!;
-    private Motion? _tweener;
+    private Tween? _tweener;
     private Animator _animator = null!;
     private static readonly int _moveHash = Animator.StringToHash("Move");
 
@@ -30,7 +30,7 @@ public sealed class MoveToBox : Component
         _bottle.AddTask();
         box.BottleMoveAnim();
         if (delay <= 0f) Fly(boxSlotTransform, box, timer, xIndex);
-        else BoardMotion.Delay(_bottle, delay, () => Fly(boxSlotTransform, box, timer, xIndex));
+        else Tweens.DelayedCall(delay, () => Fly(boxSlotTransform, box, timer, xIndex)).SetTarget(_bottle);
     }
 
     private void Fly(Transform slot, Box box, float timer, int xIndex)
@@ -43,8 +43,8 @@ public sealed class MoveToBox : Component
         var duration = 2f * timer;
         var partner = box.Prop?.Partner;
         if (box.IsPlayOn || (box.Prop != null && box.Prop.IsRightHalf && partner.IsAlive() && partner.IsPlayOn))
-            BoardMotion.Scale(Transform, PlayOnScale, duration);
-        _tweener = BoardMotion.Jump(Transform, goal, JumpHeight, duration, local: true).OnComplete(() => Landed(box));
+            Transform.TweenScale(PlayOnScale, duration);
+        _tweener = Transform.TweenLocalJump(goal, JumpHeight, 1, duration).SetEase(BoardEases.Jump).OnComplete(() => Landed(box));
         _bottle.Model.LocalRotation = Quaternion.Identity;
         LevelState.Board.BottleBoardMove.RemoveBottle(xIndex, _bottle, true);
     }
@@ -62,5 +62,5 @@ public sealed class MoveToBox : Component
         LevelState.Board.BottleBoardMove.OnArrayChanged();
     }
 
-    public bool IsFlying => _tweener is { IsActive: true };
+    public bool IsFlying => _tweener != null && _tweener.IsActive();
 }

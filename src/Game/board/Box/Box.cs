@@ -158,7 +158,7 @@ public sealed class Box : Component
         var anim = ActiveAnimator;
         anim.SetBool(gameStartHash, isStart);
         anim.SetBool(openHash, true);
-        BoardMotion.Delay(this, OpenTaskTime, RemoveTask);
+        Tweens.DelayedCall(OpenTaskTime, RemoveTask).SetTarget(this);
     }
 
     public bool IsBoxAnimationClosed() => !ActiveAnimator.GetBool(openHash);
@@ -188,8 +188,8 @@ public sealed class Box : Component
             var b = slotDataArray[k].Bottle;
             if (!b.IsAlive() || b.Transform.Parent != Transform) continue;
             var model = b.Model;
-            BoardMotion.Scale(model, 0.8f, 0.1f).SetEase(MotionEase.Linear).SetDelay(k * 0.05f);
-            BoardMotion.Scale(model, 1f, 0.1f).SetEase(MotionEase.Linear).SetDelay(k * 0.05f + 0.15f);
+            model.TweenScale(0.8f, 0.1f).SetEase(Ease.Linear).SetDelay(k * 0.05f);
+            model.TweenScale(1f, 0.1f).SetEase(Ease.Linear).SetDelay(k * 0.05f + 0.15f);
         }
     }
 
@@ -198,8 +198,8 @@ public sealed class Box : Component
     public void BottleInAnim()
     {
         var t = ScaleTrans;
-        BoardMotion.Scale(t, 1.15f, 0.1f).SetEase(MotionEase.OutCirc);
-        BoardMotion.Scale(t, 1f, 0.1f).SetDelay(0.1f);
+        t.TweenScale(1.15f, 0.1f).SetEase(Ease.OutCirc);
+        t.TweenScale(1f, 0.1f).SetDelay(0.1f);
     }
 
     public void TryComplete(Transform? keyTransform)
@@ -209,13 +209,13 @@ public sealed class Box : Component
         {
             _closing = true;
             AddTask();
-            BoardMotion.Delay(this, CloseDelay, () =>
+            Tweens.DelayedCall(CloseDelay, () =>
             {
                 _closing = false;
                 CloseAnim(false);
                 RemoveTask();
                 Complete();
-            });
+            }).SetTarget(this);
             return;
         }
         Complete();
@@ -240,12 +240,12 @@ public sealed class Box : Component
         skin.EnableBand(false);
         var animated = Prop != null && Prop.IsRightHalf ? Prop.Partner!.Transform : Transform;
         var scale = Transform.LocalScale.X * CompleteScale;
-        BoardMotion.Scale(animated, scale, 0.15f);
+        animated.TweenScale(scale, 0.15f);
         var up = animated.LocalPosition + new Vector3(0, CompleteRise, 0);
-        BoardMotion.Move(animated, up, 0.2f, local: true).OnComplete(() =>
+        animated.TweenLocalMove(up, 0.2f).OnComplete(() =>
         {
             BoardHooks.PlaySound(BoardSound.StageChange);
-            BoardMotion.Scale(animated, 0f, 0.15f).SetEase(MotionEase.InBack);
+            animated.TweenScale(0f, 0.15f).SetEase(Ease.InBack);
             Invoke(nameof(DestroySelf), DestroyDelay);
             Invoke(nameof(RemoveBoxFromMid), LeaveMiddleDelay);
         });
@@ -309,7 +309,7 @@ public sealed class Box : Component
         return Prop != null && Prop.IsLinked && partner!.BottleCount() < SlotCount;
     }
 
-    public void BandClose() => BoardMotion.Delay(this, 0.1f, () => skin.EnableBand(false));
+    public void BandClose() => Tweens.DelayedCall(0.1f, () => skin.EnableBand(false)).SetTarget(this);
 
     public void UndoUsed() => boxCollider.Enabled = true;
 

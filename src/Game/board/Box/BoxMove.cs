@@ -13,6 +13,6 @@ public sealed class BoxMove : Component
     public void Move(Vector3 target)
     {
         if (Vector3.Distance(Transform.Position, target) < 0.1f) return;
-        BoardMotion.Jump(Transform, target, JumpHeight, Duration).SetDelay(Delay);
+        Transform.TweenJump(target, JumpHeight, 1, Duration).SetEase(BoardEases.Jump).SetDelay(Delay);
     }
 }

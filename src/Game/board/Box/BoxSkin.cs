@@ -15,7 +15,7 @@ public sealed class BoxSkin : Component
     public MeshRenderer bandMeshRenderer = null!;
     public Material[] colors = Array.Empty<Material>();
     private bool _isTwoColor;
-    private Motion? _bandTween;
+    private Tween? _bandTween;
 
     public void Init(Box box, int firstColor, int secondColor)
     {
@@ -68,6 +68,6 @@ public sealed class BoxSkin : Component
             mat.SetFloat(DissolveProperty, to);
             return;
         }
-        _bandTween = BoardMotion.Float(this, () => mat.GetFloat(DissolveProperty), v => mat.SetFloat(DissolveProperty, v), to, duration).SetDelay(delay);
+        _bandTween = Tweens.To(() => mat.GetFloat(DissolveProperty), v => mat.SetFloat(DissolveProperty, v), to, duration).SetTarget(this).SetDelay(delay);
     }
 }

@@ -46,7 +46,7 @@ public sealed class MiddleArea : Component
             step.Transform.LocalPosition = new Vector3(SlotX(i, count), local.Y, local.Z);
             var scale = step.Transform.LocalScale;
             step.Transform.LocalScale = Vector3.Zero;
-            BoardMotion.Scale(step.Transform, scale, StepGrowTime).SetEase(MotionEase.OutCubic).SetDelay(StepGrowDelay + StepGrowStagger * i);
+            step.Transform.TweenScale(scale, StepGrowTime).SetEase(Ease.OutCubic).SetDelay(StepGrowDelay + StepGrowStagger * i);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class MiddleArea : Component
         var end = spot.step.Transform.Position;
         if (isBaloon) end.Y += BalloonLift;
         if (lands) box.AddTask();
-        var m = BoardMotion.Jump(box.Transform, end, start.Y + 4f, isBaloon ? BalloonJumpTime : ParkJumpTime).SetDelay(ParkJumpDelay);
+        var m = box.Transform.TweenJump(end, start.Y + 4f, 1, isBaloon ? BalloonJumpTime : ParkJumpTime).SetEase(BoardEases.Jump).SetDelay(ParkJumpDelay);
         if (lands) m.OnComplete(() => OnBoxAdded(box, isBaloon, false));
     }
 
@@ -120,7 +120,7 @@ public sealed class MiddleArea : Component
     }
 
     // Kept apart so the landing itself allocates no closure.
-    private void ParkLater(Box box) => BoardMotion.Delay(box, 0.5f, () => Parked(box));
+    private void ParkLater(Box box) => Tweens.DelayedCall(0.5f, () => Parked(box)).SetTarget(box);
 
     private void Parked(Box box)
     {
@@ -189,7 +189,7 @@ public sealed class MiddleArea : Component
             var box = next.Box;
             if (!box.IsAlive() || !next.step.IsOpen) continue;
             // A box still sliding has no task count: its running motion is its busy mark.
-            if (box.TaskCount > 0 || box.IsAnyBottleAnimating() || BoardMotion.IsTweening(box.Transform)) continue;
+            if (box.TaskCount > 0 || box.IsAnyBottleAnimating() || Tweens.IsTweening(box.Transform)) continue;
             var prop = box.Prop;
             var wants = box.HasSlot() || (prop != null && prop.IsLinked && prop.Partner!.HasSlot());
             if (!wants) continue;
@@ -220,12 +220,12 @@ public sealed class MiddleArea : Component
     {
         var t = box.Transform;
         var target = to.step.Transform.Position;
-        var jump = BoardMotion.Jump(t, target, target.Y + 1f, ShiftJumpTime);
-        BoardMotion.RotateLocal(t, new Vector3(0, 0, -ShiftTilt), ShiftTiltTime);
+        var jump = t.TweenJump(target, target.Y + 1f, 1, ShiftJumpTime).SetEase(BoardEases.Jump);
+        t.TweenLocalRotate(new Vector3(0, 0, -ShiftTilt), ShiftTiltTime);
         jump.OnComplete(() =>
         {
-            BoardMotion.RotateLocal(t, new Vector3(0, 0, ShiftTilt), ShiftTiltTime);
-            BoardMotion.RotateLocal(t, Vector3.Zero, ShiftTiltTime).SetDelay(ShiftTiltTime).OnComplete(() =>
+            t.TweenLocalRotate(new Vector3(0, 0, ShiftTilt), ShiftTiltTime);
+            t.TweenLocalRotate(Vector3.Zero, ShiftTiltTime).SetDelay(ShiftTiltTime).OnComplete(() =>
             {
                 t.LocalRotation = Quaternion.Identity;
                 PlayMoveParticle(box);

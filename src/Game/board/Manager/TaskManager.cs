@@ -84,7 +84,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         return true;
     }
 
-    private static bool IsBusy(Box box) => box.TaskCount > 0 || BoardMotion.IsTweening(box.Transform);
+    private static bool IsBusy(Box box) => box.TaskCount > 0 || Tweens.IsTweening(box.Transform);
 
     public static bool IsGameWin()
     {

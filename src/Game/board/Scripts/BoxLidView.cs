@@ -12,7 +12,7 @@ public sealed class BoxLidView : Component
     public Transform lidHinge = null!;
     public Transform body = null!;
     private Animator _anim = null!;
-    private Motion? _lid;
+    private Tween? _lid;
 
     protected override void Awake()
     {
@@ -30,11 +30,11 @@ public sealed class BoxLidView : Component
                 var angles = new Vector3(anim.GetBool("Open") ? OpenAngle : 0f, 0, 0);
                 _lid?.Kill();
                 if (anim.GetBool("GameStart")) lidHinge.LocalEulerAngles = angles;
-                else _lid = BoardMotion.RotateLocal(lidHinge, angles, LidTime).SetEase(MotionEase.OutCubic);
+                else _lid = lidHinge.TweenLocalRotate(angles, LidTime).SetEase(Ease.OutCubic);
                 break;
             case "Jump":
-                BoardMotion.Scale(body, new Vector3(1.12f, 0.86f, 1.12f), 0.08f);
-                BoardMotion.Scale(body, Vector3.One, 0.14f).SetDelay(0.08f);
+                body.TweenScale(new Vector3(1.12f, 0.86f, 1.12f), 0.08f);
+                body.TweenScale(Vector3.One, 0.14f).SetDelay(0.08f);
                 break;
         }
     }

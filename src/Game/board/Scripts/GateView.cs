@@ -24,7 +24,7 @@ public sealed class GateView : Component
     {
         if (name != "Open" || _busy) return;
         _busy = true;
-        BoardMotion.Move(bar, _rest + new Vector3(0, 0.6f, 0), 0.12f, local: true);
-        BoardMotion.Move(bar, _rest, 0.25f, local: true).SetDelay(0.25f).OnComplete(() => _busy = false);
+        bar.TweenLocalMove(_rest + new Vector3(0, 0.6f, 0), 0.12f);
+        bar.TweenLocalMove(_rest, 0.25f).SetDelay(0.25f).OnComplete(() => _busy = false);
     }
 }
