@@ -26,10 +26,11 @@ public static class BoardBench
         Console.WriteLine($"board: {r.Frames} frames, {r.SteadyFrames} steady, {r.Taps} taps ({r.AcceptedTaps} sent), {r.BoxesCompleted} boxes completed");
         Console.WriteLine($"board: steady frame mean {r.SteadyMeanMs:F4} ms, p99 {r.SteadyP99Ms:F4} ms, max {r.SteadyMaxMs:F4} ms; all frames max {r.MaxMs:F4} ms");
         Console.WriteLine($"board: steady frames allocated {r.SteadyBytes} bytes in total; {r.DestroyFrames} frames that destroyed a finished box allocated {r.DestroyBytes} bytes");
+        Console.WriteLine($"board: {r.QuietDestroyFrames} of those started no tween and allocated {r.QuietDestroyBytes} bytes");
         return 0;
     }
 
-    public sealed record Result(int Frames, int SteadyFrames, int Taps, int AcceptedTaps, int BoxesCompleted, double SteadyMeanMs, double SteadyP99Ms, double SteadyMaxMs, double MaxMs, long SteadyBytes, int DestroyFrames, long DestroyBytes);
+    public sealed record Result(int Frames, int SteadyFrames, int Taps, int AcceptedTaps, int BoxesCompleted, double SteadyMeanMs, double SteadyP99Ms, double SteadyMaxMs, double MaxMs, long SteadyBytes, int DestroyFrames, long DestroyBytes, int QuietDestroyFrames, long QuietDestroyBytes);
 
     /// <summary>
     /// The largest stage, solvable: column c holds colour c mod 6, so every colour stays reachable while its
@@ -62,6 +63,8 @@ public static class BoardBench
         long steadyBytes = 0;
         long destroyBytes = 0;
         var destroyFrames = 0;
+        long quietDestroyBytes = 0;
+        var quietDestroyFrames = 0;
         var pressFrame = 0;
         var frames = 0;
         var taps = 0;
@@ -122,6 +125,11 @@ public static class BoardBench
             {
                 destroyFrames++;
                 destroyBytes += bytes;
+                if (!started)
+                {
+                    quietDestroyFrames++;
+                    quietDestroyBytes += bytes;
+                }
             }
             else if (!tapFrame && !started && host.GameTime > 3.0)
             {
@@ -139,7 +147,7 @@ public static class BoardBench
         steady.Sort();
         var mean = steady.Count > 0 ? steady.Average() : 0;
         var p99 = steady.Count > 0 ? steady[(int)(steady.Count * 0.99)] : 0;
-        return new Result(frames, steady.Count, taps, accepted, completed, mean, p99, steady.Count > 0 ? steady[^1] : 0, max, steadyBytes, destroyFrames, destroyBytes);
+        return new Result(frames, steady.Count, taps, accepted, completed, mean, p99, steady.Count > 0 ? steady[^1] : 0, max, steadyBytes, destroyFrames, destroyBytes, quietDestroyFrames, quietDestroyBytes);
     }
 
     /// <summary>

@@ -51,6 +51,9 @@ public sealed class Board : MonoSingleton<Board>
         InstantiateBottles(levelData);
         bottleBoardMove.Init(this);
         var gm = LevelState.Current;
+        // Every bottle of the stage may be moving at once (the entry), and each column has one front bottle.
+        gm.MoveBottleList.EnsureCapacity(GetBoardBottleCount());
+        gm.LastBottles.EnsureCapacity(xMaxCount);
         if (_isSpecial)
         {
             gm.IsNoClick = false;

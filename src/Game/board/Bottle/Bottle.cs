@@ -50,6 +50,7 @@ public sealed class Bottle : Component
         _xIndex = x;
         _yIndex = y;
         id = MapColour(data.Id);
+        BottleNames.Reserve(id, x, y, LevelState.Board.YMaxCount);
         var prop = BottlePropertyFactory.Create(data, (int)GameManager.GameDifficulty);
         if (prop != null)
         {
@@ -78,7 +79,7 @@ public sealed class Bottle : Component
     {
         _xIndex = x;
         _yIndex = y;
-        Name = $"C{id} Bottle -> {x} {y}";
+        Name = BottleNames.Get(id, x, y);
     }
 
     /// <summary>Places the bottle in a column (for code that sets up a column by hand).</summary>

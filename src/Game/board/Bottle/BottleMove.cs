@@ -23,6 +23,7 @@ public sealed class BottleMove : Component
     private Tween? tween;
     private Tween? tween2;
     private bool _settlePending;
+    private Action? _settled;
     private bool _isStart = true;
     private Board _board = null!;
     private bool _isSpecialLevel;
@@ -96,7 +97,7 @@ public sealed class BottleMove : Component
         tween?.Kill();
         _settlePending = true;
         tween = _bottle.Model.TweenLocalRotate(new Vector3(StopTilt, a.Y, a.Z), 0.04f);
-        tween2 = _bottle.Model.TweenLocalRotate(new Vector3(0, a.Y, a.Z), 0.05f).SetDelay(0.04f).OnComplete(Settled);
+        tween2 = _bottle.Model.TweenLocalRotate(new Vector3(0, a.Y, a.Z), 0.05f).SetDelay(0.04f).OnComplete(_settled ??= Settled);
     }
 
     private void Settled()

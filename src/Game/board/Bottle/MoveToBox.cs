@@ -15,6 +15,14 @@ public sealed class MoveToBox : Component
     private Animator _animator = null!;
     private static readonly int _moveHash = Animator.StringToHash("Move");
 
+    // The flight under way, kept here so that its delay and landing callbacks are made once per bottle.
+    private Transform _slot = null!;
+    private Box _box = null!;
+    private float _timer;
+    private int _xIndex;
+    private Action? _fly;
+    private Action? _landed;
+
     public void Init(Bottle bottle, Animator animator)
     {
         _bottle = bottle;
@@ -29,12 +37,20 @@ public sealed class MoveToBox : Component
         if (_bottle.hitCollider != null) _bottle.hitCollider.Enabled = false;
         _bottle.AddTask();
         box.BottleMoveAnim();
-        if (delay <= 0f) Fly(boxSlotTransform, box, timer, xIndex);
-        else Tweens.DelayedCall(delay, () => Fly(boxSlotTransform, box, timer, xIndex)).SetTarget(_bottle);
+        _slot = boxSlotTransform;
+        _box = box;
+        _timer = timer;
+        _xIndex = xIndex;
+        if (delay <= 0f) Fly();
+        else Tweens.DelayedCall(delay, _fly ??= Fly).SetTarget(_bottle);
     }
 
-    private void Fly(Transform slot, Box box, float timer, int xIndex)
+    private void Fly()
     {
+        var slot = _slot;
+        var box = _box;
+        var timer = _timer;
+        var xIndex = _xIndex;
         if (!box.IsAlive() || !slot.IsAlive()) return;
         if (BoardHooks.Level() == 0 && xIndex == 0) Transform.LocalScale = new Vector3(Bottle.NormalScale);
         _animator.SetTrigger(_moveHash);
@@ -44,13 +60,14 @@ public sealed class MoveToBox : Component
         var partner = box.Prop?.Partner;
         if (box.IsPlayOn || (box.Prop != null && box.Prop.IsRightHalf && partner.IsAlive() && partner.IsPlayOn))
             Transform.TweenScale(PlayOnScale, duration);
-        _tweener = Transform.TweenLocalJump(goal, JumpHeight, 1, duration).SetEase(BoardEases.Jump).OnComplete(() => Landed(box));
+        _tweener = Transform.TweenLocalJump(goal, JumpHeight, 1, duration).SetEase(BoardEases.Jump).OnComplete(_landed ??= Landed);
         _bottle.Model.LocalRotation = Quaternion.Identity;
         LevelState.Board.BottleBoardMove.RemoveBottle(xIndex, _bottle, true);
     }
 
-    private void Landed(Box box)
+    private void Landed()
     {
+        var box = _box;
         BoardHooks.PlaySound(BoardSound.BottleReachBox);
         box.BottleInAnim();
         _bottle.Model.LocalRotation = Quaternion.Identity;

@@ -26,6 +26,8 @@ public sealed class BoxController : Component
             }
             else lane.GameObject.SetActive(false);
         }
+        var middle = LevelState.Current.MiddleArea;
+        if (middle.IsAlive()) middle.ReserveHistory(BoxCount());
         if (boxLineControllers.Length > 0) BoardHooks.TutorialStart(boxLineControllers[0].Transform);
     }
 

@@ -178,6 +178,9 @@ public sealed class MiddleArea : Component
 
     public void LastBootlesClear() => _lastSelectBoxes.Clear();
 
+    /// <summary>Makes room in the undo history for <paramref name="boxes"/> more landings, so that parking never grows it.</summary>
+    public void ReserveHistory(int boxes) => _lastSelectBoxes.EnsureCapacity(_lastSelectBoxes.Count + Math.Max(boxes, 0));
+
     protected override void Update()
     {
         for (var k = 0; k + 1 < Spots.Length; k++)

@@ -12,15 +12,18 @@ public sealed class BoxLidView : Component
     public Transform lidHinge = null!;
     public Transform body = null!;
     private Animator _anim = null!;
+    private Action<Animator, string>? _onParameter;
     private Tween? _lid;
 
     protected override void Awake()
     {
         _anim = GetComponent<Animator>()!;
-        _anim.ParameterChanged += OnParameter;
+        // One delegate for both ends, so that letting go on destroy allocates nothing.
+        _onParameter = OnParameter;
+        _anim.ParameterChanged += _onParameter;
     }
 
-    protected override void OnDestroy() => _anim.ParameterChanged -= OnParameter;
+    protected override void OnDestroy() => _anim.ParameterChanged -= _onParameter;
 
     private void OnParameter(Animator anim, string name)
     {

@@ -8,17 +8,20 @@ public sealed class GateView : Component
 {
     public Transform bar = null!;
     private Animator _anim = null!;
+    private Action<Animator, string>? _onParameter;
     private Vector3 _rest;
     private bool _busy;
 
     protected override void Awake()
     {
         _anim = GetComponent<Animator>()!;
-        _anim.ParameterChanged += OnParameter;
+        // One delegate for both ends, so that letting go on destroy allocates nothing.
+        _onParameter = OnParameter;
+        _anim.ParameterChanged += _onParameter;
         _rest = bar.LocalPosition;
     }
 
-    protected override void OnDestroy() => _anim.ParameterChanged -= OnParameter;
+    protected override void OnDestroy() => _anim.ParameterChanged -= _onParameter;
 
     private void OnParameter(Animator anim, string name)
     {
