@@ -150,36 +150,17 @@ public static class BoardBench
         return new Result(frames, steady.Count, taps, accepted, completed, mean, p99, steady.Count > 0 ? steady[^1] : 0, max, steadyBytes, destroyFrames, destroyBytes, quietDestroyFrames, quietDestroyBytes);
     }
 
-    /// <summary>
-    /// Tells frames that started a tween from those that only stepped running ones. The engine keeps its tween
-    /// list to itself, so the bench looks at it between frames (never inside a measured one): a tween in the list
-    /// that was not there after the previous frame is new. A tween made and finished within one frame is missed.
-    /// </summary>
+    /// <summary>Tells frames that started a tween (or sequence, or delayed call) from those that only stepped running ones.</summary>
     private sealed class TweenWatch
     {
-        private readonly List<Tween> _running;
-        private HashSet<Tween> _seen = new();
-        private HashSet<Tween> _now = new();
+        private long _seen = Tweens.CreatedCount;
 
-        public TweenWatch()
-        {
-            const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-            var runner = typeof(Runtime).GetProperty("Tweens", Any)!.GetValue(Runtime.Current)!;
-            _running = (List<Tween>)runner.GetType().GetField("_tweens", Any)!.GetValue(runner)!;
-            StartedAny();
-        }
-
-        /// <summary>True when a tween started since the last call.</summary>
+        /// <summary>True when a tween was made since the last call.</summary>
         public bool StartedAny()
         {
-            _now.Clear();
-            var started = false;
-            foreach (var t in _running)
-            {
-                _now.Add(t);
-                if (!_seen.Contains(t)) started = true;
-            }
-            (_seen, _now) = (_now, _seen);
+            var now = Tweens.CreatedCount;
+            var started = now != _seen;
+            _seen = now;
             return started;
         }
     }

@@ -14,8 +14,12 @@ internal sealed class TweenRunner
     /// <summary>The ease of new value and transform tweens (sequences ease linearly).</summary>
     internal Ease DefaultEase = Ease.OutQuad;
 
+    /// <summary>Tweens made since the runtime started (benchmarks tell frames that start tweens by it).</summary>
+    internal long CreatedCount;
+
     internal void Add(Tween tween)
     {
+        CreatedCount++;
         if (_stepping) _joining.Add(tween);
         else _tweens.Add(tween);
     }

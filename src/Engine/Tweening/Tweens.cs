@@ -22,6 +22,9 @@ public static class Tweens
     /// <summary>Running top-level tweens (sequences count once).</summary>
     public static int ActiveCount => Runner.ActiveCount;
 
+    /// <summary>How many tweens, sequences and delayed calls were made since the runtime started.</summary>
+    public static long CreatedCount => Runner.CreatedCount;
+
     /// <summary>Makes room for this many tweens and sequences up front, so that bursts of tweens do not grow lists.</summary>
     public static void SetCapacity(int tweeners, int sequences) => Runner.SetCapacity(Math.Max(tweeners, 0) + Math.Max(sequences, 0));
 
