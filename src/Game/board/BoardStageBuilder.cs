@@ -1,0 +1,130 @@
+using System.Numerics;
+using BottleBay.Engine;
+using BottleBay.Game.Flow;
+
+namespace BottleBay.Game.Board;
+
+/// <summary>A built level stage: its camera, board, middle area, lanes, dispatcher, arbiter and touch input.</summary>
+public sealed class BoardStage
+{
+    public Camera Camera = null!;
+    public GameManager GameManager = null!;
+    public Board Board = null!;
+    public MiddleArea MiddleArea = null!;
+    public BoxController BoxController = null!;
+    public GameTaskManager Dispatcher = null!;
+    public TaskManager Arbiter = null!;
+    public ObjectTouch Touch = null!;
+    public LevelData Level = null!;
+
+    /// <summary>Screen point (pixels, origin lower left) of a world point.</summary>
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Screen point of the middle of a box's tap area.</summary>
+    public Vector2 ScreenPoint(Box box) => ScreenPoint(box.boxCollider.WorldCenter);
+
+    public Vector2 ScreenPoint(Step step) => ScreenPoint(step.col.WorldCenter);
+
+    public BoxLineController Lane(int index) => BoxController.boxLineControllers[index];
+
+    public Box? FrontBox(int lane) => Lane(lane).FrontBox;
+
+    public Bottle? BottleAt(int x, int y) => Board.BoardBottles[x].Bottles[y];
+}
+
+/// <summary>
+/// Builds the level scene's board half for one stage, as the level orchestrator does: camera, level state, board,
+/// middle area, lanes, dispatcher, arbiter and touch input, then the stage itself. Used by tests, the benchmark
+/// and tools until the full level scene exists.
+/// </summary>
+public static class BoardStageBuilder
+{
+    public static readonly int[] IdentityColours = { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    public static BoardStage Build(LevelData level, int[]? colours = null, GameReferences? references = null)
+    {
+        var stage = new BoardStage { Level = level };
+        using (Runtime.Current.HoldWakeUps())
+        {
+            var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            stage.Camera = camGo.AddComponent<Camera>();
+            stage.Camera.Orthographic = true;
+            stage.Camera.NearClipPlane = 0.3f;
+            stage.Camera.FarClipPlane = 200f;
+            stage.Camera.BackgroundColor = Color.FromHex("#7EC8F0");
+            camGo.Transform.Position = BoardLayout.CameraPosition;
+            camGo.Transform.Rotation = BoardLayout.CameraRotation;
+
+            var boardGo = new GameObject("Board");
+            var board = boardGo.AddComponent<Board>();
+            board.bottleBoardMove = boardGo.AddComponent<BottleBoardMove>();
+            stage.Board = board;
+
+            var middleGo = new GameObject("MiddleArea");
+            middleGo.Transform.Position = BoardLayout.MiddleAreaPosition;
+            var middle = middleGo.AddComponent<MiddleArea>();
+            var slotTrans = new GameObject("SlotTrans");
+            slotTrans.Transform.SetParent(middleGo.Transform, false);
+            middle.slotTrans = slotTrans.Transform;
+            middle.stepPrefab = BoardTemplates.StepTemplate();
+            stage.MiddleArea = middle;
+
+            var lanesGo = new GameObject("BoxController");
+            var controller = lanesGo.AddComponent<BoxController>();
+            controller.lineOffset = BoardLayout.LaneOffset;
+            controller.boxLineControllers = new BoxLineController[BoardLayout.LaneCount];
+            for (var i = 0; i < BoardLayout.LaneCount; i++)
+            {
+                var laneGo = new GameObject("Lane" + i);
+                laneGo.Transform.SetParent(lanesGo.Transform, false);
+                var lane = laneGo.AddComponent<BoxLineController>();
+                var start = new GameObject("Start");
+                start.Transform.SetParent(laneGo.Transform, false);
+                start.Transform.LocalPosition = new Vector3(0, 0, BoardLayout.LaneFrontZ);
+                lane.startTransform = start.Transform;
+                lane.offset = BoardLayout.LaneRowOffset;
+                lane.firstOffset = BoardLayout.LaneFirstOffset;
+                controller.boxLineControllers[i] = lane;
+            }
+            stage.BoxController = controller;
+
+            var gmGo = new GameObject("GameManager");
+            var gm = gmGo.AddComponent<GameManager>();
+            gm.gameReferences = references ?? BoardContent.References;
+            gm.board = board;
+            gm.BoxController = controller;
+            gm.MiddleArea = middle;
+            gm.ColorsIds = colours ?? IdentityColours;
+            gm.Difficulty = level.DifficultyCount;
+            gm.cam = stage.Camera;
+            gm.camTrans = camGo.Transform;
+            gm.IsNoClick = true;
+            stage.GameManager = gm;
+
+            var managers = new GameObject("Managers");
+            stage.Dispatcher = managers.AddComponent<GameTaskManager>();
+            stage.Dispatcher.middleArea = middle;
+            stage.Arbiter = managers.AddComponent<TaskManager>();
+            stage.Arbiter.middleArea = middle;
+            stage.Arbiter.boxController = controller;
+            stage.Touch = managers.AddComponent<ObjectTouch>();
+        }
+        CreateStage(stage, level);
+        return stage;
+    }
+
+    /// <summary>Builds a stage on the existing objects: board, slots (four on Gold levels), lanes, camera size.</summary>
+    public static void CreateStage(BoardStage stage, LevelData level)
+    {
+        stage.Level = level;
+        stage.GameManager.Difficulty = level.DifficultyCount;
+        stage.Board.Create(level);
+        stage.MiddleArea.Init(GameManager.GameDifficulty == GameDifficulty.Gold ? 4 : 5);
+        stage.BoxController.Init(level);
+        stage.Camera.OrthographicSize = BoardLayout.CameraSize(level.UpColumnCount);
+    }
+}
