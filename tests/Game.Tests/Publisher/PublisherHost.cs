@@ -1,0 +1,66 @@
+using BottleBay.Engine;
+using BottleBay.Game.Meta.PlimbAdapters;
+using BottleBay.Game.Platform.Publisher;
+using BottleBay.Game.Platform.Publisher.Analytics;
+using BottleBay.Game.Platform.Publisher.Overlays;
+using BottleBay.Game.Platform.Publisher.StandIn;
+
+namespace BottleBay.Game.Tests.Publisher;
+
+/// <summary>
+/// A headless host with a fresh stand-in SDK on the host's data folder, no bridge adapter unless asked, and the
+/// analytics play-on counters at zero. The data folder can be kept to start a second run on it.
+/// </summary>
+public sealed class PublisherHost : IDisposable
+{
+    public PublisherHost(StandInSettings? settings = null, string? dataFolder = null, bool registerAdapter = false, Action<string>? prepareFolder = null)
+    {
+        PublisherSdk.Reset();
+        QuillopPackagesPlimbBridge.Reset();
+        SDKEventHandler.PlayOnUsed = 0;
+        SDKEventHandler.PlayOnUsedAsRv = 0;
+        SDKEventHandler.Diagnostics = null;
+        SaveController.SoftCurrencyUsed = 0;
+        SaveController.UndoBoosterCount = 0;
+        SaveController.BalloonBoosterCount = 0;
+        SaveController.MagnetBoosterCount = 0;
+        KelvoHaptic.Player = new DesktopHapticPlayer();
+        Host = new HeadlessHost(new HostOptions { DataFolder = dataFolder, FilePreferences = dataFolder != null });
+        prepareFolder?.Invoke(Host.DataFolder);
+        Settings = settings ?? new StandInSettings();
+        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, Settings);
+        if (registerAdapter) PackageBrenzoPlimbAdapter.Register();
+    }
+
+    /// <summary>Fast switches for tests: the SDK is up after one frame, a video is ready after one second.</summary>
+    public static StandInSettings Quick(Action<StandInSettings>? change = null)
+    {
+        var s = new StandInSettings { InitDelaySeconds = 0f, RewardedLoadSeconds = 1f, RewardedWatchSeconds = 3f, InterstitialCloseDelaySeconds = 1f, BannerLoadSeconds = 0.5f };
+        change?.Invoke(s);
+        return s;
+    }
+
+    public HeadlessHost Host { get; }
+    public StandInSettings Settings { get; }
+    public StandInPublisherSdk Sdk { get; }
+    public AnalyticsRecorder Recorder => Sdk.Recorder;
+    public SdkOverlayLayer Layer => Sdk.Layer!;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void Advance(float seconds) => Host.Advance(seconds);
+
+    /// <summary>Taps the centre of a visible overlay button; fails the test when it is not on screen.</summary>
+    public void TapButton(string id)
+    {
+        var rect = Layer.ButtonRect(id);
+        Assert.True(rect.HasValue, $"button {id} is not on screen");
+        Host.Tap(rect!.Value.Center);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PublisherSdk.Reset();
+        QuillopPackagesPlimbBridge.Reset();
+    }
+}
