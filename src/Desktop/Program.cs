@@ -1,10 +1,37 @@
+using BottleBay.Desktop.Demo;
+using BottleBay.Desktop.Rendering;
+using BottleBay.Engine;
+
 namespace BottleBay.Desktop;
 
 public static class Program
 {
+    /// <summary>
+    /// What the window runs. This is the one place to switch from the demo to the game: replace
+    /// <see cref="DemoScene.Install"/> with the game's scene installer (<c>BottleBay.Game.GameScenes.Install</c>).
+    /// </summary>
+    private static readonly Action<SceneManager> InstallScenes = DemoScene.Install;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("BottleBay desktop front: not built yet.");
-        return 0;
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 64;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        StandardMeshes.Register();
+        if (options.Bench) return Bench.FrontBench.Run(options);
+        return new DesktopHost(options, InstallScenes).Run();
     }
 }

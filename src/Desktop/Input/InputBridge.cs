@@ -1,0 +1,93 @@
+using System.Numerics;
+using BottleBay.Engine;
+using Raylib_cs;
+
+namespace BottleBay.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's mouse, keyboard and wheel into the engine once a frame: the left button is touch pointer 0
+/// (and mouse button 0), right and middle are mouse buttons 1 and 2. Injected clicks take the same path.
+/// </summary>
+internal sealed class InputBridge
+{
+    private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+    private bool _injectedDown;
+    private Vector2 _injectedAt;
+    private bool _pointerDown;
+    private bool _injectedActive;
+
+    /// <summary>Holds the pointer down at a window point (an injected press) until <see cref="ReleaseInjected"/>.</summary>
+    public void PressInjected(Vector2 windowPoint)
+    {
+        _injectedDown = true;
+        _injectedAt = windowPoint;
+    }
+
+    public void ReleaseInjected() => _injectedDown = false;
+
+    public void Feed(InputState input, in Letterbox box)
+    {
+        Vector2 mouse;
+        bool left;
+        if (_injectedDown)
+        {
+            mouse = _injectedAt;
+            left = true;
+            _injectedActive = true;
+        }
+        else if (_injectedActive)
+        {
+            // The release of an injected press lands where it was pressed.
+            mouse = _injectedAt;
+            left = false;
+            _injectedActive = false;
+        }
+        else
+        {
+            mouse = Raylib.GetMousePosition();
+            left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        var p = box.WindowToScreen(mouse);
+        // A press only starts inside the game area; a drag that began inside keeps going outside it.
+        if (left && !_pointerDown && !box.Contains(mouse)) left = false;
+        input.SetPointer(0, p, left);
+        _pointerDown = left;
+        input.SetMouse(p, 1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouse(p, 2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.MoveMouse(p);
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddScroll(wheel);
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var (key, raylib) = KeyMap[i];
+            input.SetKey(key, Raylib.IsKeyDown(raylib));
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) list.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Alpha0; k <= Key.Alpha9; k++) list.Add((k, KeyboardKey.Zero + (k - Key.Alpha0)));
+        for (var k = Key.F1; k <= Key.F12; k++) list.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.BackQuote, KeyboardKey.Grave));
+        list.Add((Key.Minus, KeyboardKey.Minus));
+        list.Add((Key.Equals, KeyboardKey.Equal));
+        return list.ToArray();
+    }
+}

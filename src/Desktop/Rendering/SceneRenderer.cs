@@ -1,0 +1,416 @@
+using System.Numerics;
+using BottleBay.Engine;
+using Raylib_cs;
+using Camera = BottleBay.Engine.Camera;
+using Color = BottleBay.Engine.Color;
+using EMaterial = BottleBay.Engine.Material;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace BottleBay.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene's mesh renderers, line renderers and particles from the engine camera, with the
+/// camera's own view and projection matrices (so what is raycast is what is drawn). Opaque shapes far to near,
+/// each with a drop shadow onto what lies behind it, then transparent shapes far to near, then lines and particles.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    public const float DefaultCornerRadius = 0.15f;
+
+    private const int RlLines = 0x0001;
+    private const int RlTriangles = 0x0004;
+    private const float ShadowDepthBias = 0f;
+    private const float ShadowOffsetOfHeight = 0.005f;
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.75f, 0.55f));
+    private static readonly Color ShadowColor = new(0.04f, 0.06f, 0.14f, 0.3f);
+
+    private readonly Mesh[] _primitives = new Mesh[9];
+    private readonly Dictionary<int, Mesh> _roundedCubes = new();
+    private readonly MeshBuilder _builder = new();
+    private Shader _litShader;
+    private Shader _shadowShader;
+    private RMaterial _litMaterial;
+    private RMaterial _shadowMaterial;
+    private int _locLightDir, _locViewDir, _locViewPos, _locOrtho, _locEmission, _locShadowOffset;
+    private float _lastEmission = -1f;
+    private bool _shadowPass;
+
+    private DrawItem[] _opaque = new DrawItem[512];
+    private DrawItem[] _transparent = new DrawItem[128];
+    private int _opaqueCount, _transparentCount;
+    private readonly List<LineRenderer> _lines = new(32);
+    private readonly List<ParticleSystem> _particles = new(32);
+    private readonly MeshDrawContext _context;
+    private static readonly Comparison<DrawItem> OpaqueOrder = CompareOpaque;
+    private static readonly Comparison<DrawItem> TransparentOrder = CompareTransparent;
+
+    private Vector3 _camRight, _camUp, _camForward;
+    private Matrix4x4 _view;
+
+    public SceneRenderer()
+    {
+        _context = new MeshDrawContext(this);
+    }
+
+    public float TimeSeconds { get; set; }
+
+    /// <summary>Number of meshes drawn in the last frame (all passes).</summary>
+    public int DrawCalls { get; private set; }
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public float Depth;
+        public int Order;
+        public int Sequence;
+    }
+
+    public void Load()
+    {
+        _litShader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.ShadowFragment);
+        _locLightDir = Raylib.GetShaderLocation(_litShader, "lightDir");
+        _locViewDir = Raylib.GetShaderLocation(_litShader, "viewDir");
+        _locViewPos = Raylib.GetShaderLocation(_litShader, "viewPos");
+        _locOrtho = Raylib.GetShaderLocation(_litShader, "orthographic");
+        _locEmission = Raylib.GetShaderLocation(_litShader, "emission");
+        _locShadowOffset = Raylib.GetShaderLocation(_shadowShader, "shadowOffset");
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _litShader;
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        _shadowMaterial.Shader = _shadowShader;
+        Raylib.SetShaderValue(_litShader, _locLightDir, LightDirection, ShaderUniformDataType.Vec3);
+
+        _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
+        _primitives[(int)PrimitiveType.Sphere] = Build(b => PrimitiveShapes.Sphere(b));
+        _primitives[(int)PrimitiveType.Cylinder] = Build(b => PrimitiveShapes.Cylinder(b));
+        _primitives[(int)PrimitiveType.Capsule] = Build(b => PrimitiveShapes.Capsule(b));
+        _primitives[(int)PrimitiveType.Quad] = Build(PrimitiveShapes.Quad);
+        _primitives[(int)PrimitiveType.Plane] = Build(PrimitiveShapes.Plane);
+        _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius);
+        _primitives[(int)PrimitiveType.Cone] = Build(b => PrimitiveShapes.Cone(b));
+        _primitives[(int)PrimitiveType.Torus] = Build(b => PrimitiveShapes.Torus(b));
+    }
+
+    private Mesh Build(Action<MeshBuilder> shape)
+    {
+        _builder.Clear();
+        shape(_builder);
+        return _builder.Upload();
+    }
+
+    private Mesh RoundedCube(float radius)
+    {
+        var key = (int)MathF.Round(Math.Clamp(radius, 0.01f, 0.5f) * 100f);
+        if (_roundedCubes.TryGetValue(key, out var mesh)) return mesh;
+        mesh = Build(b => PrimitiveShapes.RoundedCube(b, key / 100f));
+        _roundedCubes[key] = mesh;
+        return mesh;
+    }
+
+    /// <summary>
+    /// Draws the scene into <paramref name="area"/> (window pixels, top-left origin) of a window
+    /// <paramref name="renderHeight"/> pixels high.
+    /// </summary>
+    public void Render(Runtime runtime, Camera camera, Rectangle area, int renderWidth, int renderHeight)
+    {
+        DrawCalls = 0;
+        Collect(runtime, camera);
+
+        var ct = camera.Transform;
+        _camRight = ct.Right;
+        _camUp = ct.Up;
+        _camForward = ct.Forward;
+        _view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)area.X, renderHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        Raylib.SetShaderValue(_litShader, _locViewDir, _camForward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _locViewPos, ct.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _locOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
+        var shadowPx = area.Height * ShadowOffsetOfHeight;
+        Raylib.SetShaderValue(_shadowShader, _locShadowOffset,
+            new Vector3(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias),
+            ShaderUniformDataType.Vec3);
+
+        // Far to near; each shape first drops its shadow onto what is already drawn behind it, then covers
+        // its own part of that shadow. Opaque shapes write depth, transparent ones only test it.
+        for (var i = 0; i < _opaqueCount; i++) DrawWithShadow(ref _opaque[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparentCount; i++) DrawWithShadow(ref _transparent[i]);
+        Rlgl.EnableDepthMask();
+
+        // Lines and particles: unlit, blended, no depth writes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _lines.Count; i++) DrawLine(_lines[i]);
+        for (var i = 0; i < _particles.Count; i++) DrawParticles(_particles[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+
+        for (var i = 0; i < _opaqueCount; i++) _opaque[i].Renderer = null!;
+        for (var i = 0; i < _transparentCount; i++) _transparent[i].Renderer = null!;
+        _lines.Clear();
+        _particles.Clear();
+    }
+
+    private void Collect(Runtime runtime, Camera camera)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        _lines.Clear();
+        _particles.Clear();
+        var view = camera.ViewMatrix;
+        var objects = runtime.AllObjects;
+        var seq = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                var c = comps[j];
+                if (c.IsDestroyed || !c.Enabled) continue;
+                switch (c)
+                {
+                    case MeshRenderer r:
+                    {
+                        var world = Matrix4x4.CreateScale(r.MeshScale) * Matrix4x4.CreateTranslation(r.MeshOffset) * r.Transform.LocalToWorldMatrix;
+                        var item = new DrawItem
+                        {
+                            Renderer = r,
+                            World = world,
+                            Depth = Vector3.Transform(world.Translation, view).Z,
+                            Order = r.SortingOrder,
+                            Sequence = seq++,
+                        };
+                        if (r.SharedMaterial.Color.A < 0.999f) Push(ref _transparent, ref _transparentCount, item);
+                        else Push(ref _opaque, ref _opaqueCount, item);
+                        break;
+                    }
+                    case LineRenderer line when line.Points.Count > 1:
+                        _lines.Add(line);
+                        break;
+                    case ParticleSystem ps when ps.ParticleCount > 0:
+                        _particles.Add(ps);
+                        break;
+                }
+            }
+        }
+        if (_opaqueCount > 1) _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
+        if (_transparentCount > 1) _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
+    }
+
+    private static void Push(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    private static int CompareOpaque(DrawItem a, DrawItem b)
+    {
+        var o = b.Depth.CompareTo(a.Depth);
+        if (o != 0) return o;
+        o = a.Order.CompareTo(b.Order);
+        return o != 0 ? o : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private static int CompareTransparent(DrawItem a, DrawItem b)
+    {
+        var o = a.Order.CompareTo(b.Order);
+        if (o != 0) return o;
+        o = b.Depth.CompareTo(a.Depth);
+        return o != 0 ? o : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private void DrawWithShadow(ref DrawItem item)
+    {
+        if (item.Renderer.CastShadows)
+        {
+            Rlgl.DisableDepthMask();
+            _shadowPass = true;
+            DrawItemNow(ref item);
+            _shadowPass = false;
+            if (item.Renderer.SharedMaterial.Color.A >= 0.999f) Rlgl.EnableDepthMask();
+        }
+        DrawItemNow(ref item);
+    }
+
+    private void DrawItemNow(ref DrawItem item)
+    {
+        var r = item.Renderer;
+        var material = r.SharedMaterial;
+        if (MeshLibrary.TryGet(r.MeshId, out var drawer))
+        {
+            _context.Renderer = r;
+            _context.World = item.World;
+            try { drawer(_context); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"drawing mesh '{r.MeshId}'");
+                MeshLibrary.Register(r.MeshId, static _ => { });
+            }
+            return;
+        }
+        var radius = r.Primitive == PrimitiveType.RoundedCube && material.HasFloat("_Radius") ? material.GetFloat("_Radius") : DefaultCornerRadius;
+        var emission = material.HasFloat("_Emission") ? material.GetFloat("_Emission") : 0f;
+        DrawPrimitive(r.Primitive, item.World, material.Color, radius, emission);
+    }
+
+    /// <summary>Draws one primitive in the current pass (lit or shadow).</summary>
+    internal void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color, float radius, float emission)
+    {
+        var index = (int)type;
+        if ((uint)index >= (uint)_primitives.Length) index = (int)PrimitiveType.Cube;
+        var mesh = type == PrimitiveType.RoundedCube && MathF.Abs(radius - DefaultCornerRadius) > 0.004f
+            ? RoundedCube(radius)
+            : _primitives[index];
+        DrawCalls++;
+        if (_shadowPass)
+        {
+            _shadowMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor, color.A);
+            Raylib.DrawMesh(mesh, _shadowMaterial, Matrix4x4.Transpose(world));
+            return;
+        }
+        if (emission != _lastEmission)
+        {
+            _lastEmission = emission;
+            Raylib.SetShaderValue(_litShader, _locEmission, emission, ShaderUniformDataType.Float);
+        }
+        _litMaterial.Maps[0].Color = Colors.ToRaylib(color);
+        Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(world));
+    }
+
+    // ---- lines and particles (immediate mode, world space) ------------------------------------
+
+    private void DrawLine(LineRenderer line)
+    {
+        var points = line.Points;
+        var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorldMatrix;
+        var colour = Colors.ToRaylib(line.Color);
+        var half = line.Width * 0.5f;
+        var n = points.Count;
+        var segments = line.Loop ? n : n - 1;
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = Vector3.Transform(points[i], toWorld);
+            var b = Vector3.Transform(points[(i + 1) % n], toWorld);
+            var dir = b - a;
+            var side = Vector3.Cross(dir, _camForward);
+            var len = side.Length();
+            if (len < 1e-6f) continue;
+            side *= half / len;
+            Vertex(a - side); Vertex(a + side); Vertex(b + side);
+            Vertex(a - side); Vertex(b + side); Vertex(b - side);
+        }
+        // Round joints hide the seams between segments.
+        for (var i = 0; i < n; i++) Disc(Vector3.Transform(points[i], toWorld), half, 10);
+        Rlgl.End();
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var particles = ps.Particles;
+        var shape = ps.Shape;
+        Rlgl.Begin(RlTriangles);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var life = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
+            var fade = life < 0.7f ? 1f : MathF.Max(0f, 1f - (life - 0.7f) / 0.3f);
+            var c = Colors.ToRaylib(p.Color, fade);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var half = p.Size * 0.5f;
+            var (sin, cos) = MathF.SinCos(p.Rotation * Mathf.Deg2Rad);
+            var right = (_camRight * cos + _camUp * sin) * half;
+            var up = (_camUp * cos - _camRight * sin) * half;
+            switch (shape)
+            {
+                case "sphere":
+                    Disc(p.Position, half, 12);
+                    var hi = Colors.Lighten(c, 0.45f);
+                    Rlgl.Color4ub(hi.R, hi.G, hi.B, c.A);
+                    Disc(p.Position - (_camRight - _camUp) * (half * 0.25f), half * 0.45f, 8);
+                    break;
+                case "star":
+                    Star(p.Position, right, up);
+                    break;
+                case "confetti":
+                    QuadAt(p.Position, right, up * (0.5f * MathF.Abs(MathF.Cos(p.Age * 9f + i))));
+                    break;
+                default:
+                    QuadAt(p.Position, right, up);
+                    break;
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void QuadAt(Vector3 centre, Vector3 right, Vector3 up)
+    {
+        Vertex(centre - right - up); Vertex(centre + right - up); Vertex(centre + right + up);
+        Vertex(centre - right - up); Vertex(centre + right + up); Vertex(centre - right + up);
+    }
+
+    private void Disc(Vector3 centre, float radius, int segments)
+    {
+        var prev = centre + _camRight * radius;
+        for (var s = 1; s <= segments; s++)
+        {
+            var (sin, cos) = MathF.SinCos(s / (float)segments * MathF.Tau);
+            var next = centre + (_camRight * cos + _camUp * sin) * radius;
+            Vertex(centre); Vertex(prev); Vertex(next);
+            prev = next;
+        }
+    }
+
+    private static void Star(Vector3 centre, Vector3 right, Vector3 up)
+    {
+        Vector3 Point(int k)
+        {
+            var r = (k & 1) == 0 ? 1f : 0.45f;
+            var (sin, cos) = MathF.SinCos(k * MathF.PI / 5f + MathF.PI / 2f);
+            return centre + (right * cos + up * sin) * r;
+        }
+        var prev = Point(0);
+        for (var k = 1; k <= 10; k++)
+        {
+            var next = Point(k);
+            Vertex(centre); Vertex(prev); Vertex(next);
+            prev = next;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _primitives)
+            if (m.VaoId != 0) Raylib.UnloadMesh(m);
+        foreach (var m in _roundedCubes.Values)
+            if (m.VaoId != 0 && m.VaoId != _primitives[(int)PrimitiveType.RoundedCube].VaoId) Raylib.UnloadMesh(m);
+        Raylib.UnloadShader(_litShader);
+        Raylib.UnloadShader(_shadowShader);
+    }
+}

@@ -1,0 +1,77 @@
+namespace BottleBay.Desktop.Rendering;
+
+/// <summary>GLSL of the 3D passes: soft lit surfaces and flat drop shadows.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        uniform vec3 viewPos;
+        uniform int orthographic;
+        uniform float emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 v = orthographic == 1 ? -viewDir : normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = -lightDir;
+            float diffuse = clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 ambient = mix(vec3(0.46, 0.44, 0.50), vec3(0.66, 0.68, 0.74), sky);
+            vec3 base = colDiffuse.rgb;
+            vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            lit = lit * (1.0 - 0.38 * rim * rim * rim) + spec;
+            lit = mix(lit, base, clamp(emission, 0.0, 1.0));
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 shadowOffset;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            p.xy += shadowOffset.xy * p.w;
+            p.z += shadowOffset.z * p.w;
+            gl_Position = p;
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+}

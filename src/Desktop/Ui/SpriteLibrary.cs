@@ -1,0 +1,200 @@
+using System.Numerics;
+using BottleBay.Engine;
+using Raylib_cs;
+
+namespace BottleBay.Desktop.Ui;
+
+/// <summary>A picture the UI draws by sprite id: a texture, drawn whole or as a nine-slice.</summary>
+internal sealed class Sprite
+{
+    public Texture2D Texture;
+
+    /// <summary>Nine-slice border in texture pixels (0: stretched whole).</summary>
+    public float Border;
+
+    /// <summary>Drawn with a soft top-to-bottom shade.</summary>
+    public bool Shaded;
+
+    /// <summary>Corner radius in canvas units when the image sets none (sliced shapes).</summary>
+    public float DefaultRadius;
+
+    /// <summary>Radius is always half the shorter side.</summary>
+    public bool Pill;
+
+    /// <summary>Single-colour (white) art that takes the image colour; coloured icons keep theirs.</summary>
+    public bool Tintable = true;
+}
+
+/// <summary>
+/// The pictures drawn in code. Register more with <see cref="Register"/> before the window opens
+/// (<see cref="Painter"/> paints them); unknown ids draw as plain rectangles and are logged once.
+/// </summary>
+public static class SpriteLibrary
+{
+    private static readonly Dictionary<string, (int w, int h, Action<SpritePainterApi> paint, float border, bool tintable)> Definitions = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> Loaded = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+
+    /// <summary>Adds a picture painted at <paramref name="width"/>×<paramref name="height"/> texture pixels.</summary>
+    public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false)
+    {
+        Definitions[id] = (width, height, paint, sliceBorder, tintable);
+        BottleBay.Engine.Image.RegisterNativeSize(id, new Vector2(width, height));
+    }
+
+    internal static bool TryGet(string id, out Sprite sprite)
+    {
+        if (Loaded.TryGetValue(id, out sprite!)) return true;
+        if (Missing.Add(id)) Log.Warning($"UI: no picture '{id}'; drawing a plain rectangle.");
+        return false;
+    }
+
+    internal static unsafe void LoadAll()
+    {
+        RegisterBuiltIns();
+        foreach (var (id, def) in Definitions)
+        {
+            if (Loaded.ContainsKey(id)) continue;
+            var painter = new SpritePainter(def.w, def.h);
+            def.paint(new SpritePainterApi(painter));
+            var rgba = painter.ToRgba();
+            Texture2D tex;
+            fixed (byte* data = rgba)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = def.w,
+                    Height = def.h,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            var s = new Sprite { Texture = tex, Border = def.border, Tintable = def.tintable };
+            Loaded[id] = s;
+        }
+        Loaded["rounded"].Shaded = true;
+        Loaded["rounded"].DefaultRadius = 24f;
+        Loaded["panel"].Shaded = true;
+        Loaded["panel"].DefaultRadius = 36f;
+        Loaded["pill"].Pill = true;
+        Loaded["pill"].Shaded = true;
+        Loaded["shadow"].DefaultRadius = 40f;
+    }
+
+    internal static void UnloadAll()
+    {
+        foreach (var s in Loaded.Values) Raylib.UnloadTexture(s.Texture);
+        Loaded.Clear();
+    }
+
+    private static Vector4 Rgb(int hex, float a = 1f) =>
+        new(((hex >> 16) & 0xff) / 255f, ((hex >> 8) & 0xff) / 255f, (hex & 0xff) / 255f, a);
+
+    private static readonly Vector4 White = new(1, 1, 1, 1);
+
+    private static void RegisterBuiltIns()
+    {
+        // Shapes (white, take the image colour).
+        const int slice = 128;
+        const float sliceRadius = 0.75f; // 48 px of 128
+        void Rounded(SpritePainterApi p) => p.Fill(q => Sdf.Box(q, Vector2.Zero, Vector2.One, sliceRadius), White);
+        Add("rounded", slice, slice, Rounded, 48, true);
+        Add("panel", slice, slice, Rounded, 48, true);
+        Add("pill", slice, slice, Rounded, 48, true);
+        Add("shadow", slice, slice, p => p.Fill(q => Sdf.Box(q, Vector2.Zero, new Vector2(0.62f), 0.45f), _ => White, softness: 0.5f), 56, true);
+        Add("circle", 128, 128, p => p.Fill(q => Sdf.Circle(q, Vector2.Zero, 1f), White), 0, true);
+        Add("ring", 128, 128, p => p.Fill(q => Sdf.Ring(q, Vector2.Zero, 0.86f, 0.13f), White), 0, true);
+        Add("glow", 128, 128, p => p.Fill(q => Sdf.Circle(q, Vector2.Zero, 1f), q =>
+        {
+            var t = Math.Clamp(1f - q.Length(), 0f, 1f);
+            return new Vector4(1, 1, 1, t * t);
+        }), 0, true);
+        Add("gradient", 8, 128, p => p.Fill(_ => -1f, q => new Vector4(1, 1, 1, Math.Clamp((q.Y * 8 / 128f + 1) / 2, 0, 1))), 0, true);
+        Add("gradient_h", 128, 8, p => p.Fill(_ => -1f, q => new Vector4(1, 1, 1, Math.Clamp(1 - (q.X * 8 / 128f + 1) / 2, 0, 1))), 0, true);
+
+        // Glyph icons (white).
+        Add("close", 128, 128, p =>
+        {
+            p.Fill(q => MathF.Min(Sdf.Segment(q, new(-0.6f, -0.6f), new(0.6f, 0.6f), 0.16f), Sdf.Segment(q, new(-0.6f, 0.6f), new(0.6f, -0.6f), 0.16f)), White);
+        }, 0, true);
+        Add("check", 128, 128, p =>
+        {
+            p.Fill(q => MathF.Min(Sdf.Segment(q, new(-0.68f, 0.02f), new(-0.22f, -0.48f), 0.15f), Sdf.Segment(q, new(-0.22f, -0.48f), new(0.68f, 0.52f), 0.15f)), White);
+        }, 0, true);
+        Add("arrow", 128, 128, p =>
+        {
+            // Points right.
+            p.Fill(q => MathF.Min(Sdf.Segment(q, new(-0.7f, 0f), new(0.35f, 0f), 0.14f),
+                Sdf.Polygon(q, [new(0.1f, 0.55f), new(0.8f, 0f), new(0.1f, -0.55f)]) - 0.04f), White);
+        }, 0, true);
+        Add("play", 128, 128, p => p.Fill(q => Sdf.Polygon(q, [new(-0.5f, 0.7f), new(0.72f, 0f), new(-0.5f, -0.7f)]) - 0.08f, White), 0, true);
+        Add("plus", 128, 128, p =>
+            p.Fill(q => MathF.Min(Sdf.Segment(q, new(-0.65f, 0f), new(0.65f, 0f), 0.16f), Sdf.Segment(q, new(0f, -0.65f), new(0f, 0.65f), 0.16f)), White), 0, true);
+
+        // Coloured icons.
+        Add("coin", 128, 128, p =>
+        {
+            p.Fill(q => Sdf.Circle(q, Vector2.Zero, 0.98f), Rgb(0xd98e04));
+            p.Fill(q => Sdf.Circle(q, new(0, 0.04f), 0.9f), Rgb(0xffc93c));
+            p.Fill(q => Sdf.Ring(q, new(0, 0.04f), 0.68f, 0.05f), Rgb(0xe8a317));
+            p.Fill(q => Sdf.Polygon(q, Sdf.Star(new(0, 0.02f), 0.46f, 0.2f)) - 0.03f, Rgb(0xfff0b3));
+            p.Fill(q => Sdf.Circle(q, new(-0.42f, 0.5f), 0.12f), Rgb(0xffffff, 0.55f));
+        });
+        Add("heart", 128, 128, p =>
+        {
+            p.Fill(q => Sdf.Heart(q * 1.08f) / 1.08f, Rgb(0xc9184a));
+            p.Fill(q => Sdf.Heart(q * 1.22f + new Vector2(0, -0.04f)) / 1.22f, Rgb(0xff4d6d));
+            p.Fill(q => Sdf.Circle(q, new(-0.42f, 0.38f), 0.14f), Rgb(0xffffff, 0.6f));
+        });
+        Add("star", 128, 128, p =>
+        {
+            p.Fill(q => Sdf.Polygon(q, Sdf.Star(new(0, -0.05f), 1.0f, 0.46f)) - 0.04f, Rgb(0xe09b00));
+            p.Fill(q => Sdf.Polygon(q, Sdf.Star(new(0, -0.03f), 0.8f, 0.37f)) - 0.03f, Rgb(0xffd23f));
+        });
+        Add("gear", 128, 128, p =>
+        {
+            p.Fill(q => Sdf.Gear(q, 0.8f, 8, 0.3f) - 0.02f, Rgb(0x6b7a8f));
+            p.Fill(q => Sdf.Gear(q, 0.7f, 8, 0.26f), Rgb(0xaab7c8));
+            p.Fill(q => Sdf.Circle(q, Vector2.Zero, 0.36f), Rgb(0x6b7a8f));
+            p.Erase(q => Sdf.Circle(q, Vector2.Zero, 0.22f));
+        });
+        Add("lock", 128, 128, p =>
+        {
+            p.Fill(q => q.Y < 0.05f ? 1f : Sdf.Ring(q, new(0, 0.22f), 0.44f, 0.11f), Rgb(0x8d99ae));
+            p.Fill(q => Sdf.Box(q, new(0, -0.38f), new(0.72f, 0.56f), 0.16f), Rgb(0xe0a800));
+            p.Fill(q => Sdf.Box(q, new(0, -0.32f), new(0.62f, 0.44f), 0.12f), Rgb(0xffc93c));
+            p.Fill(q => MathF.Min(Sdf.Circle(q, new(0, -0.22f), 0.13f), Sdf.Box(q, new(0, -0.45f), new(0.06f, 0.2f))), Rgb(0x7a4f00));
+        });
+        Add("video", 128, 128, p =>
+        {
+            p.Fill(q => Sdf.Box(q, Vector2.Zero, new(0.96f, 0.74f), 0.26f), Rgb(0x5a3fd6));
+            p.Fill(q => Sdf.Box(q, new(0, 0.05f), new(0.86f, 0.6f), 0.2f), Rgb(0x7c5cff));
+            p.Fill(q => Sdf.Polygon(q, [new(-0.24f, 0.38f), new(0.42f, 0f), new(-0.24f, -0.38f)]) - 0.06f, White);
+        });
+    }
+
+    private static void Add(string id, int w, int h, Action<SpritePainterApi> paint, float border = 0, bool tintable = false)
+    {
+        if (!Definitions.ContainsKey(id)) Register(id, w, h, paint, border, tintable);
+    }
+}
+
+/// <summary>What a sprite's paint function can do: fill and erase shapes given as distance functions.</summary>
+public readonly struct SpritePainterApi
+{
+    private readonly SpritePainter _painter;
+
+    internal SpritePainterApi(SpritePainter painter) => _painter = painter;
+
+    public int Width => _painter.Width;
+    public int Height => _painter.Height;
+
+    public void Fill(Func<Vector2, float> sdf, Vector4 colour) => _painter.Fill(sdf, colour);
+    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Vector4> colour, float softness = 0f) => _painter.Fill(sdf, colour, softness);
+    public void Erase(Func<Vector2, float> sdf) => _painter.Erase(sdf);
+}
