@@ -3,8 +3,6 @@ using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.Tests.Flow;
 
-using GameStatue = BottleBay.Game.Flow.GameStatue;
-
 public sealed class LevelSetTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new HostOptions { FilePreferences = false });
