@@ -121,6 +121,20 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Plays the stage badly: only front boxes no reachable bottle fits, until the level ends.</summary>
+    public void LoseStage(GameManager gm, float maxSeconds = 30f)
+    {
+        var end = Host.RealTime + maxSeconds;
+        while (Host.RealTime < end && GameController.IsGamePlaying)
+        {
+            var box = gm.BoxController!.boxLineControllers
+                .Where(l => l.GameObject.ActiveSelf).Select(l => l.FrontBox)
+                .FirstOrDefault(b => b.IsAlive() && b.TaskCount == 0 && !b.slotDataArray.Any(s => gm.LastBottles.Any(x => x.IsAlive() && x.Id == s.ColorId)));
+            if (box != null && !gm.IsNoClick && gm.MiddleArea!.Spots.Any(s => s.IsEmpty)) Host.Tap(ScreenPoint(box));
+            Host.Step(20);
+        }
+    }
+
     private static Box? ChooseFrontBox(GameManager gm)
     {
         Box? any = null;
