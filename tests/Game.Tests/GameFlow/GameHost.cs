@@ -42,6 +42,7 @@ public sealed class GameHost : IDisposable
         FlowHooks.Reset();
         BoardHooks.Reset();
         KSignalBus.RemoveAllListeners();
+        MainDataSet.GameStatue = GameStatue.Load;
         CanvasEventController.RemoveAllListeners();
         Development.Reset();
         Development.CanLoadExcelData = false;
