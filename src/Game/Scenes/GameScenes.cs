@@ -29,6 +29,29 @@ public static class GameScenes
         scenes.Register(Home, HomeScene.Name, HomeScene.Build);
     }
 
+    /// <summary>
+    /// What the boot leaves behind, made when a scene is started directly (a developer opening the level or home
+    /// scene first): the level sets, the sound controller and the persistent canvas.
+    /// </summary>
+    internal static void EnsureCore()
+    {
+        if (MainDataSet.Instance == null)
+        {
+            var data = new GameObject(nameof(MainDataSet)).AddComponent<MainDataSet>();
+            try
+            {
+                data.LoadShippedSets();
+                LevelProgress.ClampIntoSet(data.GetLevelParameters());
+            }
+            catch (LevelDataException e)
+            {
+                Log.Error(LoadSceneController.CannotStartPrefix + e.Message);
+            }
+        }
+        if (SoundController.Instance == null) new GameObject(nameof(SoundController)).AddComponent<SoundController>();
+        if (UI.CanvasController.Instance == null) GameCanvas.Template.Instantiate();
+    }
+
     /// <summary>The board's ways out, onto the level flow: playing flag, coins, sounds, popups, boosters, coin flights.</summary>
     public static void WireBoard()
     {

@@ -13,6 +13,7 @@ internal static class HomeScene
 
     public static void Build(Scene scene)
     {
+        GameScenes.EnsureCore();
         var root = UiKit.Canvas("HomeCanvas", 0, out _);
         UiKit.GradientBackground(root, UiKit.Sea, UiKit.Sky);
         var home = root.GameObject.AddComponent<HomeScreen>();

@@ -16,6 +16,7 @@ internal static class LevelScene
 
     public static void Build(Scene scene)
     {
+        GameScenes.EnsureCore();
         var controller = new GameObject(nameof(GameController)).AddComponent<GameController>();
 
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -277,6 +277,10 @@ public sealed class FlowPartsTests : IDisposable
         var a = GameSounds.Create();
         watch.Stop();
         var b = GameSounds.Create();
+        var warm = Stopwatch.StartNew();
+        GameSounds.Create();
+        warm.Stop();
+        Console.WriteLine($"sound synthesis warm: {warm.Elapsed.TotalMilliseconds:0.0} ms");
         foreach (var (x, y) in a.All().Zip(b.All()))
         {
             Assert.Equal(x.Samples, y.Samples);

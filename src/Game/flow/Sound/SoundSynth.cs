@@ -45,21 +45,34 @@ internal sealed class SoundSynth
         var s0 = (int)(start * Rate);
         var n = (int)(duration * Rate);
         var phases = new float[partials + 1];
+        var attackSamples = Math.Max(1, (int)(attack * Rate));
+        var decayStep = MathF.Exp(-decay / Rate);
+        var glideStep = MathF.Pow(glide, 1f / Math.Max(1, n));
+        var decayEnv = 1f;
+        var f = freq;
         for (var i = 0; i < n && s0 + i < _buffer.Length; i++)
         {
-            var t = i / (float)Rate;
-            var env = (t < attack ? t / attack : MathF.Exp(-(t - attack) * decay)) * Fade(i, n);
-            var f = glide == 1f ? freq : freq * MathF.Pow(glide, t / duration);
+            float env;
+            if (i < attackSamples) env = i / (float)attackSamples;
+            else
+            {
+                env = decayEnv;
+                decayEnv *= decayStep;
+            }
+            env *= Fade(i, n);
             var v = 0f;
             var weight = 1f;
+            var step = f / Rate;
             for (var p = 0; p <= partials; p++)
             {
-                phases[p] += f * (p + 1) / Rate;
-                if (phases[p] >= 1f) phases[p] -= 1f;
-                v += SineAt(phases[p]) * weight;
+                var ph = phases[p] + step * (p + 1);
+                if (ph >= 1f) ph -= MathF.Floor(ph);
+                phases[p] = ph;
+                v += SineAt(ph) * weight;
                 weight *= brightness;
             }
             _buffer[s0 + i] += v * env * amp;
+            f *= glideStep;
         }
         return this;
     }
@@ -67,20 +80,24 @@ internal sealed class SoundSynth
     /// <summary>A soft sustained voice with slow attack and release, for pads.</summary>
     public SoundSynth Pad(float start, float duration, float freq, float amp, float attack, float release)
     {
-        var s0 = (int)(start * Rate);
         var n = (int)(duration * Rate);
-        float p1 = 0, p2 = 0;
+        var k = (int)(start * Rate) % _buffer.Length;
+        float p1 = 0, p2 = 0, p3 = 0;
+        float s1 = freq / Rate, s2 = freq * 1.003f / Rate, s3 = 2f * freq / Rate;
+        var attackSamples = attack * Rate;
+        var releaseSamples = release * Rate;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1f, t / attack) * MathF.Min(1f, (duration - t) / release);
-            p1 += freq / Rate;
+            var env = MathF.Min(1f, i / attackSamples) * MathF.Min(1f, (n - i) / releaseSamples);
+            p1 += s1;
             if (p1 >= 1f) p1 -= 1f;
-            p2 += freq * 1.003f / Rate;
+            p2 += s2;
             if (p2 >= 1f) p2 -= 1f;
-            var v = (SineAt(p1) + SineAt(p2)) * 0.5f + SineAt(p1 * 2f % 1f) * 0.12f;
-            var k = (s0 + i) % _buffer.Length;
+            p3 += s3;
+            if (p3 >= 1f) p3 -= 1f;
+            var v = (SineAt(p1) + SineAt(p2)) * 0.5f + SineAt(p3) * 0.12f;
             _buffer[k] += v * env * amp;
+            if (++k == _buffer.Length) k = 0;
         }
         return this;
     }

@@ -101,9 +101,16 @@ public sealed class UIController : MonoSingleton<UIController>
     {
         var marker = isUp ? goldPanelTransGame : goldPanelTransMenu;
         if (marker == null) return;
-        var y = marker.LocalPosition.Y;
-        if (goldPanel != null) goldPanel.TweenLocalMoveY(y, GoldButtonMoveTime);
-        if (settingsButton != null) settingsButton.TweenLocalMoveY(y, GoldButtonMoveTime);
+        MoveToHeight(goldPanel, marker);
+        MoveToHeight(settingsButton, marker);
+    }
+
+    // Canvas elements go by their anchored height, which does not depend on the canvas size.
+    private static void MoveToHeight(Transform? element, Transform marker)
+    {
+        if (element == null) return;
+        if (element is RectTransform rt && marker is RectTransform m) rt.TweenAnchorPosY(m.AnchoredPosition.Y, GoldButtonMoveTime);
+        else element.TweenLocalMoveY(marker.LocalPosition.Y, GoldButtonMoveTime);
     }
 
     /// <summary>The coin label shows the stored balance.</summary>
