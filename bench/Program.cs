@@ -7,7 +7,7 @@ namespace BottleBay.Bench;
 /// <summary>
 /// Headless frame-loop figures: a steady scene (running tweens, pending async delays, updating components)
 /// must step without allocating; a churn scene shows what making tweens and waits costs.
-/// <c>dotnet run --project bench -c Release</c>
+/// <c>dotnet run --project bench -c Release</c>; <c>-- board [seconds]</c> plays the largest board instead.
 /// </summary>
 public static class Program
 {
@@ -31,8 +31,9 @@ public static class Program
         }
     }
 
-    public static int Main()
+    public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "board") return BoardBench.Run(args[1..]);
         Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine("BottleBay engine frame-loop bench (headless, 60 fps steps)");
         Console.WriteLine();

@@ -375,23 +375,42 @@ public sealed class Runtime : IDisposable
         _objectsDirty = true;
     }
 
-    private void DestroySubtree(GameObject go)
+    private readonly List<GameObject> _subtree = new(64);
+
+    private void DestroySubtree(GameObject root)
     {
-        go.IsDestroyRequested = true;
-        for (var i = 0; i < go.Components.Count; i++)
+        // Take the whole subtree first (parents before children), so callbacks that re-parent do not change
+        // what goes; a reused list keeps this free of allocations.
+        var start = _subtree.Count;
+        CollectSubtree(root);
+        for (var n = start; n < _subtree.Count; n++)
         {
-            var c = go.Components[i];
-            if (c.IsDestroyed) continue;
-            c.IsDestroyRequested = true;
-            if (c.Awoken && c is not Transform) SafeCall(c, static x => x.OnDestroy());
-            c.IsDestroyed = true;
-            OnComponentGone(c);
+            var go = _subtree[n];
+            go.IsDestroyRequested = true;
+            for (var i = 0; i < go.Components.Count; i++)
+            {
+                var c = go.Components[i];
+                if (c.IsDestroyed) continue;
+                c.IsDestroyRequested = true;
+                if (c.Awoken && c is not Transform) SafeCall(c, static x => x.OnDestroy());
+                c.IsDestroyed = true;
+                OnComponentGone(c);
+            }
         }
-        // Children may have been re-parented by callbacks: walk a copy.
-        var children = go.Transform.ChildList.ToArray();
-        foreach (var child in children) DestroySubtree(child.GameObject);
-        go.Transform.ChildList.Clear();
-        go.IsDestroyed = true;
+        for (var n = start; n < _subtree.Count; n++)
+        {
+            _subtree[n].Transform.ChildList.Clear();
+            _subtree[n].IsDestroyed = true;
+        }
+        _subtree.RemoveRange(start, _subtree.Count - start);
+    }
+
+    private void CollectSubtree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        _subtree.Add(go);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectSubtree(children[i].GameObject);
     }
 
     private void DestroyComponentNow(Component c)

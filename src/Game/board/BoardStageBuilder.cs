@@ -59,6 +59,13 @@ public static class BoardStageBuilder
             camGo.Transform.Position = BoardLayout.CameraPosition;
             camGo.Transform.Rotation = BoardLayout.CameraRotation;
 
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = BoardLayout.FloorPosition;
+            floor.Transform.LocalScale = BoardLayout.FloorSize;
+            var floorRenderer = floor.AddComponent<MeshRenderer>();
+            floorRenderer.Primitive = PrimitiveType.Cube;
+            floorRenderer.SharedMaterial = new Material("Floor", Color.FromHex("#F3E9D8"));
+
             var boardGo = new GameObject("Board");
             var board = boardGo.AddComponent<Board>();
             board.bottleBoardMove = boardGo.AddComponent<BottleBoardMove>();

@@ -43,6 +43,10 @@ public static class BoardLayout
     public static readonly Vector3 LaneRowOffset = new(0, 0, -4.2f);
     public static readonly Vector3 LaneFirstOffset = new(0, 0, -0.6f);
 
+    // The table everything stands on.
+    public static readonly Vector3 FloorPosition = new(0, -1.1f, 2f);
+    public static readonly Vector3 FloorSize = new(60f, 0.6f, 120f);
+
     // Pieces.
     public static readonly Vector3 BoxColliderSize = new(3.5f, 2.4f, 3.5f);
     public const float BoxSlotSpread = 0.82f;

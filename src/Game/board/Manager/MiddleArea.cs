@@ -115,9 +115,12 @@ public sealed class MiddleArea : Component
         PlayMoveParticle(box);
         if (partner != null) PlayMoveParticle(partner);
         BoardHooks.PlaySound(BoardSound.BoxLanded);
-        if (isBalloonComplete) BoardMotion.Delay(box, 0.5f, () => Parked(box));
+        if (isBalloonComplete) ParkLater(box);
         else Parked(box);
     }
+
+    // Kept apart so the landing itself allocates no closure.
+    private void ParkLater(Box box) => BoardMotion.Delay(box, 0.5f, () => Parked(box));
 
     private void Parked(Box box)
     {

@@ -85,6 +85,9 @@ public static class BoardMotion
 
     public static int RunningCount => Running.Count;
 
+    /// <summary>Motions started since the process began (tools tell frames that start animations from steady ones).</summary>
+    public static long StartedCount { get; private set; }
+
     public static Motion Move(Transform t, Vector3 to, float duration, bool local = false) =>
         Add(new Motion { What = Motion.Kind.Move, Target = t, To = to, Duration = duration, Local = local });
 
@@ -133,6 +136,7 @@ public static class BoardMotion
     private static Motion Add(Motion m)
     {
         EnsureRunner();
+        StartedCount++;
         Running.Add(m);
         return m;
     }

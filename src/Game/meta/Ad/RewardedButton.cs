@@ -12,10 +12,12 @@ public sealed class RewardedButton : Component
     public bool CanClick { get; set; } = true;
     public Action? beforeEvent;
     public Action<bool>? onRewarded;
+    public Button? button;
     public string rewardedPlacementId = AdConstants.DefaultRewardedPlacement;
     public GameObject? rewardedAvailableObject;
     public GameObject? rewardedNotAvailableObject;
 
+    private bool _listenerAdded;
     private bool _available;
     private float _nextCheck;
 
@@ -24,6 +26,11 @@ public sealed class RewardedButton : Component
     protected override void OnEnable()
     {
         PublisherSdk.Current.RewardedButtonShown(rewardedPlacementId);
+        if (!_listenerAdded && button.IsAlive())
+        {
+            button.OnClick.AddListener(OnButtonClick);
+            _listenerAdded = true;
+        }
         _available = false;
         SetFaces(false);
         _nextCheck = 0f;

@@ -60,9 +60,9 @@ public sealed class RewardedVideoOverlay : SdkOverlay
         into.Add(new OverlayElement("rewarded.background", new Rect(0, 0, width, height), new Color(0.05f, 0.05f, 0.08f, 0.96f)));
         var panel = OverlayStyle.CenteredPanel(width, height, 440, 420);
         into.Add(new OverlayElement("rewarded.panel", panel, OverlayStyle.Panel, 28 * u));
-        into.Add(new OverlayElement("rewarded.title", new Rect(panel.X, panel.YMax - 90 * u, panel.Width, 60 * u), Color.Clear,
+        into.Add(new OverlayElement("rewarded.title", new Rect(panel.X + 20 * u, panel.YMax - 135 * u, panel.Width - 40 * u, 50 * u), Color.Clear,
             Text: "Rewarded video (simulated)", FontSize: 26 * u, TextColor: OverlayStyle.Text));
-        into.Add(new OverlayElement(CountdownLabel, new Rect(panel.X, panel.Y + 130 * u, panel.Width, 170 * u), Color.Clear,
+        into.Add(new OverlayElement(CountdownLabel, new Rect(panel.X, panel.Y + 125 * u, panel.Width, 155 * u), Color.Clear,
             Text: Numbers[Math.Clamp(SecondsShown, 0, Numbers.Length - 1)], FontSize: 150 * u, TextColor: OverlayStyle.Warning));
         into.Add(new OverlayElement("rewarded.hint", new Rect(panel.X, panel.Y + 80 * u, panel.Width, 40 * u), Color.Clear,
             Text: "Watch to the end for the reward", FontSize: 20 * u, TextColor: OverlayStyle.Text));

@@ -12,6 +12,7 @@ namespace BottleBay.Game.Platform.Publisher.Overlays;
 public sealed class SdkOverlayLayer : Component
 {
     private readonly List<SdkOverlay> _overlays = new(4);
+    private readonly List<OverlayCanvasView> _views = new(4);
     private readonly List<OverlayElement> _elements = new(64);
     private readonly List<OverlayElement> _scratch = new(32);
     private string? _pressedId;
@@ -23,7 +24,7 @@ public sealed class SdkOverlayLayer : Component
     /// <summary>The open overlays, bottom first.</summary>
     public IReadOnlyList<SdkOverlay> Overlays => _overlays;
 
-    /// <summary>What to draw this frame, bottom first.</summary>
+    /// <summary>What the overlays lay out this frame, bottom first (the canvas shows the same).</summary>
     public IReadOnlyList<OverlayElement> Elements => _elements;
 
     /// <summary>True while a full-window overlay is up: the game should ignore taps.</summary>
@@ -44,19 +45,46 @@ public sealed class SdkOverlayLayer : Component
         return null;
     }
 
+    /// <summary>The canvas the overlays are drawn on, above every game canvas.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            if (_canvas == null && !IsDestroyed && (_canvas = GetComponent<Canvas>()) != null) _canvas.SortOrder = SortOrder;
+            return _canvas;
+        }
+    }
+
+    private Canvas? _canvas;
+
     /// <summary>The screen rectangle of a visible button, for taps.</summary>
     public Rect? ButtonRect(string id)
     {
-        RebuildElements();
-        foreach (var e in _elements)
-            if (e.IsButton && e.Id == id) return e.Rect;
+        SyncViews();
+        for (var i = _views.Count - 1; i >= 0; i--)
+            if (_views[i].Overlay.IsOpen && _views[i].Button(id) is { } b && b.RectTransform != null) return b.RectTransform.ScreenRect;
         return null;
     }
 
     internal void Open(SdkOverlay overlay)
     {
         _overlays.Add(overlay);
+        if (Canvas != null) _views.Add(new OverlayCanvasView(overlay, Transform));
         RebuildElements();
+        SyncViews();
+    }
+
+    private void SyncViews()
+    {
+        if (Canvas == null || !Runtime.HasCurrent) return;
+        var scale = Canvas.ScaleFactor;
+        for (var i = _views.Count - 1; i >= 0; i--)
+        {
+            if (_views[i].Overlay.IsOpen) continue;
+            _views[i].Destroy();
+            _views.RemoveAt(i);
+        }
+        foreach (var v in _views) v.Sync(scale);
     }
 
     protected override void Update()
@@ -68,12 +96,14 @@ public sealed class SdkOverlayLayer : Component
         RouteInput();
         _overlays.RemoveAll(static o => !o.IsOpen);
         RebuildElements();
+        SyncViews();
     }
 
     private void RouteInput()
     {
         var top = TopInteractive();
         if (top != null && top.CoversWindow) top.OnKeys();
+        if (Canvas != null) return;
         if (Input.GetMouseButtonDown(0)) _pressedId = HitButton(Input.MousePosition);
         if (!Input.GetMouseButtonUp(0)) return;
         var released = HitButton(Input.MousePosition);

@@ -87,7 +87,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
         if (!Runtime.HasCurrent) return;
         var rt = Runtime.Current;
         if (_layerRuntime == rt && _layer.IsAlive()) return;
-        var go = new GameObject("PublisherSdkOverlay");
+        var go = new GameObject("PublisherSdkOverlay", typeof(RectTransform), typeof(Canvas));
         EngineObject.DontDestroyOnLoad(go);
         _layer = go.AddComponent<SdkOverlayLayer>();
         _layer.Sdk = this;
