@@ -1,4 +1,3 @@
-using BottleBay.Desktop.Demo;
 using BottleBay.Desktop.Rendering;
 using BottleBay.Engine;
 
@@ -6,11 +5,8 @@ namespace BottleBay.Desktop;
 
 public static class Program
 {
-    /// <summary>
-    /// What the window runs. This is the one place to switch from the demo to the game: replace
-    /// <see cref="DemoScene.Install"/> with the game's scene installer (<c>BottleBay.Game.GameScenes.Install</c>).
-    /// </summary>
-    private static readonly Action<SceneManager> InstallScenes = DemoScene.Install;
+    /// <summary>What the window runs: the game's scenes (0 boot, 1 level, 2 home).</summary>
+    private static readonly Action<SceneManager> InstallScenes = Game.GameScenes.Install;
 
     public static int Main(string[] args)
     {

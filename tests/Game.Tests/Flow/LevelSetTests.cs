@@ -3,7 +3,6 @@ using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.Tests.Flow;
 
-
 public sealed class LevelSetTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new HostOptions { FilePreferences = false });
