@@ -332,8 +332,8 @@ public sealed partial class GameManager
             spots[i].Box = null;
             var prop = box.Prop;
             if (prop != null && prop.IsLinked && !prop.IsLeftHalf) continue;
-            BoardMotion.Move(box.Transform, box.Transform.Position + new Vector3(0, 0, PlayOnShiftZ), PlayOnTime);
-            BoardMotion.Scale(box.Transform, PlayOnScale, PlayOnTime);
+            box.Transform.TweenMove(box.Transform.Position + new Vector3(0, 0, PlayOnShiftZ), PlayOnTime);
+            box.Transform.TweenScale(PlayOnScale, PlayOnTime);
             box.IsPlayOn = true;
         }
         MiddleArea.PlayOnBoxes = set;
