@@ -57,6 +57,12 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>
+    /// Cancelled when this component or its object is destroyed (at the end of the frame destruction was asked
+    /// for). Pass it to async waits so that a routine ends with its owner and never resumes on a dead object.
+    /// </summary>
+    public CancellationToken DestroyCancellationToken => Runtime.Current.Tasks.DestroyTokenOf(this);
+
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
 
     internal void Attach(GameObject go)

@@ -81,6 +81,21 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame with <paramref name="realDelta"/> seconds of real time passed (scaled by the time scale).</summary>
     public void Frame(float realDelta)
     {
+        // Awaits inside the frame resume on the frame loop, whatever context the caller had.
+        var callerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(callerContext);
+        }
+    }
+
+    private void RunFrame(float realDelta)
+    {
         Time.Advance(realDelta);
         Input.Latch();
         if (_pendingFocus is bool focus)
@@ -392,6 +407,7 @@ public sealed class Runtime : IDisposable
     private void OnComponentGone(Component c)
     {
         Invokes.Cancel(c, null);
+        Tasks.OnComponentDestroyed(c);
         if (c.Started) _updatersDirty = true;
         if (c is Collider col) Physics.Remove(col);
     }

@@ -130,7 +130,10 @@ internal sealed class UiSystem
                 _pressSelectable.IsPressed = false;
                 _pressSelectable = null;
             }
-            _dragTarget.BeginDrag(new PointerData(pos, _pressPosition, _pressPosition));
+            // The travel up to the threshold counts as part of the drag.
+            var first = new PointerData(pos, _pressPosition, _pressPosition);
+            _dragTarget.BeginDrag(first);
+            _dragTarget.Drag(first);
             return;
         }
         if (_dragging && _dragTarget is Component c && c.IsAlive())

@@ -1,0 +1,62 @@
+namespace BottleBay.Engine;
+
+/// <summary>
+/// The frame loop's synchronization context: work posted to it (continuations of awaited tasks that finished
+/// elsewhere, Task.Yield, async void errors) runs on the main thread in the next async phase, in posting order.
+/// The runtime installs it while a frame runs.
+/// </summary>
+internal sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly object _gate = new();
+    private readonly Queue<(SendOrPostCallback Callback, object? State)> _queue = new(64);
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        lock (_gate) _queue.Enqueue((d, state));
+    }
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (Current != this) throw new NotSupportedException("Waiting for the main thread from another thread is not supported; post instead.");
+        d(state);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    internal int PendingCount
+    {
+        get
+        {
+            lock (_gate) return _queue.Count;
+        }
+    }
+
+    /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
+    internal void RunPosted()
+    {
+        int n;
+        lock (_gate) n = _queue.Count;
+        for (var i = 0; i < n; i++)
+        {
+            (SendOrPostCallback Callback, object? State) item;
+            lock (_gate)
+            {
+                if (!_queue.TryDequeue(out item)) return;
+            }
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Async continuation");
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        lock (_gate) _queue.Clear();
+    }
+}
