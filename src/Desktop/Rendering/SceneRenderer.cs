@@ -11,8 +11,10 @@ namespace BottleBay.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene's mesh renderers, line renderers and particles from the engine camera, with the
-/// camera's own view and projection matrices (so what is raycast is what is drawn). Opaque shapes far to near,
-/// each with a drop shadow onto what lies behind it, then transparent shapes far to near, then lines and particles.
+/// camera's own view and projection matrices (so what is raycast is what is drawn). Opaque shapes are drawn one
+/// instanced call per mesh; each caster then drops a flat shadow, moved back behind its own centre so it lands
+/// only on what lies behind it (not on itself); transparent shapes follow far to near, then lines and particles.
+/// A shape touching a surface right behind it casts no shadow onto that surface; leave a small gap for one.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,14 +29,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Mesh[] _primitives = new Mesh[9];
     private readonly Dictionary<int, Mesh> _roundedCubes = new();
+    // Shadows are flat silhouettes: coarser meshes do.
+    private readonly Mesh[] _shadowPrimitives = new Mesh[9];
+    private readonly Dictionary<int, Mesh> _shadowRoundedCubes = new();
     private readonly MeshBuilder _builder = new();
     private Shader _litShader;
-    private Shader _shadowShader;
+    private Shader _instShader;
+    private RMaterial _instMaterial;
+    private int _iLightDir, _iViewDir, _iViewPos, _iOrtho, _iShadowOffset;
+    private readonly List<Batch> _batches = new(16);
+    private bool _instancing;
+    private bool _queueShadows;
+    private bool _shadowsOnly;
+
+    /// <summary>The shapes of one mesh drawn in one call: lit instances and their shadows.</summary>
+    private sealed class Batch
+    {
+        public Mesh Mesh;
+        public Matrix4x4[] Lit = new Matrix4x4[64];
+        public int LitCount;
+        public Matrix4x4[] Shadows = new Matrix4x4[64];
+        public int ShadowCount;
+    }
+
+    /// <summary>Half size of each primitive along its local axes (how far a shadow moves back to clear its caster).</summary>
+    private static readonly Vector3[] HalfExtents =
+    [
+        new(0.5f), new(0.5f), new(0.5f, 1f, 0.5f), new(0.5f, 1f, 0.5f), new(0.5f, 0.5f, 0f),
+        new(5f, 0f, 5f), new(0.5f), new(0.5f), new(0.5f, 0.125f, 0.5f),
+    ];
     private RMaterial _litMaterial;
-    private RMaterial _shadowMaterial;
     private int _locLightDir, _locViewDir, _locViewPos, _locOrtho, _locEmission, _locShadowOffset;
     private float _lastEmission = -1f;
-    private bool _shadowPass;
+    private Vector4 _shadowOn;
+    private Vector4 _shadowUniform;
 
     private DrawItem[] _opaque = new DrawItem[512];
     private DrawItem[] _transparent = new DrawItem[128];
@@ -67,20 +95,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Sequence;
     }
 
+    /// <summary>The uploaded mesh of a primitive (benchmarks draw them bare).</summary>
+    internal Mesh PrimitiveMesh(PrimitiveType type) => _primitives[(int)type];
+
+    internal RMaterial LitMaterial => _litMaterial;
+
     public void Load()
     {
         _litShader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.ShadowFragment);
         _locLightDir = Raylib.GetShaderLocation(_litShader, "lightDir");
         _locViewDir = Raylib.GetShaderLocation(_litShader, "viewDir");
         _locViewPos = Raylib.GetShaderLocation(_litShader, "viewPos");
         _locOrtho = Raylib.GetShaderLocation(_litShader, "orthographic");
         _locEmission = Raylib.GetShaderLocation(_litShader, "emission");
-        _locShadowOffset = Raylib.GetShaderLocation(_shadowShader, "shadowOffset");
+        _locShadowOffset = Raylib.GetShaderLocation(_litShader, "shadowOffset");
+        _instShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
+        _instShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instShader, "instanceTransform");
+        _iLightDir = Raylib.GetShaderLocation(_instShader, "lightDir");
+        _iViewDir = Raylib.GetShaderLocation(_instShader, "viewDir");
+        _iViewPos = Raylib.GetShaderLocation(_instShader, "viewPos");
+        _iOrtho = Raylib.GetShaderLocation(_instShader, "orthographic");
+        _iShadowOffset = Raylib.GetShaderLocation(_instShader, "shadowOffset");
+        Raylib.SetShaderValue(_instShader, _iLightDir, LightDirection, ShaderUniformDataType.Vec3);
+        _instMaterial = Raylib.LoadMaterialDefault();
+        _instMaterial.Shader = _instShader;
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
-        _shadowMaterial = Raylib.LoadMaterialDefault();
-        _shadowMaterial.Shader = _shadowShader;
         Raylib.SetShaderValue(_litShader, _locLightDir, LightDirection, ShaderUniformDataType.Vec3);
 
         _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
@@ -92,6 +132,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius);
         _primitives[(int)PrimitiveType.Cone] = Build(b => PrimitiveShapes.Cone(b));
         _primitives[(int)PrimitiveType.Torus] = Build(b => PrimitiveShapes.Torus(b));
+        _shadowPrimitives[(int)PrimitiveType.Cube] = _primitives[(int)PrimitiveType.Cube];
+        _shadowPrimitives[(int)PrimitiveType.Sphere] = Build(b => PrimitiveShapes.Sphere(b, 8, 14));
+        _shadowPrimitives[(int)PrimitiveType.Cylinder] = Build(b => PrimitiveShapes.Cylinder(b, 14));
+        _shadowPrimitives[(int)PrimitiveType.Capsule] = Build(b => PrimitiveShapes.Capsule(b, 3, 14));
+        _shadowPrimitives[(int)PrimitiveType.Quad] = _primitives[(int)PrimitiveType.Quad];
+        _shadowPrimitives[(int)PrimitiveType.Plane] = _primitives[(int)PrimitiveType.Plane];
+        _shadowPrimitives[(int)PrimitiveType.RoundedCube] = ShadowRoundedCube(DefaultCornerRadius);
+        _shadowPrimitives[(int)PrimitiveType.Cone] = Build(b => PrimitiveShapes.Cone(b, 14));
+        _shadowPrimitives[(int)PrimitiveType.Torus] = Build(b => PrimitiveShapes.Torus(b, 0.125f, 16, 6));
     }
 
     private Mesh Build(Action<MeshBuilder> shape)
@@ -107,6 +156,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_roundedCubes.TryGetValue(key, out var mesh)) return mesh;
         mesh = Build(b => PrimitiveShapes.RoundedCube(b, key / 100f));
         _roundedCubes[key] = mesh;
+        return mesh;
+    }
+
+    private Mesh ShadowRoundedCube(float radius)
+    {
+        var key = (int)MathF.Round(Math.Clamp(radius, 0.01f, 0.5f) * 100f);
+        if (_shadowRoundedCubes.TryGetValue(key, out var mesh)) return mesh;
+        mesh = Build(b => PrimitiveShapes.RoundedCube(b, key / 100f, cornerSegments: 2));
+        _shadowRoundedCubes[key] = mesh;
         return mesh;
     }
 
@@ -142,16 +200,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_litShader, _locViewPos, ct.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_litShader, _locOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
         var shadowPx = area.Height * ShadowOffsetOfHeight;
-        Raylib.SetShaderValue(_shadowShader, _locShadowOffset,
-            new Vector3(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias),
-            ShaderUniformDataType.Vec3);
+        _shadowOn = new Vector4(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias, 1f);
+        _shadowUniform = new Vector4(-1);
+        SetShadowMode(false);
 
-        // Far to near; each shape first drops its shadow onto what is already drawn behind it, then covers
-        // its own part of that shadow. Opaque shapes write depth, transparent ones only test it.
-        for (var i = 0; i < _opaqueCount; i++) DrawWithShadow(ref _opaque[i]);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(_instShader, _iViewDir, _camForward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_instShader, _iViewPos, ct.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_instShader, _iOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
+
+        // Opaque shapes go into one batch per mesh; every shadow caster (transparent ones too) queues its shadow.
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].LitCount = 0;
+            _batches[i].ShadowCount = 0;
+        }
+        _instancing = true;
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            _queueShadows = _opaque[i].Renderer.CastShadows;
+            DrawItemNow(ref _opaque[i]);
+        }
+        _shadowsOnly = true;
+        for (var i = 0; i < _transparentCount; i++)
+        {
+            _queueShadows = _transparent[i].Renderer.CastShadows;
+            if (_queueShadows) DrawItemNow(ref _transparent[i]);
+        }
+        _shadowsOnly = false;
+        _queueShadows = false;
+        _instancing = false;
+
+        // Lit shapes write depth; then the shadows, moved back behind their casters' centres so they fall only
+        // on what lies behind, test depth without writing it.
+        _instMaterial.Maps[0].Color = new RColor(255, 255, 255, 255);
+        Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.LitCount > 0) Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Lit, batch.LitCount);
+        }
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < _transparentCount; i++) DrawWithShadow(ref _transparent[i]);
+        _instMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor.WithAlpha(1f));
+        Raylib.SetShaderValue(_instShader, _iShadowOffset, _shadowOn, ShaderUniformDataType.Vec4);
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.ShadowCount > 0) Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Shadows, batch.ShadowCount);
+        }
+        Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
+
+        // Transparent shapes, far to near, one by one.
+        for (var i = 0; i < _transparentCount; i++) DrawItemNow(ref _transparent[i]);
         Rlgl.EnableDepthMask();
 
         // Lines and particles: unlit, blended, no depth writes.
@@ -242,19 +341,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return o != 0 ? o : a.Sequence.CompareTo(b.Sequence);
     }
 
-    private void DrawWithShadow(ref DrawItem item)
-    {
-        if (item.Renderer.CastShadows)
-        {
-            Rlgl.DisableDepthMask();
-            _shadowPass = true;
-            DrawItemNow(ref item);
-            _shadowPass = false;
-            if (item.Renderer.SharedMaterial.Color.A >= 0.999f) Rlgl.EnableDepthMask();
-        }
-        DrawItemNow(ref item);
-    }
-
     private void DrawItemNow(ref DrawItem item)
     {
         var r = item.Renderer;
@@ -284,13 +370,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = type == PrimitiveType.RoundedCube && MathF.Abs(radius - DefaultCornerRadius) > 0.004f
             ? RoundedCube(radius)
             : _primitives[index];
-        DrawCalls++;
-        if (_shadowPass)
+        if (_queueShadows)
         {
-            _shadowMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor, color.A);
-            Raylib.DrawMesh(mesh, _shadowMaterial, Matrix4x4.Transpose(world));
+            var shadowMesh = type == PrimitiveType.RoundedCube && MathF.Abs(radius - DefaultCornerRadius) > 0.004f
+                ? ShadowRoundedCube(radius)
+                : _shadowPrimitives[index];
+            QueueShadow(shadowMesh, index, world, color.A);
+        }
+        if (_shadowsOnly) return;
+        if (_instancing && emission <= 0f && color.A >= 0.999f)
+        {
+            var lit = BatchOf(mesh);
+            Push(ref lit.Lit, ref lit.LitCount, Pack(world, color));
             return;
         }
+        DrawCalls++;
         if (emission != _lastEmission)
         {
             _lastEmission = emission;
@@ -298,6 +392,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _litMaterial.Maps[0].Color = Colors.ToRaylib(color);
         Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(world));
+    }
+
+    private Batch BatchOf(Mesh mesh)
+    {
+        for (var i = 0; i < _batches.Count; i++)
+            if (_batches[i].Mesh.VaoId == mesh.VaoId) return _batches[i];
+        var b = new Batch { Mesh = mesh };
+        _batches.Add(b);
+        return b;
+    }
+
+    private void QueueShadow(Mesh mesh, int type, in Matrix4x4 world, float alpha)
+    {
+        var e = HalfExtents[type];
+        var f = _camForward;
+        var back = e.X * MathF.Abs(world.M11 * f.X + world.M12 * f.Y + world.M13 * f.Z)
+                   + e.Y * MathF.Abs(world.M21 * f.X + world.M22 * f.Y + world.M23 * f.Z)
+                   + e.Z * MathF.Abs(world.M31 * f.X + world.M32 * f.Y + world.M33 * f.Z)
+                   + 0.002f;
+        var moved = world * Matrix4x4.CreateTranslation(f * back);
+        var b = BatchOf(mesh);
+        Push(ref b.Shadows, ref b.ShadowCount, Pack(moved, new Color(1, 1, 1, ShadowColor.A * alpha)));
+    }
+
+    /// <summary>The instance matrix as the shader reads it: transposed, colour in the bottom row.</summary>
+    private static Matrix4x4 Pack(in Matrix4x4 world, Color c)
+    {
+        var m = world;
+        m.M14 = c.R;
+        m.M24 = c.G;
+        m.M34 = c.B;
+        m.M44 = c.A;
+        return Matrix4x4.Transpose(m);
+    }
+
+    private static void Push(ref Matrix4x4[] list, ref int count, in Matrix4x4 m)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = m;
+    }
+
+    private void SetShadowMode(bool on)
+    {
+        var value = on ? _shadowOn : Vector4.Zero;
+        if (value == _shadowUniform) return;
+        _shadowUniform = value;
+        Raylib.SetShaderValue(_litShader, _locShadowOffset, value, ShaderUniformDataType.Vec4);
     }
 
     // ---- lines and particles (immediate mode, world space) ------------------------------------
@@ -410,7 +551,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m.VaoId != 0) Raylib.UnloadMesh(m);
         foreach (var m in _roundedCubes.Values)
             if (m.VaoId != 0 && m.VaoId != _primitives[(int)PrimitiveType.RoundedCube].VaoId) Raylib.UnloadMesh(m);
+        foreach (var m in _shadowRoundedCubes.Values)
+            if (m.VaoId != 0) Raylib.UnloadMesh(m);
+        foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus])
+            if (_shadowPrimitives[(int)type].VaoId != 0) Raylib.UnloadMesh(_shadowPrimitives[(int)type]);
         Raylib.UnloadShader(_litShader);
-        Raylib.UnloadShader(_shadowShader);
+        Raylib.UnloadShader(_instShader);
     }
 }
