@@ -20,9 +20,10 @@ public sealed class DesktopHost
     private static readonly Engine.Color EmptyBackground = new(0.12f, 0.14f, 0.2f);
 
     private readonly DesktopOptions _options;
-    private readonly Action<SceneManager> _installScenes;
+    private readonly Action<SceneManager, string> _installScenes;
 
-    public DesktopHost(DesktopOptions options, Action<SceneManager> installScenes)
+    /// <param name="installScenes">Registers the scenes; gets the data folder of this run.</param>
+    public DesktopHost(DesktopOptions options, Action<SceneManager, string> installScenes)
     {
         _options = options;
         _installScenes = installScenes;
@@ -84,7 +85,7 @@ public sealed class DesktopHost
             runtime = new Runtime(new FilePreferenceStore(Path.Combine(dataFolder, DataPaths.PreferencesFileName)), clock, Environment.TickCount);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Screen.SetSize(box.PixelWidth, box.PixelHeight);
-            _installScenes(runtime.Scenes);
+            _installScenes(runtime.Scenes, dataFolder);
             if (!runtime.Scenes.HasScene(_options.Scene))
             {
                 Log.Error($"There is no scene {_options.Scene}; starting at scene 0.");

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     /// <summary>Run without a real audio device even when one exists.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Run the drawing and input demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
     public const string Usage = """
         Usage: BottleBay.Desktop [options]
           --frames N          exit after N frames
@@ -39,6 +42,7 @@ public sealed class DesktopOptions
           --click X,Y@FRAME   press the mouse at window pixel X,Y on FRAME, release two frames later (repeatable)
           --mute              do not open the audio device
           --bench             measure frame times against a bare drawing loop and exit
+          --demo              run the drawing and input demo instead of the game
         """;
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on bad input.</summary>
@@ -75,6 +79,7 @@ public sealed class DesktopOptions
                 }
                 case "--mute": o.Mute = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--demo": o.Demo = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }

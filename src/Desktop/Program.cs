@@ -1,13 +1,14 @@
+using BottleBay.Desktop.BoardDrawing;
+using BottleBay.Desktop.Demo;
 using BottleBay.Desktop.Rendering;
 using BottleBay.Engine;
+using BottleBay.Game;
+using BottleBay.Game.Meta.PlimbAdapters;
 
 namespace BottleBay.Desktop;
 
 public static class Program
 {
-    /// <summary>What the window runs: the game's scenes (0 boot, 1 level, 2 home).</summary>
-    private static readonly Action<SceneManager> InstallScenes = Game.GameScenes.Install;
-
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -28,6 +29,14 @@ public static class Program
         }
         StandardMeshes.Register();
         if (options.Bench) return Bench.FrontBench.Run(options);
-        return new DesktopHost(options, InstallScenes).Run();
+        return new DesktopHost(options, options.Demo ? static (scenes, _) => DemoScene.Install(scenes) : InstallGame).Run();
+    }
+
+    /// <summary>The game's scenes (0 boot, 1 level, 2 home), the publisher stand-in on this run's data folder, and the board's meshes.</summary>
+    private static void InstallGame(SceneManager scenes, string dataFolder)
+    {
+        PublisherBoot.Start(dataFolder);
+        GameScenes.Install(scenes);
+        BoardMeshes.Register();
     }
 }

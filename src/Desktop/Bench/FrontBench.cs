@@ -125,7 +125,7 @@ internal static class FrontBench
         };
         var sw = new Stopwatch();
         long allocatedAtStart = 0, allocatedAtEnd = 0;
-        var host = new DesktopHost(front, scenes => scenes.Register(0, "Bench", _ => BuildScene()));
+        var host = new DesktopHost(front, (scenes, _) => scenes.Register(0, "Bench", _ => BuildScene()));
         host.AfterFrame = frame =>
         {
             if (frame == Warmup)

@@ -80,6 +80,7 @@ public sealed class SceneManager
         {
             _building = null;
         }
+        Log.Info($"Scene {index} '{name}' loaded");
         SceneLoaded?.Invoke(scene);
     }
 
