@@ -47,8 +47,25 @@ public sealed class MainDataSet : MonoSingleton<MainDataSet>
         }
     }
 
-    /// <summary>Fills the two lists from the level sets shipped with the game; raises <see cref="LevelDataException"/> on bad data.</summary>
-    public void LoadShippedSets() => SetLevelSets(LevelSetLibrary.LoadShipped());
+    /// <summary>Where the boot takes the level sets from: the ones shipped with the game (tests and tools replace it).</summary>
+    public static Func<List<LevelSet>> LevelSetSource = LevelSetLibrary.LoadShipped;
+
+    /// <summary>
+    /// Fills the two lists from the level sets shipped with the game; raises <see cref="LevelDataException"/> on bad
+    /// data, a set that misses a level among them.
+    /// </summary>
+    public void LoadShippedSets() => SetLevelSets(Validated(LevelSetSource()));
+
+    /// <summary>The sets, each checked to hold every level from 1 to its last in order; raises <see cref="LevelDataException"/>.</summary>
+    public static List<LevelSet> Validated(List<LevelSet> sets)
+    {
+        foreach (var set in sets)
+        {
+            var fault = LevelProgress.Validate(set.Levels.levelData);
+            if (fault != null) throw new LevelDataException($"Level set {set.FolderName}: {fault}");
+        }
+        return sets;
+    }
 
     /// <summary>
     /// The first level set named by <see cref="SaveController.LevelDataChoice"/>; else the one at
