@@ -17,21 +17,21 @@ public enum ScreenSound
 /// <summary>
 /// Where the level screens reach the game flow, lives, the win streak, the shop popup, ads and sounds. The defaults
 /// work on the stored state alone (coins, lives switch, scenes by build index), so the screens run in any scene;
-/// the game flow replaces the ones it owns at start-up. <see cref="Reset"/> restores the defaults.
+/// tests replace them to watch what the screens ask for. <see cref="Reset"/> restores the defaults.
 /// </summary>
 public static class ScreenHooks
 {
     /// <summary>Changes the coin balance: stores it and raises the coin-changed event.</summary>
-    public static Action<int> AddGold = DefaultAddGold;
+    public static Action<int> AddGold = static amount => GameController.AddGold(amount);
 
     /// <summary>Loads a scene by build index (1 the level scene, 2 the home scene).</summary>
-    public static Action<int> LoadScene = DefaultLoadScene;
+    public static Action<int> LoadScene = static index => SceneLoader.LoadScene(index).Forget();
 
     /// <summary>The level is marked complete and every screen re-assigned, just before the level scene reloads.</summary>
-    public static Action NewSceneLoaded = static () => UIController.Instance?.ReAssign();
+    public static Action NewSceneLoaded = DefaultNewSceneLoaded;
 
     /// <summary>Continue after a lost stage; true when it is free (video), false when it costs the play-on price.</summary>
-    public static Action<bool> PlayOn = DefaultPlayOn;
+    public static Action<bool> PlayOn = static free => GameManager.Instance?.PlayOnButton(free);
 
     /// <summary>The price of the next continue.</summary>
     public static Func<int> PlayOnPrice = static () => GameManager.Instance is { } gm ? gm.GetPlayOnGold() : SaveController.PlayOnButtonPrice;
@@ -40,19 +40,29 @@ public static class ScreenHooks
     public static Action OpenShopPopup = static () => BoardHooks.CreateShopPopup();
 
     /// <summary>Lives: the system's switch, the current lives, the out-of-lives panel.</summary>
-    public static Func<bool> LifeSystemActive = static () => SaveController.LifeSystemActive;
-    public static Func<int> CurrentHealth = static () => SaveController.CurrentHealth;
-    public static Action OpenOutOfLives = static () => UIController.Instance?.Open("OutOfLives");
+    public static Func<bool> LifeSystemActive = static () => FlowHooks.LifeSystemActive();
+    public static Func<int> CurrentHealth = static () => FlowHooks.CurrentLives();
+    public static Action OpenOutOfLives = static () => FlowHooks.OpenOutOfLivesPanel();
 
     /// <summary>The game's win streak, its reset when a level is lost (null: no streak controller) and the package streak's fall.</summary>
-    public static Func<int> WinStreak = static () => 0;
+    public static Func<int> WinStreak = static () => FlowHooks.CurrentStreak();
     public static Action? ResetWinStreak;
     public static Action WinStreakLevelLost = static () => { };
 
     /// <summary>The last level end: its reason, whether a continue was used, the level's coins spent (settable).</summary>
-    public static Func<GameEnd> EndReason = static () => GameEnd.no_more_space;
-    public static Func<bool> IsPlayOnUsed = static () => GameManager.Instance is { } gm && gm.IsPlayOnUsed;
-    public static int TotalGoldConsumptionInLevel;
+    public static Func<GameEnd> EndReason = static () => GameController.Instance is { } gc ? gc.endReason : GameEnd.no_more_space;
+    public static Func<bool> IsPlayOnUsed = static () => GameController.Instance is { } gc && gc.IsPlayOnUsed;
+    public static int TotalGoldConsumptionInLevel
+    {
+        get => GameController.Instance is { } gc ? gc.TotalGoldConsumptionInLevel : _consumption;
+        set
+        {
+            if (GameController.Instance is { } gc) gc.TotalGoldConsumptionInLevel = value;
+            else _consumption = value;
+        }
+    }
+
+    private static int _consumption;
 
     /// <summary>Boxes still on the board: in the middle area and in the lanes.</summary>
     public static Func<int> BoxesLeft = DefaultBoxesLeft;
@@ -67,26 +77,26 @@ public static class ScreenHooks
     /// <summary>Ads are switched off for development: rewarded continues are granted without a video.</summary>
     public static Func<bool> NoAdsCheat = static () => KelvoAdController.Instance is { } c && c.NoAdsCheat;
 
-    public static Action<ScreenSound> PlaySound = static _ => { };
+    public static Action<ScreenSound> PlaySound = DefaultSound;
 
-    private static void DefaultAddGold(int amount)
+    private static void DefaultNewSceneLoaded()
     {
-        var gold = SaveController.Gold + amount;
-        SaveController.Gold = gold;
-        CanvasEventController.RaiseGoldChanged(gold);
+        var gc = GameController.Instance;
+        if (gc != null) gc.NewSceneLoaded();
+        else UIController.Instance?.ReAssign();
     }
 
-    private static void DefaultLoadScene(int index)
+    private static void DefaultSound(ScreenSound sound)
     {
-        var scenes = Runtime.Current.Scenes;
-        if (scenes.HasScene(index)) scenes.LoadScene(index);
-        else Log.Error($"Screens: there is no scene {index} to load.");
-    }
-
-    private static void DefaultPlayOn(bool isFree)
-    {
-        if (isFree) return;
-        AddGold(-PlayOnPrice());
+        var sc = SoundController.Instance;
+        if (sc == null) return;
+        switch (sound)
+        {
+            case ScreenSound.ButtonClick: sc.ButtonClick(); break;
+            case ScreenSound.Win: sc.Win(); break;
+            case ScreenSound.Dolars: sc.Dolars(); break;
+            case ScreenSound.OneMoney: sc.OneMoney(); break;
+        }
     }
 
     private static int DefaultBoxesLeft()
@@ -98,13 +108,7 @@ public static class ScreenHooks
         return n;
     }
 
-    private static PopupParameters? DefaultSchedule()
-    {
-        var data = MainDataSet.Instance;
-        if (data == null || data.popupParametersList.Count == 0) return null;
-        var id = Math.Clamp(SaveController.DataId, 0, data.popupParametersList.Count - 1);
-        return data.popupParametersList[id];
-    }
+    private static PopupParameters? DefaultSchedule() => MainDataSet.Instance?.GetPopupParameters();
 
     private static void DefaultInterstitial()
     {
@@ -114,26 +118,26 @@ public static class ScreenHooks
 
     public static void Reset()
     {
-        AddGold = DefaultAddGold;
-        LoadScene = DefaultLoadScene;
-        NewSceneLoaded = static () => UIController.Instance?.ReAssign();
-        PlayOn = DefaultPlayOn;
+        AddGold = static amount => GameController.AddGold(amount);
+        LoadScene = static index => SceneLoader.LoadScene(index).Forget();
+        NewSceneLoaded = DefaultNewSceneLoaded;
+        PlayOn = static free => GameManager.Instance?.PlayOnButton(free);
         PlayOnPrice = static () => GameManager.Instance is { } gm ? gm.GetPlayOnGold() : SaveController.PlayOnButtonPrice;
         OpenShopPopup = static () => BoardHooks.CreateShopPopup();
-        LifeSystemActive = static () => SaveController.LifeSystemActive;
-        CurrentHealth = static () => SaveController.CurrentHealth;
-        OpenOutOfLives = static () => UIController.Instance?.Open("OutOfLives");
-        WinStreak = static () => 0;
+        LifeSystemActive = static () => FlowHooks.LifeSystemActive();
+        CurrentHealth = static () => FlowHooks.CurrentLives();
+        OpenOutOfLives = static () => FlowHooks.OpenOutOfLivesPanel();
+        WinStreak = static () => FlowHooks.CurrentStreak();
         ResetWinStreak = null;
         WinStreakLevelLost = static () => { };
-        EndReason = static () => GameEnd.no_more_space;
-        IsPlayOnUsed = static () => GameManager.Instance is { } gm && gm.IsPlayOnUsed;
-        TotalGoldConsumptionInLevel = 0;
+        EndReason = static () => GameController.Instance is { } gc ? gc.endReason : GameEnd.no_more_space;
+        IsPlayOnUsed = static () => GameController.Instance is { } gc && gc.IsPlayOnUsed;
+        _consumption = 0;
         BoxesLeft = DefaultBoxesLeft;
         PopupSchedule = DefaultSchedule;
         CanShowPopup = static _ => true;
         ShowInterstitial = DefaultInterstitial;
         NoAdsCheat = static () => KelvoAdController.Instance is { } c && c.NoAdsCheat;
-        PlaySound = static _ => { };
+        PlaySound = DefaultSound;
     }
 }

@@ -1,4 +1,5 @@
 using BottleBay.Engine;
+using BottleBay.Game.Board;
 using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.UI;
@@ -26,6 +27,8 @@ public sealed class BottleBar : UIBase
     {
         base.Initialize();
         Instance = this;
+        FlowHooks.BottleBarSetRatio = static (ratio, fast) => Instance?.SetRatio(ratio, fast);
+        BoardHooks.SetProgress = static (ratio, fast) => Instance?.SetRatio(ratio, fast);
     }
 
     public void SetRatio(float ratio, bool fast)

@@ -1,4 +1,5 @@
 using BottleBay.Engine;
+using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.UI;
 
@@ -15,6 +16,14 @@ public sealed class StageBar : UIBase
     public Image[] stageOpenUIs = Array.Empty<Image>();
     public Image[] sliders = Array.Empty<Image>();
     public Image[] sliderBgs = Array.Empty<Image>();
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var bar = this;
+        FlowHooks.StageBarCreate = n => { if (bar.IsAlive()) bar.Create(n); };
+        FlowHooks.StageBarNextStage = i => { if (bar.IsAlive()) bar.NextStage(i); };
+    }
 
     public override void ReAssign()
     {

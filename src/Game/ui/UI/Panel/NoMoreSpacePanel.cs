@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BottleBay.Engine;
+using BottleBay.Game.Flow;
 using BottleBay.Game.Platform.Publisher;
 
 namespace BottleBay.Game.UI;
@@ -44,6 +45,7 @@ public sealed class NoMoreSpacePanel : PanelBase
     {
         base.Initialize();
         Instance = this;
+        FlowHooks.ShowNoMoreSpaceDescription = static isLoseStreak => Instance?.ShowTheDescription(isLoseStreak);
     }
 
     public void ShowTheDescription(bool isLoseStreak)

@@ -1,4 +1,5 @@
 using BottleBay.Engine;
+using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.UI;
 
@@ -7,6 +8,12 @@ public sealed class PlayConfeti : MonoSingleton<PlayConfeti>
 {
     public ConfettiBurst? confetiParticle;
     public GameObject? confetiPartical;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsSingletonInstance) FlowHooks.PlayConfetti = static () => Instance?.Play();
+    }
 
     public void Play()
     {
