@@ -57,6 +57,9 @@ public sealed class NoMoreSpacePanel : PanelBase
     public override async Task Show()
     {
         isAnimationEnded = false;
+        // A slide still running from an earlier showing stops, so the pages start from their places.
+        if (playOnPanel.IsAlive()) Tweens.Kill(playOnPanel);
+        if (areYouSurePanel.IsAlive()) Tweens.Kill(areYouSurePanel);
         if (playOnPanel.IsAlive()) playOnPanel.AnchoredPosition = new Vector2(0, playOnPanel.AnchoredPosition.Y);
         if (areYouSurePanel.IsAlive()) areYouSurePanel.AnchoredPosition = new Vector2(PageSlide, areYouSurePanel.AnchoredPosition.Y);
         _panelCounter = 0;
