@@ -36,6 +36,8 @@ public sealed class UIController : MonoSingleton<UIController>
         }
         base.Awake();
         CanvasEventController.RemoveAllListeners();
+        // The coin label follows the balance until a coin frame of its own takes over.
+        CanvasEventController.onGoldChanged += OnGoldChanged;
         foreach (var ui in GameObject.GetComponentsInChildren<UIBase>(true)) uiBases.KeAdd(ui);
         for (var i = 0; i < uiBases.Count; i++) uiBases[i].Initialize();
         ReAssign();
@@ -78,9 +80,12 @@ public sealed class UIController : MonoSingleton<UIController>
         return null;
     }
 
+    private void OnGoldChanged(int gold) => GoldTextRestart();
+
     /// <summary>The per-level refresh of every live element, in registry order.</summary>
     public void ReAssign()
     {
+        GoldTextRestart();
         for (var i = 0; i < uiBases.Count; i++)
         {
             var ui = uiBases[i];

@@ -1,0 +1,63 @@
+using BottleBay.Engine;
+using BottleBay.Game.Board;
+using BottleBay.Game.Flow;
+using BottleBay.Game.Meta.PlimbAdapters;
+using BottleBay.Game.Scenes;
+
+namespace BottleBay.Game;
+
+/// <summary>
+/// The game's entry for a front: registers scene 0 (boot), 1 (level) and 2 (home), and wires the board and the
+/// packages to the game before the first scene loads.
+/// </summary>
+public static class GameScenes
+{
+    public const int Boot = SceneLoader.BootScene;
+    public const int Level = SceneLoader.LevelScene;
+    public const int Home = SceneLoader.HomeScene;
+
+    public static void Install(SceneManager scenes)
+    {
+        if (QuillopPackagesPlimbBridge.Adapter == null) PackageBrenzoPlimbAdapter.Register();
+        BoardContent.Register();
+        WireBoard();
+        KHelper.UiHitTest = EventSystem.IsPointerOverUI;
+        GameController.IsGamePlaying = false;
+        GameController.IsGameComplete = false;
+        scenes.Register(Boot, BootScene.Name, BootScene.Build);
+        scenes.Register(Level, LevelScene.Name, LevelScene.Build);
+        scenes.Register(Home, HomeScene.Name, HomeScene.Build);
+    }
+
+    /// <summary>The board's ways out, onto the level flow: playing flag, coins, sounds, popups, boosters, coin flights.</summary>
+    public static void WireBoard()
+    {
+        BoardHooks.IsGamePlaying = static () => GameController.IsGamePlaying;
+        BoardHooks.AnyBoosterUsing = static () => FlowHooks.AnyBoosterUsing();
+        BoardHooks.IsPopupActive = static () => FlowHooks.IsPopupActive();
+        BoardHooks.AddGold = static amount => GameController.AddGold(amount);
+        BoardHooks.PlaySound = PlayBoardSound;
+        BoardHooks.SetProgress = static (ratio, fast) => FlowHooks.BottleBarSetRatio(ratio, fast);
+        BoardHooks.GoldPlay = static (start, amount) => GameManager.Instance?.GoldPlay(start, amount);
+        BoardHooks.CustomEvent = static name => SDKEventHandler.CustomEvent(name, null);
+        BoardHooks.CoinTransaction = static (placement, amount, balance, level) =>
+        {
+            if (Enum.TryParse<TransactionPlacement>(placement, out var p)) SDKEventHandler.Item_Transaction_Coin(p, amount, balance, level);
+            else Log.Warning($"Coin transaction at unknown placement \"{placement}\"");
+        };
+    }
+
+    private static void PlayBoardSound(BoardSound sound)
+    {
+        var s = SoundController.Instance;
+        if (s == null) return;
+        switch (sound)
+        {
+            case BoardSound.LockKey: s.LockKey(); break;
+            case BoardSound.BoxClick: s.BoxClick(); break;
+            case BoardSound.BoxClose: s.BoxClose(); break;
+            case BoardSound.StageChange: s.StageChange(); break;
+            case BoardSound.SlotBuy: s.SlotBuy(); break;
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using BottleBay.Engine;
+using BottleBay.Game.Board;
+using BottleBay.Game.Flow;
+using BottleBay.Game.Meta.PlimbAdapters;
+using BottleBay.Game.Platform.Publisher;
+using BottleBay.Game.Platform.Publisher.StandIn;
+using BottleBay.Game.UI;
+
+namespace BottleBay.Game.Tests.GameFlow;
+
+/// <summary>
+/// The whole game in a headless host, from process start: a fresh stand-in SDK on the host's data folder, the
+/// game's scenes installed, the boot scene loaded. Taps go to screen points; the preference file is real.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly StandInPublisherSdk Sdk;
+    public readonly List<LogEntry> Logs = new();
+    private readonly Action<LogEntry> _capture;
+    private readonly bool _quiet = Log.ConsoleEnabled;
+
+    public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true)
+    {
+        ResetStatics();
+        Log.ConsoleEnabled = false;
+        _capture = e => Logs.Add(e);
+        Log.Written += _capture;
+        Host = new HeadlessHost(new HostOptions { FilePreferences = true });
+        prepareFolder?.Invoke(Host.DataFolder);
+        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
+        if (levelSets != null) MainDataSet.LevelSetSource = levelSets;
+        GameScenes.Install(Host.Scenes);
+        if (load) Host.LoadScene(GameScenes.Boot);
+    }
+
+    public static void ResetStatics()
+    {
+        PublisherSdk.Reset();
+        QuillopPackagesPlimbBridge.Reset();
+        FlowHooks.Reset();
+        BoardHooks.Reset();
+        KSignalBus.RemoveAllListeners();
+        CanvasEventController.RemoveAllListeners();
+        Development.Reset();
+        Development.CanLoadExcelData = false;
+        MainDataSet.LevelSetSource = LevelSetLibrary.LoadShipped;
+        SaveController.LevelDataChoice = null;
+        SaveController.WinStreakMaxStreak = 20;
+        SDKEventHandler.PlayOnUsed = 0;
+        SDKEventHandler.PlayOnUsedAsRv = 0;
+        GameController.IsGamePlaying = false;
+        GameController.IsGameComplete = false;
+        KHelper.UiHitTest = null;
+    }
+
+    public int SceneIndex => Host.Scenes.ActiveScene.BuildIndex;
+
+    public LoadSceneController? Boot => EngineObject.FindFirstObjectByType<LoadSceneController>();
+
+    public bool RunUntil(Func<bool> condition, float seconds) => Host.StepUntil(condition, seconds);
+
+    /// <summary>Boots to the home scene (the SDK starts quickly) and returns the seconds it took.</summary>
+    public double BootToHome(float maxSeconds = 15f)
+    {
+        var start = Host.RealTime;
+        Assert.True(RunUntil(() => SceneIndex == GameScenes.Home, maxSeconds), "the home scene never opened; " + Errors());
+        Host.Step(2);
+        return Host.RealTime - start;
+    }
+
+    public string Errors() => string.Join(" | ", Logs.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+
+    /// <summary>The screen point at the middle of a UI element.</summary>
+    public static Vector2 Centre(RectTransform rt) => rt.ScreenRect.Center;
+
+    public Button PlayButton()
+    {
+        var go = GameObject.Find("Play");
+        Assert.NotNull(go);
+        return go!.GetComponent<Button>()!;
+    }
+
+    /// <summary>Presses Play on the home screen and steps until the level scene has started its level.</summary>
+    public GameManager PressPlay()
+    {
+        Host.Tap(Centre(PlayButton().RectTransform!));
+        Assert.True(RunUntil(() => SceneIndex == GameScenes.Level && GameController.IsGamePlaying, 5f), "the level did not start; " + Errors());
+        return GameManager.Instance!;
+    }
+
+    public Camera Camera => Camera.Main!;
+
+    public Vector2 ScreenPoint(Box box)
+    {
+        var p = Camera.WorldToScreenPoint(box.boxCollider.WorldCenter);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Steps until box taps are accepted and nothing moves on the board.</summary>
+    public void Settle(GameManager gm)
+    {
+        Assert.True(RunUntil(() => !gm.IsNoClick && gm.MoveBottleList.Count == 0, 5f), "the stage never settled");
+        Host.Step(10);
+    }
+
+    /// <summary>
+    /// Plays the current stage by taps: a front box whose colours a reachable bottle needs first, else any front
+    /// box that can go; until the stage changes, the level ends or the time runs out.
+    /// </summary>
+    public void PlayStage(GameManager gm, float maxSeconds = 60f)
+    {
+        var stage = gm.StageIndex;
+        var end = Host.RealTime + maxSeconds;
+        while (Host.RealTime < end && GameController.IsGamePlaying && gm.StageIndex == stage && !gm.IsNextStage)
+        {
+            var box = ChooseFrontBox(gm);
+            if (box != null && !gm.IsNoClick && gm.MiddleArea!.Spots.Any(s => s.IsEmpty)) Host.Tap(ScreenPoint(box));
+            Host.Step(20);
+        }
+    }
+
+    private static Box? ChooseFrontBox(GameManager gm)
+    {
+        Box? any = null;
+        foreach (var lane in gm.BoxController!.boxLineControllers)
+        {
+            if (!lane.GameObject.ActiveSelf) continue;
+            var front = lane.FrontBox;
+            if (!front.IsAlive() || front.TaskCount > 0) continue;
+            any ??= front;
+            foreach (var slot in front.slotDataArray)
+                if (gm.LastBottles.Any(b => b.IsAlive() && b.Id == slot.ColorId)) return front;
+        }
+        return any;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= _capture;
+        Log.ConsoleEnabled = _quiet;
+        Host.Dispose();
+        ResetStatics();
+    }
+}
