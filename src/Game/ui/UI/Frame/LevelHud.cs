@@ -30,10 +30,15 @@ public static class LevelHud
         public static readonly string[] DifficultyNames = { "", "HARD", "SPECIAL", "GOLD" };
     }
 
-    public static GameObject Build(Transform parent)
+    /// <summary>
+    /// Builds the HUD: the coin counter under <paramref name="parent"/> (it shows in every scene), the rest under
+    /// <paramref name="inLevel"/> (a root shown only during play), or under <paramref name="parent"/> too.
+    /// </summary>
+    public static GameObject Build(Transform parent, Transform? inLevel = null)
     {
-        var root = UiKit.Stretch("Level Hud", parent);
-        BuildGold(root);
+        var root = UiKit.Stretch("Level Hud", inLevel ?? parent);
+        var gold = UiKit.Stretch("Coins", parent);
+        BuildGold(gold);
         BuildLevel(root);
         BuildHaptic(root);
         BuildBar(root);
