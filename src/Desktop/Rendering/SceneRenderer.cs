@@ -29,12 +29,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, Mesh> _roundedCubes = new();
     private readonly MeshBuilder _builder = new();
     private Shader _litShader;
-    private Shader _shadowShader;
     private RMaterial _litMaterial;
-    private RMaterial _shadowMaterial;
     private int _locLightDir, _locViewDir, _locViewPos, _locOrtho, _locEmission, _locShadowOffset;
     private float _lastEmission = -1f;
     private bool _shadowPass;
+    private Vector4 _shadowOn;
+    private Vector4 _shadowUniform;
 
     private DrawItem[] _opaque = new DrawItem[512];
     private DrawItem[] _transparent = new DrawItem[128];
@@ -67,20 +67,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Sequence;
     }
 
+    /// <summary>The uploaded mesh of a primitive (benchmarks draw them bare).</summary>
+    internal Mesh PrimitiveMesh(PrimitiveType type) => _primitives[(int)type];
+
+    internal RMaterial LitMaterial => _litMaterial;
+
     public void Load()
     {
         _litShader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.ShadowFragment);
         _locLightDir = Raylib.GetShaderLocation(_litShader, "lightDir");
         _locViewDir = Raylib.GetShaderLocation(_litShader, "viewDir");
         _locViewPos = Raylib.GetShaderLocation(_litShader, "viewPos");
         _locOrtho = Raylib.GetShaderLocation(_litShader, "orthographic");
         _locEmission = Raylib.GetShaderLocation(_litShader, "emission");
-        _locShadowOffset = Raylib.GetShaderLocation(_shadowShader, "shadowOffset");
+        _locShadowOffset = Raylib.GetShaderLocation(_litShader, "shadowOffset");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
-        _shadowMaterial = Raylib.LoadMaterialDefault();
-        _shadowMaterial.Shader = _shadowShader;
         Raylib.SetShaderValue(_litShader, _locLightDir, LightDirection, ShaderUniformDataType.Vec3);
 
         _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
@@ -142,9 +144,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_litShader, _locViewPos, ct.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_litShader, _locOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
         var shadowPx = area.Height * ShadowOffsetOfHeight;
-        Raylib.SetShaderValue(_shadowShader, _locShadowOffset,
-            new Vector3(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias),
-            ShaderUniformDataType.Vec3);
+        _shadowOn = new Vector4(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias, 1f);
+        _shadowUniform = new Vector4(-1);
+        SetShadowMode(false);
 
         // Far to near; each shape first drops its shadow onto what is already drawn behind it, then covers
         // its own part of that shadow. Opaque shapes write depth, transparent ones only test it.
@@ -285,10 +287,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? RoundedCube(radius)
             : _primitives[index];
         DrawCalls++;
+        SetShadowMode(_shadowPass);
         if (_shadowPass)
         {
-            _shadowMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor, color.A);
-            Raylib.DrawMesh(mesh, _shadowMaterial, Matrix4x4.Transpose(world));
+            _litMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor, color.A);
+            Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(world));
             return;
         }
         if (emission != _lastEmission)
@@ -298,6 +301,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _litMaterial.Maps[0].Color = Colors.ToRaylib(color);
         Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(world));
+    }
+
+    private void SetShadowMode(bool on)
+    {
+        var value = on ? _shadowOn : Vector4.Zero;
+        if (value == _shadowUniform) return;
+        _shadowUniform = value;
+        Raylib.SetShaderValue(_litShader, _locShadowOffset, value, ShaderUniformDataType.Vec4);
     }
 
     // ---- lines and particles (immediate mode, world space) ------------------------------------
@@ -411,6 +422,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _roundedCubes.Values)
             if (m.VaoId != 0 && m.VaoId != _primitives[(int)PrimitiveType.RoundedCube].VaoId) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(_litShader);
-        Raylib.UnloadShader(_shadowShader);
     }
 }

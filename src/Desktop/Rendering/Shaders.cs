@@ -1,6 +1,6 @@
 namespace BottleBay.Desktop.Rendering;
 
-/// <summary>GLSL of the 3D passes: soft lit surfaces and flat drop shadows.</summary>
+/// <summary>GLSL of the 3D pass: soft lit surfaces, and flat drop shadows from the same program (no program switch per shape).</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -10,13 +10,16 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 shadowOffset; // xy: clip offset, z: depth bias, w: 1 while drawing drop shadows
         out vec3 fragNormal;
         out vec3 fragPosition;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            p.xyz += shadowOffset.xyz * (shadowOffset.w * p.w);
+            gl_Position = p;
         }
         """;
 
@@ -30,9 +33,11 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform int orthographic;
         uniform float emission;
+        uniform vec4 shadowOffset;
         out vec4 finalColor;
         void main()
         {
+            if (shadowOffset.w > 0.5) { finalColor = colDiffuse; return; }
             vec3 n = normalize(fragNormal);
             vec3 v = orthographic == 1 ? -viewDir : normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
@@ -48,30 +53,6 @@ internal static class Shaders
             lit = lit * (1.0 - 0.38 * rim * rim * rim) + spec;
             lit = mix(lit, base, clamp(emission, 0.0, 1.0));
             finalColor = vec4(lit, colDiffuse.a);
-        }
-        """;
-
-    public const string ShadowVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        uniform vec3 shadowOffset;
-        void main()
-        {
-            vec4 p = mvp * vec4(vertexPosition, 1.0);
-            p.xy += shadowOffset.xy * p.w;
-            p.z += shadowOffset.z * p.w;
-            gl_Position = p;
-        }
-        """;
-
-    public const string ShadowFragment = """
-        #version 330
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = colDiffuse;
         }
         """;
 }

@@ -239,10 +239,14 @@ internal sealed class UiRenderer : IDisposable
         var py = patch / hPx;
         var bu = sprite.Border / texture.Width;
         var bv = sprite.Border / texture.Height;
-        Span<float> xs = [0, px, 1 - px, 1];
-        Span<float> ys = [0, py, 1 - py, 1];
-        Span<float> us = [0, bu, 1 - bu, 1];
-        Span<float> vs = [0, bv, 1 - bv, 1];
+        Span<float> xs = stackalloc float[4];
+        xs[0] = 0; xs[1] = px; xs[2] = 1 - px; xs[3] = 1;
+        Span<float> ys = stackalloc float[4];
+        ys[0] = 0; ys[1] = py; ys[2] = 1 - py; ys[3] = 1;
+        Span<float> us = stackalloc float[4];
+        us[0] = 0; us[1] = bu; us[2] = 1 - bu; us[3] = 1;
+        Span<float> vs = stackalloc float[4];
+        vs[0] = 0; vs[1] = bv; vs[2] = 1 - bv; vs[3] = 1;
         for (var j = 0; j < 3; j++)
         for (var i = 0; i < 3; i++)
             Cell(texture.Id, tl, right, down, xs[i], xs[i + 1], ys[j], ys[j + 1], us[i], us[i + 1], vs[j], vs[j + 1], fx0, fx1, fy0, fy1, top, bottom);
@@ -265,7 +269,7 @@ internal sealed class UiRenderer : IDisposable
         var cellTl = tl + right * cx0 + down * cy0;
         var cellRight = right * (cx1 - cx0);
         var cellDown = down * (cy1 - cy0);
-        if (top.Equals(bottom))
+        if (top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A)
             Quads.Draw(texture, cellTl, cellRight, cellDown, cu0, cv0, cu1, cv1, top);
         else
             Quads.DrawShaded(texture, cellTl, cellRight, cellDown, cu0, cv0, cu1, cv1, Lerp(top, bottom, cy0), Lerp(top, bottom, cy1));
