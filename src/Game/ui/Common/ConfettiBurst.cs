@@ -11,8 +11,8 @@ namespace BottleBay.Game.UI;
 public sealed class ConfettiBurst : Component
 {
     public int Count { get; set; } = 90;
-    public float Lifetime { get; set; } = 2.6f;
-    public float Gravity { get; set; } = 1900f;
+    public float Lifetime { get; set; } = 4.5f;
+    public float Gravity { get; set; } = 1500f;
     public Vector2 PieceSize { get; set; } = new(26f, 44f);
 
     private struct Piece
@@ -35,9 +35,10 @@ public sealed class ConfettiBurst : Component
         for (var i = 0; i < _pieces.Length; i++)
         {
             var fromLeft = (i & 1) == 0;
-            var origin = new Vector2(fromLeft ? r.XMin + 80 : r.XMax - 80, r.YMin + 260);
+            // Pieces are anchored at the lower-left corner of this rectangle.
+            var origin = new Vector2(fromLeft ? 80f : r.Width - 80f, 260f);
             var angle = (fromLeft ? 62f : 118f) + GameRandom.Range(-16f, 16f);
-            var speed = GameRandom.Range(1500f, 2500f);
+            var speed = GameRandom.Range(2200f, 3300f);
             var rad = angle * MathF.PI / 180f;
             _pieces[i] = new Piece
             {
@@ -49,7 +50,7 @@ public sealed class ConfettiBurst : Component
                 Flutter = GameRandom.Range(0f, MathF.Tau),
             };
             var img = _images[i];
-            img.Color = UiPalette.Confetti[i % UiPalette.Confetti.Length];
+            img.Color = UiPalette.Confetti[GameRandom.Range(0, UiPalette.Confetti.Length)];
             img.GameObject.SetActive(false);
         }
         _playing = true;
@@ -83,7 +84,8 @@ public sealed class ConfettiBurst : Component
             alive = true;
             if (!img.GameObject.ActiveSelf) img.GameObject.SetActive(true);
             p.Velocity.Y -= Gravity * dt;
-            p.Velocity *= MathF.Max(0f, 1f - 1.6f * dt);
+            p.Velocity *= MathF.Max(0f, 1f - 2.4f * dt);
+            if (p.Velocity.Y < -420f) p.Velocity.Y = -420f; // paper drifts down slowly
             p.Position += (p.Velocity + new Vector2(MathF.Sin(p.Age * 7f + p.Flutter) * 120f, 0f)) * dt;
             p.Angle += p.Spin * dt;
             var t = img.Transform;

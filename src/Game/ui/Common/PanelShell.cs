@@ -26,8 +26,10 @@ public sealed class PanelShell
         var s = new PanelShell();
         s.Root = UiKit.Stretch(name, parent);
         s.Root.GameObject.Tag = tag;
-        s.Backdrop = (RectTransform)UiKit.Backdrop(s.Root).Transform;
+        // The dim layer: the oversized backdrop and, above it, what stays outside the window (the coin counter).
+        s.Backdrop = UiKit.Stretch("Dim", s.Root);
         s.BackdropGroup = s.Backdrop.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Backdrop(s.Backdrop);
         var holder = UiKit.Stretch("Content", s.Root);
         s.WindowGroup = holder.GameObject.AddComponent<CanvasGroup>();
         s.Window = UiKit.Window(holder, windowSize, windowPos, title, ribbon, ribbonEdge, out s.Heading);

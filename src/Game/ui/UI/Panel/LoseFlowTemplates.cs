@@ -114,11 +114,8 @@ public static class LoseFlowTemplates
             UiKit.Picture(UiKit.Element("Lid", slot, UiKit.Top, new Vector2(0, -10), new Vector2(90, 26)), UiSprites.Pill, new Color(1, 1, 1, 0.35f));
         }
         var extra = UiKit.Centered("Extra", art, UiKit.Center, new Vector2(265, 0), new Vector2(112, 140));
-        var plate = UiKit.Picture(extra, UiSprites.Rounded, new Color(1, 1, 1, 0.12f));
-        plate.CornerRadius = 22f;
-        plate.OutlineColor = UiPalette.Gold;
-        plate.OutlineWidth = 5f;
-        UiKit.Icon("Plus", extra, UiSprites.Plus, UiKit.Center, Vector2.Zero, 70).Color = UiPalette.Gold;
+        UiKit.Plate(extra, UiPalette.Gold, UiPalette.GoldEdge, 22f, 4f, 6f);
+        UiKit.Icon("Plus", extra, UiSprites.Plus, UiKit.Center, Vector2.Zero, 70).Color = Color.White;
     }
 
     public static LosePanel BuildLose(Transform parent)
