@@ -1,0 +1,121 @@
+using BottleBay.Engine;
+using BottleBay.Game.Flow;
+using BottleBay.Game.UI;
+
+namespace BottleBay.Game.Tests.Screens;
+
+public sealed class HudTests
+{
+    [Fact]
+    public void The_coin_label_follows_coin_changes_unless_a_reward_holds_it()
+    {
+        using var h = new ScreensHost();
+        var frame = GoldFrame.Instance!;
+        Assert.Equal("100", frame.goldText!.Value);
+        GameController.AddGold(15);
+        Assert.Equal("115", frame.goldText.Value);
+        frame.BlockUpdate = true;
+        GameController.AddGold(10);
+        frame.InAppGoldUpdate(120);
+        h.Controller.ReAssign();
+        Assert.Equal("120", frame.goldText.Value);
+        frame.UpdateGold();
+        Assert.Equal("125", frame.goldText.Value);
+        frame.BlockUpdate = false;
+        CanvasEventController.RaiseGoldChanged(-1); // the value carried is not used
+        Assert.Equal("125", frame.goldText.Value);
+    }
+
+    [Fact]
+    public void The_level_label_and_the_haptics_switch()
+    {
+        using var h = new ScreensHost();
+        var level = h.Panel<LevelFrame>();
+        Assert.Equal("LEVEL 1", level.text!.Value);
+        SaveController.LevelTotal = 12;
+        h.Controller.ReAssign();
+        Assert.Equal("LEVEL 12", level.text.Value);
+
+        var haptic = h.Panel<HapticFrame>();
+        Assert.False(SaveController.Haptic);
+        Assert.True(haptic.off!.Enabled);
+        Assert.False(haptic.on!.Enabled);
+        h.Host.Tap(((RectTransform)haptic.Transform).ScreenRect.Center);
+        Assert.True(SaveController.Haptic);
+        Assert.True(haptic.on.Enabled);
+        Assert.False(haptic.off.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 2, 1)]
+    [InlineData(3, 3, 2)]
+    public void The_stage_bar_shows_one_marker_per_stage(int stages, int markers, int segments)
+    {
+        using var h = new ScreensHost();
+        var bar = h.Panel<StageBar>();
+        FlowHooks.StageBarCreate(stages);
+        Assert.Equal(stages >= 2, bar.stageObj!.ActiveSelf);
+        if (stages < 2) return;
+        Assert.Equal(markers, bar.stageObjs.Count(m => m.ActiveSelf));
+        Assert.Equal(segments, bar.sliders.Count(s => s.Enabled));
+        Assert.Equal(segments, bar.sliderBgs.Count(s => s.Enabled));
+
+        FlowHooks.StageBarNextStage(1);
+        h.Host.Advance(0.1f);
+        Assert.False(bar.stageOpenUIs[1].Enabled);
+        h.Host.Advance(0.15f);
+        Assert.Equal(1f, bar.sliders[0].FillAmount);
+        Assert.True(bar.stageOpenUIs[1].Enabled);
+        FlowHooks.StageBarNextStage(3);
+        h.Host.Advance(0.3f);
+        Assert.False(bar.stageOpenUIs[2].Enabled);
+
+        h.Controller.ReAssign();
+        Assert.False(bar.stageObj.ActiveSelf);
+        Assert.All(bar.sliders, s => Assert.Equal(0f, s.FillAmount));
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.99f, false)]
+    public void The_progress_bar_fills_in_four_tenths_and_celebrates_only_a_full_bar(float ratio, bool complete)
+    {
+        using var h = new ScreensHost();
+        var bar = BottleBar.Instance!;
+        h.Host.Advance(0.3f); // the first re-assign waits for the level orchestrator, then clears the bar
+        FlowHooks.BottleBarSetRatio(ratio, false);
+        h.Host.Advance(0.2f);
+        Assert.True(bar.MoveEffect!.IsPlaying);
+        Assert.InRange(bar.slider!.Value, 0.3f * ratio, 0.7f * ratio);
+        h.Host.Advance(0.25f);
+        Assert.Equal(ratio, bar.slider.Value, 3);
+        Assert.False(bar.MoveEffect.IsPlaying);
+        Assert.Equal(complete, bar.CompleteEffect!.IsPlaying);
+    }
+
+    [Fact]
+    public void Two_quick_fills_end_at_the_second_ratio_and_a_fast_set_jumps()
+    {
+        using var h = new ScreensHost();
+        var bar = BottleBar.Instance!;
+        h.Host.Advance(0.3f);
+        bar.SetRatio(0.8f, false);
+        h.Host.Step(3);
+        bar.SetRatio(0.3f, false);
+        h.Host.Advance(0.5f);
+        Assert.Equal(0.3f, bar.slider!.Value, 3);
+        bar.SetRatio(0.6f, true);
+        Assert.Equal(0.6f, bar.slider.Value);
+    }
+
+    [Fact]
+    public void The_difficulty_skin_follows_the_level()
+    {
+        using var h = new ScreensHost(difficulty: 1);
+        h.Controller.ReAssign();
+        var difficulty = h.Panel<Difficulty>();
+        Assert.Equal(new[] { false, true, false, false }, difficulty.objs.Select(o => o!.ActiveSelf));
+        Assert.Equal(LevelHud.Layout.DifficultyColors[1], difficulty.images!.Color);
+    }
+}

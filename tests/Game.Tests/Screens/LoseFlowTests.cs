@@ -1,0 +1,181 @@
+using BottleBay.Engine;
+using BottleBay.Game.Platform.Publisher;
+using BottleBay.Game.Platform.Publisher.Overlays;
+using BottleBay.Game.UI;
+
+namespace BottleBay.Game.Tests.Screens;
+
+public sealed class LoseFlowTests
+{
+    public enum Choice { Coins, Video, Close }
+    public enum Outcome { Continue, Shop, Lose }
+
+    [Theory]
+    [InlineData(false, 150, true, Choice.Coins, Outcome.Continue)]
+    [InlineData(true, 150, true, Choice.Coins, Outcome.Continue)]
+    [InlineData(false, 50, true, Choice.Coins, Outcome.Shop)]
+    [InlineData(true, 50, false, Choice.Coins, Outcome.Shop)]
+    [InlineData(false, 50, true, Choice.Video, Outcome.Continue)]
+    [InlineData(true, 150, true, Choice.Video, Outcome.Continue)]
+    [InlineData(false, 150, false, Choice.Video, Outcome.Shop)] // no video: nothing happens (no shop either)
+    [InlineData(false, 150, true, Choice.Close, Outcome.Lose)]
+    [InlineData(true, 150, true, Choice.Close, Outcome.Lose)]
+    public void No_more_space_continues_opens_the_shop_or_loses(bool lives, int gold, bool video, Choice choice, Outcome outcome)
+    {
+        using var h = new ScreensHost(s => s.NoVideo = !video, gold: gold);
+        ScreenHooks.LifeSystemActive = () => lives;
+        h.Host.Advance(1.1f);
+        h.Open("No More Space");
+        var panel = h.Panel<NoMoreSpacePanel>();
+        Assert.Equal("100", panel.playOnText!.Value);
+        h.Tap(panel, "Play On"); // before the 0.5 s gate
+        Assert.Empty(h.PlayOns);
+        h.Host.Advance(0.6f);
+        Assert.Equal(!video, panel.rewardedNotAvailableObject!.ActiveSelf);
+
+        switch (choice)
+        {
+            case Choice.Coins: h.Tap(panel, "Play On"); break;
+            case Choice.Video:
+                h.Tap(panel, "Rewarded Play On");
+                h.Host.Advance(3.3f);
+                break;
+            case Choice.Close:
+                h.Tap(panel, "Close");
+                if (lives)
+                {
+                    // Only the are-you-sure page slides in.
+                    Assert.Equal(1, panel.PanelCounter);
+                    Assert.False(h.Panel<LosePanel>().GameObject.ActiveSelf);
+                    Assert.Empty(h.Recorder.OfRecord<LevelFinishedRecord>());
+                    h.Host.Advance(0.45f);
+                    Assert.Equal(0f, panel.areYouSurePanel!.AnchoredPosition.X, 1);
+                    h.Tap(panel, "Give Up");
+                }
+                break;
+        }
+        h.Host.Advance(1.2f);
+
+        var lose = h.Panel<LosePanel>();
+        switch (outcome)
+        {
+            case Outcome.Continue:
+                Assert.Equal(new[] { choice == Choice.Video }, h.PlayOns);
+                Assert.Equal(choice == Choice.Coins ? gold - 100 : gold, SaveController.Gold);
+                Assert.False(panel.GameObject.ActiveSelf);
+                Assert.False(lose.GameObject.ActiveSelf);
+                if (choice == Choice.Coins)
+                {
+                    var c = Assert.Single(h.Coins());
+                    Assert.Equal(("play_on", 100d, gold - 100d, SaveController.LevelTotal.ToString()), (ScreensHost.Placement(c), c.nbUnits, c.balance!.Value, c.level));
+                    Assert.Equal(100, SaveController.SoftCurrencyUsed);
+                }
+                break;
+            case Outcome.Shop:
+                Assert.Empty(h.PlayOns);
+                Assert.Equal(gold, SaveController.Gold);
+                Assert.Empty(h.Coins());
+                Assert.Equal(choice == Choice.Coins ? 1 : 0, h.ShopPopups);
+                Assert.True(panel.GameObject.ActiveSelf);
+                Assert.False(panel.IsClicked);
+                break;
+            case Outcome.Lose:
+                Assert.Empty(h.PlayOns);
+                Assert.False(panel.GameObject.ActiveSelf);
+                Assert.True(lose.GameObject.ActiveSelf);
+                var report = Assert.Single(h.Recorder.OfRecord<LevelFinishedRecord>());
+                Assert.False(report.status);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Reopening_no_more_space_shows_the_continue_page_and_the_chosen_description()
+    {
+        using var h = new ScreensHost();
+        ScreenHooks.LifeSystemActive = () => true;
+        h.Open("No More Space");
+        var panel = h.Panel<NoMoreSpacePanel>();
+        h.Host.Advance(0.6f);
+        h.Tap(panel, "Close");
+        Assert.Equal(1, panel.PanelCounter);
+        panel.GameObject.SetActive(false);
+        h.Open("No More Space");
+        panel.ShowTheDescription(true);
+        Assert.Equal(0, panel.PanelCounter);
+        Assert.Equal(0f, panel.playOnPanel!.AnchoredPosition.X);
+        Assert.Equal(NoMoreSpacePanel.PageSlide, panel.areYouSurePanel!.AnchoredPosition.X);
+        Assert.True(panel.youLoseStreak!.ActiveSelf);
+        Assert.False(panel.noMoreSpace!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lose_reports_the_life_resets_the_streak_and_retry_loads_the_level_once()
+    {
+        using var h = new ScreensHost();
+        var resets = 0;
+        ScreenHooks.ResetWinStreak = () => resets++;
+        h.Open("Lose");
+        var lose = h.Panel<LosePanel>();
+        h.Tap(lose, "Retry"); // gated for 0.5 s
+        Assert.Equal(0, h.LevelLoads);
+        h.Host.Advance(0.6f);
+        var life = h.Recorder.OfRecord<ItemTransactionRecord>().Single(r => r.currencyUsed is SDKEventHandler.Currency.Life);
+        Assert.Equal(("in_game_play", 1d), (ScreensHost.Placement(life), life.nbUnits));
+        Assert.Equal(1, resets);
+        h.Tap(lose, "Retry");
+        h.Tap(lose, "Retry");
+        h.Tap(lose, "Home");
+        h.Host.Advance(1f);
+        Assert.Equal(1, h.LevelLoads);
+        Assert.Equal(0, h.HomeLoads);
+        Assert.False(lose.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Retry_without_lives_opens_the_out_of_lives_panel_even_while_opening()
+    {
+        using var h = new ScreensHost();
+        ScreenHooks.LifeSystemActive = () => true;
+        ScreenHooks.CurrentHealth = () => 0;
+        h.Open("Lose");
+        var lose = h.Panel<LosePanel>();
+        h.Tap(lose, "Retry");
+        h.Host.Advance(0.6f);
+        h.Tap(lose, "Retry");
+        Assert.Equal(2, h.OutOfLives);
+        h.Host.Advance(1f);
+        Assert.Equal(0, h.LevelLoads);
+        Assert.True(lose.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Home_acts_at_once_but_starts_one_load_however_often_it_is_pressed()
+    {
+        using var h = new ScreensHost();
+        h.Open("Lose");
+        var lose = h.Panel<LosePanel>();
+        h.Tap(lose, "Home"); // during the 0.5 s opening
+        h.Tap(lose, "Home");
+        h.Tap(lose, "Home");
+        h.Host.Advance(1f);
+        Assert.Equal(1, h.HomeLoads);
+        Assert.Equal(0, h.LevelLoads);
+    }
+
+    [Fact]
+    public void Giving_up_the_streak_reports_the_loss_and_opens_lose()
+    {
+        using var h = new ScreensHost();
+        var fell = 0;
+        ScreenHooks.WinStreakLevelLost = () => fell++;
+        h.Open(LoseFlowTemplates.LoseStreakTag);
+        var panel = h.Panel<LoseStreakPanel>();
+        h.Host.Advance(0.6f);
+        h.Tap(panel, "Give Up");
+        h.Host.Advance(0.6f);
+        Assert.True(h.Panel<LosePanel>().GameObject.ActiveSelf);
+        Assert.Single(h.Recorder.OfRecord<LevelFinishedRecord>());
+        Assert.Equal(1, fell);
+    }
+}
