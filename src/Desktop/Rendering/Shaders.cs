@@ -48,9 +48,9 @@ internal static class Shaders
             vec3 base = colDiffuse.rgb;
             vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
             float rim = 1.0 - max(dot(n, v), 0.0);
-            lit = lit * (1.0 - 0.38 * rim * rim * rim) + spec;
+            lit = lit * (1.0 - 0.38 * rim * rim * rim) + specular;
             lit = mix(lit, base, clamp(emission, 0.0, 1.0));
             finalColor = vec4(lit, colDiffuse.a);
         }
@@ -112,9 +112,9 @@ internal static class Shaders
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
             float rim = 1.0 - max(dot(n, v), 0.0);
-            lit = lit * (1.0 - 0.38 * rim * rim * rim) + spec;
+            lit = lit * (1.0 - 0.38 * rim * rim * rim) + specular;
             finalColor = vec4(lit, fragColor.a);
         }
         """;

@@ -15,17 +15,17 @@ public static class SetGenerator
         var taken = new HashSet<string>();
         for (var i = 0; i < plan.Count; i++)
         {
-            var spec = plan[i];
+            var entry = plan[i];
             var stages = new List<StageModel>();
-            for (var s = 0; s < spec.Stages.Length; s++)
+            for (var s = 0; s < entry.Stages.Length; s++)
             {
-                var stageSpec = spec.Stages[s] with { Difficulty = spec.Difficulty, SpecialBand = spec.Band };
-                if (spec.Difficulty == StageDifficulty.Special
-                    && (!LevelPlan.SpecialBeltColumns.TryGetValue(spec.Band, out var cols) || cols != stageSpec.Columns))
-                    throw new ArgumentException($"level {i + 1}: belt {spec.Band} does not take {stageSpec.Columns} columns");
+                var stageSpec = entry.Stages[s] with { Difficulty = entry.Difficulty, SpecialBand = entry.Band };
+                if (entry.Difficulty == StageDifficulty.Special
+                    && (!LevelPlan.SpecialBeltColumns.TryGetValue(entry.Band, out var cols) || cols != stageSpec.Columns))
+                    throw new ArgumentException($"level {i + 1}: belt {entry.Band} does not take {stageSpec.Columns} columns");
                 var g = StageGenerator.Generate(stageSpec, i + 1, s, SeededRandom.Derive(seed, i + 1, s), taken);
-                if (spec.Difficulty == StageDifficulty.Special && g.Stage.RowCount > LevelPlan.SpecialMaxRows)
-                    throw new ArgumentException($"level {i + 1}: {g.Stage.RowCount} rows do not fit belt {spec.Band}");
+                if (entry.Difficulty == StageDifficulty.Special && g.Stage.RowCount > LevelPlan.SpecialMaxRows)
+                    throw new ArgumentException($"level {i + 1}: {g.Stage.RowCount} rows do not fit belt {entry.Band}");
                 taken.Add(g.Stage.Fingerprint());
                 stages.Add(g.Stage);
                 generated.Add(g);
