@@ -56,10 +56,10 @@ public static class Program
         Console.WriteLine($"wrote {set.Levels.Count} levels ({set.Stages.Count} stages) to {folder} in {sw.ElapsedMilliseconds} ms (seed {seed})");
         foreach (var g in set.Stages)
         {
-            var spec = LevelPlan.Levels[g.Stage.LevelIndex - 1].Stages[g.Stage.StageIndex];
-            var fits = g.Solution.DeadEnds >= spec.MinDeadEnds && g.Solution.DeadEnds <= spec.MaxDeadEnds;
+            var target = LevelPlan.Levels[g.Stage.LevelIndex - 1].Stages[g.Stage.StageIndex];
+            var fits = g.Solution.DeadEnds >= target.MinDeadEnds && g.Solution.DeadEnds <= target.MaxDeadEnds;
             if (!fits)
-                Console.WriteLine($"  note: {g.Stage.Name} has {g.Solution.DeadEnds} dead ends, aimed at {spec.MinDeadEnds} to {spec.MaxDeadEnds}");
+                Console.WriteLine($"  note: {g.Stage.Name} has {g.Solution.DeadEnds} dead ends, aimed at {target.MinDeadEnds} to {target.MaxDeadEnds}");
         }
         return 0;
     }
@@ -92,12 +92,12 @@ public static class Program
     {
         var a = args.Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         if (a.Length < 6) return Usage();
-        var spec = new StageSpec(a[0], a[1], a[2], a[3], a[4], a[5]);
+        var target = new StageSpec(a[0], a[1], a[2], a[3], a[4], a[5]);
         var count = a.Length > 6 ? a[6] : 20;
         var rng = new SeededRandom(1);
         for (var i = 0; i < count; i++)
         {
-            var stage = StageGenerator.Candidate(spec, 1, 0, rng);
+            var stage = StageGenerator.Candidate(target, 1, 0, rng);
             var sw = Stopwatch.StartNew();
             var s = StageSolver.Solve(stage);
             Console.WriteLine($"{s.Verdict,-10} taps {s.MinTaps,3} dead ends {s.DeadEnds,7} states {s.States,8} {sw.Elapsed.TotalMilliseconds,8:0.0} ms rows {stage.RowCount}");

@@ -36,21 +36,21 @@ public static class StageGenerator
     /// The first candidate that is winnable with four slots and whose dead-end count is in range; when none is, the
     /// winnable candidate closest to the range. Candidates whose fingerprint is in <paramref name="taken"/> are skipped.
     /// </summary>
-    public static GeneratedStage Generate(StageSpec spec, int levelIndex, int stageIndex, ulong seed,
+    public static GeneratedStage Generate(StageSpec target, int levelIndex, int stageIndex, ulong seed,
         ISet<string>? taken = null)
     {
-        Validate(spec);
+        Validate(target);
         var rng = new SeededRandom(seed);
         GeneratedStage? best = null;
         var bestDistance = long.MaxValue;
         for (var attempt = 1; attempt <= MaxAttempts; attempt++)
         {
-            var stage = Candidate(spec, levelIndex, stageIndex, rng);
+            var stage = Candidate(target, levelIndex, stageIndex, rng);
             if (taken != null && taken.Contains(stage.Fingerprint())) continue;
             var solution = StageSolver.Solve(stage, stateBudget: CandidateStateBudget);
             if (solution.Verdict != Verdict.Won) continue;
-            long distance = solution.DeadEnds < spec.MinDeadEnds ? spec.MinDeadEnds - solution.DeadEnds
-                : solution.DeadEnds > spec.MaxDeadEnds ? solution.DeadEnds - (long)spec.MaxDeadEnds : 0;
+            long distance = solution.DeadEnds < target.MinDeadEnds ? target.MinDeadEnds - solution.DeadEnds
+                : solution.DeadEnds > target.MaxDeadEnds ? solution.DeadEnds - (long)target.MaxDeadEnds : 0;
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -59,31 +59,31 @@ public static class StageGenerator
             if (distance == 0) break;
         }
         return best ?? throw new InvalidOperationException(
-            $"level {levelIndex} stage {stageIndex + 1}: no winnable candidate in {MaxAttempts} attempts for {spec}");
+            $"level {levelIndex} stage {stageIndex + 1}: no winnable candidate in {MaxAttempts} attempts for {target}");
     }
 
-    private static void Validate(StageSpec spec)
+    private static void Validate(StageSpec target)
     {
-        if (spec.Columns is < 1 or > 10) throw new ArgumentException($"{spec}: 1 to 10 columns");
-        if (spec.Colours is < 1 or > LevelSheetsLimits.Colours) throw new ArgumentException($"{spec}: 1 to 6 colours");
-        if (spec.Lanes < 1 || spec.Boxes < spec.Lanes) throw new ArgumentException($"{spec}: every lane needs a box");
-        if (spec.TwoColour > spec.Boxes || (spec.TwoColour > 0 && spec.Colours < 2)) throw new ArgumentException($"{spec}: two-colour boxes");
-        if (spec.Boxes * 2 < spec.Colours) throw new ArgumentException($"{spec}: too few boxes for the colours");
+        if (target.Columns is < 1 or > 10) throw new ArgumentException($"{target}: 1 to 10 columns");
+        if (target.Colours is < 1 or > LevelSheetsLimits.Colours) throw new ArgumentException($"{target}: 1 to 6 colours");
+        if (target.Lanes < 1 || target.Boxes < target.Lanes) throw new ArgumentException($"{target}: every lane needs a box");
+        if (target.TwoColour > target.Boxes || (target.TwoColour > 0 && target.Colours < 2)) throw new ArgumentException($"{target}: two-colour boxes");
+        if (target.Boxes * 2 < target.Colours) throw new ArgumentException($"{target}: too few boxes for the colours");
     }
 
     /// <summary>One random stage: box colours, lanes, and the bottles dealt to the columns front row first.</summary>
-    public static StageModel Candidate(StageSpec spec, int levelIndex, int stageIndex, SeededRandom rng)
+    public static StageModel Candidate(StageSpec target, int levelIndex, int stageIndex, SeededRandom rng)
     {
         List<BoxKind> boxes;
         do
         {
             boxes = new List<BoxKind>();
-            for (var i = 0; i < spec.Boxes; i++)
+            for (var i = 0; i < target.Boxes; i++)
             {
-                var a = rng.Next(spec.Colours);
-                if (i < spec.TwoColour)
+                var a = rng.Next(target.Colours);
+                if (i < target.TwoColour)
                 {
-                    var b = rng.Next(spec.Colours - 1);
+                    var b = rng.Next(target.Colours - 1);
                     if (b >= a) b++;
                     boxes.Add(new BoxKind(a, b));
                 }
@@ -93,39 +93,39 @@ public static class StageGenerator
                 }
             }
         }
-        while (boxes.SelectMany(b => new[] { b.First, b.Second }).Distinct().Count() < spec.Colours);
+        while (boxes.SelectMany(b => new[] { b.First, b.Second }).Distinct().Count() < target.Colours);
 
         rng.Shuffle(boxes);
-        var lanes = Enumerable.Range(0, spec.Lanes).Select(_ => new List<BoxKind>()).ToList();
-        for (var i = 0; i < boxes.Count; i++) lanes[i % spec.Lanes].Add(boxes[i]);
+        var lanes = Enumerable.Range(0, target.Lanes).Select(_ => new List<BoxKind>()).ToList();
+        for (var i = 0; i < boxes.Count; i++) lanes[i % target.Lanes].Add(boxes[i]);
         rng.Shuffle(lanes);
 
         // The order a straightforward player taps in: any lane's front box, at random.
         var order = new List<BoxKind>();
-        var heads = new int[spec.Lanes];
+        var heads = new int[target.Lanes];
         while (order.Count < boxes.Count)
         {
-            var open = Enumerable.Range(0, spec.Lanes).Where(l => heads[l] < lanes[l].Count).ToList();
+            var open = Enumerable.Range(0, target.Lanes).Where(l => heads[l] < lanes[l].Count).ToList();
             var l = open[rng.Next(open.Count)];
             order.Add(lanes[l][heads[l]++]);
         }
         var bottles = order.SelectMany(b => Enumerable.Range(0, 4).Select(b.SlotColour)).ToList();
-        var keyed = bottles.Select((c, i) => (c, key: i + rng.NextDouble() * spec.Mix)).OrderBy(t => t.key).Select(t => t.c).ToList();
+        var keyed = bottles.Select((c, i) => (c, key: i + rng.NextDouble() * target.Mix)).OrderBy(t => t.key).Select(t => t.c).ToList();
 
         // Deal front row first, each row in a fresh column order.
-        var heights = new int[spec.Columns];
-        for (var i = 0; i < keyed.Count; i++) heights[i % spec.Columns]++;
+        var heights = new int[target.Columns];
+        for (var i = 0; i < keyed.Count; i++) heights[i % target.Columns]++;
         rng.Shuffle(heights);
-        var columns = Enumerable.Range(0, spec.Columns).Select(_ => new List<int>()).ToList();
+        var columns = Enumerable.Range(0, target.Columns).Select(_ => new List<int>()).ToList();
         var next = 0;
         for (var depth = 0; next < keyed.Count; depth++)
         {
-            var cols = Enumerable.Range(0, spec.Columns).Where(c => heights[c] > depth).ToList();
+            var cols = Enumerable.Range(0, target.Columns).Where(c => heights[c] > depth).ToList();
             rng.Shuffle(cols);
             foreach (var c in cols) columns[c].Add(keyed[next++]);
         }
 
-        return new StageModel(levelIndex, stageIndex, spec.Difficulty, spec.SpecialBand,
+        return new StageModel(levelIndex, stageIndex, target.Difficulty, target.SpecialBand,
             columns.Select(c => c.ToArray()).ToArray(), lanes.Select(l => l.ToArray()).ToArray());
     }
 }
