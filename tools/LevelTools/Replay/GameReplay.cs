@@ -48,8 +48,10 @@ public static class GameReplay
     /// <summary>
     /// Replays every stage of level <paramref name="levelIndex"/> (1-based) of <paramref name="set"/>.
     /// <paramref name="mayBuy"/>: the solver may buy the fifth slot where four do not suffice.
+    /// <paramref name="solve"/>: where the taps come from (the stage and whether its fifth slot is open); the solver
+    /// by default.
     /// </summary>
-    public static LevelReplay Replay(LevelSet set, int levelIndex, bool mayBuy = false)
+    public static LevelReplay Replay(LevelSet set, int levelIndex, bool mayBuy = false, Func<StageModel, bool, StageSolution>? solve = null)
     {
         ArgumentNullException.ThrowIfNull(set);
         var sw = Stopwatch.StartNew();
@@ -75,7 +77,7 @@ public static class GameReplay
             SaveController.LevelTotal = levelIndex;
             host.LoadScene(GameScenes.Level);
 
-            var run = new Run(host, levelIndex, mayBuy, errors);
+            var run = new Run(host, levelIndex, solve ?? ((stage, open) => StageSolver.Solve(stage, open, mayBuy)), errors);
             run.PlayLevel(stages);
             return new LevelReplay(levelIndex, stages, host.Frame, host.GameTime, sw.Elapsed);
         }
@@ -112,14 +114,14 @@ public static class GameReplay
     {
         private readonly HeadlessHost _host;
         private readonly int _level;
-        private readonly bool _mayBuy;
+        private readonly Func<StageModel, bool, StageSolution> _solve;
         private readonly List<string> _errors;
 
-        public Run(HeadlessHost host, int level, bool mayBuy, List<string> errors)
+        public Run(HeadlessHost host, int level, Func<StageModel, bool, StageSolution> solve, List<string> errors)
         {
             _host = host;
             _level = level;
-            _mayBuy = mayBuy;
+            _solve = solve;
             _errors = errors;
         }
 
@@ -144,6 +146,7 @@ public static class GameReplay
 
         private StageReplay PlayStage(GameManager gm, int s, bool fifthOpen)
         {
+            _errors.Clear();
             var taps = new List<int>();
             StageReplay Fail(string why, bool bought = false) => new(_level, s, taps, bought, false, why + Errors());
 
@@ -152,11 +155,19 @@ public static class GameReplay
 
             var model = GameLevels.FromLevelData(gm.LevelStages[s]);
             if (model.Unmodelled != null) return Fail($"uses {model.Unmodelled}, which the solver does not model");
-            var solution = StageSolver.Solve(model, fifthOpen, _mayBuy);
+            var solution = _solve(model, fifthOpen);
             if (solution.Verdict != Verdict.Won) return Fail($"the solver found no win ({solution.Verdict})");
 
-            var expected = StageSolver.Play(model, solution.Taps,
-                fifthOpen || solution.BuysFifthSlot ? StageModel.BoughtSlots : StageModel.BaseSlots);
+            // What the model expects after each tap; taps it cannot play are left to the game to refuse.
+            IReadOnlyList<PlayStep>? expected = null;
+            try
+            {
+                expected = StageSolver.Play(model, solution.Taps,
+                    fifthOpen || solution.BuysFifthSlot ? StageModel.BoughtSlots : StageModel.BaseSlots);
+            }
+            catch (ArgumentException)
+            {
+            }
             var bought = false;
             for (var i = 0; i < solution.Taps.Count; i++)
             {
@@ -184,7 +195,7 @@ public static class GameReplay
                     if (!last) return Fail($"the stage ended after tap {i + 1} of {solution.Taps.Count} ({Ending(gm, s)})", bought);
                     break;
                 }
-                var differs = Compare(gm, model, expected[i]);
+                var differs = expected == null ? null : Compare(gm, expected[i]);
                 if (differs != null)
                     return Fail($"after tap {i + 1} on lane {lane + 1} the game and the model differ: {differs}", bought);
                 var verdict = TaskManager.GetResult();
@@ -205,6 +216,7 @@ public static class GameReplay
                 return Fail($"after the last tap the stage is not won ({Board(gm)})", bought);
             if (!GameController.IsGamePlaying && gm.StageIndex <= s && GameController.Instance?.endReason != GameEnd.none)
                 return Fail($"the level ended as {GameController.Instance?.endReason}", bought);
+            if (_errors.Count > 0) return Fail("the game logged errors while the stage was played", bought);
             return new StageReplay(_level, s, taps, bought, true, null);
         }
 
@@ -275,7 +287,7 @@ public static class GameReplay
         /// The settled board against the model's: bottles left per column, and per parked box (in slot order) its
         /// colours and which of its slots hold a bottle. Null when they agree.
         /// </summary>
-        private static string? Compare(GameManager gm, StageModel model, PlayStep step)
+        private static string? Compare(GameManager gm, PlayStep step)
         {
             var columns = gm.board!.BoardBottles;
             var game = columns.Select(c => c.Bottles.Count(b => b != null)).ToArray();
@@ -312,6 +324,6 @@ public static class GameReplay
             return $"bottles left per column [{string.Join(" ", columns)}], parked [{string.Join(" ", parked)}]";
         }
 
-        private string Errors() => _errors.Count == 0 ? "" : "; errors: " + string.Join(" | ", _errors.Take(3));
+        private string Errors() => _errors.Count == 0 ? "" : "; the game logged: " + string.Join(" | ", _errors.Distinct().Take(3));
     }
 }

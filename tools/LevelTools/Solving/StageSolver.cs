@@ -43,16 +43,17 @@ public sealed record StageSolution(
 /// <item>Only the front bottle of each column is reachable; columns and lanes close their gaps at once.</item>
 /// <item>A tap sends a lane's front box to the first free middle slot. Parked boxes keep their parking order (the left
 /// shift never reorders them), and the dispatcher serves them in that order.</item>
-/// <item>Dispatch runs in rounds over the bottles at rest in the front row: each parked box in order, each empty slot
-/// 0..3 in order, takes the leftmost reachable bottle of the slot's colour, and a column gives at most one bottle per
-/// round. The bottles picked in one round leave their columns together, so the next front bottles arrive together
-/// (in the game the flights of one box leave 0.1 s apart; the leftmost-first wait for a moving bottle hides most of
-/// that). "Leftmost" is the lower column index, also on Special belts.</item>
+/// <item>Dispatch follows the game frame by frame at <see cref="DispatchTiming.FrameTime"/> (see <see cref="Settle"/>):
+/// each parked box in order, each empty slot 0..3 in order, takes the leftmost reachable bottle of the slot's colour,
+/// or waits while that bottle still slides into the front row; a box's bottles take off 0.1 s apart, and a column
+/// gives its next bottle only after the one before took off. Which column empties first therefore depends on those
+/// times, as in the game. "Leftmost" is the lower column index, also on Special belts (their paths wind alike).</item>
 /// <item>Dispatch and completion settle fully between taps: the player waits until nothing moves.</item>
 /// <item>A full box completes and frees its slot. The stage is won when no bottle is left and no box is parked;
 /// boxes left in the lanes do not matter. With no tap possible and no bottle to dispatch it is lost.</item>
-/// <item>Buying the fifth slot only adds room at the right end, so it never hurts: bought at the start of the stage
-/// or just before the tap that needs it gives the same play. It stays open for the later stages of the level.</item>
+/// <item>Buying the fifth slot only adds room at the right end, so it never hurts. It must be bought before the tap
+/// that would leave four boxes parked once the board is quiet: with the fifth slot closed the game calls that board
+/// lost at its next end check, before a further tap. It stays open for the later stages of the level.</item>
 /// </list>
 /// Every tap removes a box from a lane, so the states form a DAG and a memoised depth-first search over them is exact.
 /// Taps are tried greedily (most bottles sent first) and a state's search stops once a win as short as its lower bound
@@ -191,7 +192,6 @@ public sealed class StageSolver
         var node = root;
         while (!IsWon(node))
         {
-            if (buying && buyAt < 0 && node.Parked == StageModel.BaseSlots) buyAt = taps.Count;
             var want = (node == root ? value : Value(node)) - 1;
             var found = false;
             for (var l = 0; l < _laneKinds.Length && !found; l++)
@@ -199,6 +199,7 @@ public sealed class StageSolver
                 var child = TryTap(node, l);
                 if (child == null) continue;
                 if ((IsWon(child) ? 0 : Value(child)) != want) continue;
+                if (buying && buyAt < 0 && child.Parked >= StageModel.BaseSlots) buyAt = taps.Count;
                 taps.Add(l);
                 node = child;
                 found = true;
