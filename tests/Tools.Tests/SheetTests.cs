@@ -1,3 +1,4 @@
+using BottleBay.LevelTools.Checking;
 using BottleBay.LevelTools.Generation;
 using BottleBay.LevelTools.Model;
 using BottleBay.LevelTools.Sheets;
@@ -88,5 +89,52 @@ public class SheetTests
         Assert.Equal(new[] { 0, 2, 0 }, LevelSheets.ReadPopups(page));
         Assert.Empty(SheetPage.Parse("Empty", """{"range":"Empty!A1:Z1000","majorDimension":"ROWS"}""").Rows);
         Assert.Throws<SheetException>(() => SheetPage.Parse("Bad", """{"values":[[{"a":1}]]}"""));
+    }
+}
+
+public class ReaderCrossCheckTests
+{
+    private static LevelSetModel Set(params StageModel[] stages) =>
+        new("s", LevelSheets.GroupLevels(stages), stages.Select(_ => 0).ToArray());
+
+    private static StageModel Stage(int level, int[] column, BoxKind[] lane, StageDifficulty difficulty = StageDifficulty.Normal) =>
+        new(level, 0, difficulty, 0, new[] { column }, new[] { lane });
+
+    [Fact]
+    public void A_stage_the_two_readers_see_differently_is_named()
+    {
+        var game = Set(Stage(1, new[] { 0, 0, 0, 0 }, new[] { BoxKind.Single(0) }), Stage(2, new[] { 0, 1 }, new[] { BoxKind.Single(0) }));
+        Assert.Empty(SetChecker.Differences(game, game));
+
+        var tools = Set(Stage(1, new[] { 0, 0, 0, 0 }, new[] { BoxKind.Single(0) }), Stage(2, new[] { 1, 0 }, new[] { BoxKind.Single(0) }, StageDifficulty.Hard));
+        var d = Assert.Single(SetChecker.Differences(game, tools));
+        Assert.StartsWith("level 2 stage 1: ", d);
+        Assert.Contains("the bottles differ", d);
+        Assert.Contains("difficulty Normal in the game, Hard in the tools", d);
+
+        var shorter = Set(Stage(1, new[] { 0, 0, 0, 0 }, new[] { BoxKind.Single(0) }));
+        Assert.Contains(SetChecker.Differences(game, shorter), x => x.Contains("the game reads 2 stages, the tools 1"));
+    }
+
+    [Fact]
+    public void The_game_refusing_a_set_fails_the_check()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "bottlebay-check-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(root, "levels", "broken");
+        try
+        {
+            // Level 2 without level 1: the game's loader refuses the set.
+            var stage = new StageModel(2, 0, StageDifficulty.Normal, 0, new[] { new[] { 0, 0, 0, 0 } }, new[] { new[] { BoxKind.Single(0) } });
+            LevelSheets.SaveSet(folder, LevelSheets.GroupLevels(new[] { stage }), new[] { 0 });
+            File.WriteAllText(Path.Combine(folder, "set.json"), """{ "groupName": "broken" }""");
+            var report = SetChecker.CheckFolder(folder);
+            Assert.False(report.Passed);
+            Assert.Contains("the game cannot load it", Assert.Single(report.Failures));
+            Assert.Contains("level 1", report.Failures[0]);
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
     }
 }

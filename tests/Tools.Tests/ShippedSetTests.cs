@@ -14,6 +14,9 @@ public class ShippedSetTests
 
     private static string BayFolder => Path.Combine(Root, Repository.LevelsFolder, LevelPlan.SetName);
 
+    /// <summary>A set as the game's loader reads it, in the solver's terms.</summary>
+    private static LevelSetModel GameSet(string folder) => GameLevels.FromLevelSet(SetChecker.LoadGameSet(folder));
+
     public static TheoryData<string> Sets()
     {
         var data = new TheoryData<string>();
@@ -35,7 +38,7 @@ public class ShippedSetTests
     [MemberData(nameof(Sets))]
     public void Levels_are_pairwise_different(string set)
     {
-        var levels = LevelSheets.LoadSet(Path.Combine(Root, Repository.LevelsFolder, set)).Levels;
+        var levels = GameSet(Path.Combine(Root, Repository.LevelsFolder, set)).Levels;
         var stages = levels.SelectMany(l => l.Stages).ToList();
         var duplicates = stages.GroupBy(s => s.Fingerprint()).Where(g => g.Count() > 1)
             .Select(g => string.Join(" = ", g.Select(s => s.Name))).ToList();
@@ -57,7 +60,7 @@ public class ShippedSetTests
     [Fact]
     public void The_default_set_has_the_curve_it_promises()
     {
-        var set = LevelSheets.LoadSet(BayFolder);
+        var set = GameSet(BayFolder);
         var levels = set.Levels;
         Assert.True(levels.Count > SetChecker.LoopLevel);
 

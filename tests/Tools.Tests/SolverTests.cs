@@ -29,7 +29,8 @@ public class SolverTests
         var bought = StageSolver.Solve(FiveAtOnce(), mayBuy: true);
         Assert.Equal(Verdict.Won, bought.Verdict);
         Assert.Equal(5, bought.MinTaps);
-        Assert.Equal(4, bought.BuyBeforeTap); // the fifth tap is the one that needs the slot
+        // The fourth tap leaves four boxes parked and nothing to do: the game would call that lost before a fifth tap.
+        Assert.Equal(3, bought.BuyBeforeTap);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, bought.Taps);
 
         // Bought in an earlier stage of the level: open from the start, nothing to buy.

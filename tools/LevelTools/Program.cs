@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BottleBay.LevelTools.Checking;
 using BottleBay.LevelTools.Generation;
+using BottleBay.LevelTools.Replay;
 using BottleBay.LevelTools.Sheets;
 using BottleBay.LevelTools.Solving;
 
@@ -37,7 +38,8 @@ public static class Program
         Console.Error.WriteLine("""
             usage:
               LevelTools generate [--seed N] [--root DIR] [--out DIR]   write the default set's pages
-              LevelTools check [--root DIR] [SET ...]                    solve every stage of the shipped sets
+              LevelTools check [--replay] [--root DIR] [SET ...]         solve every stage of the shipped sets
+                                                                         (--replay: and win each in the game, headless)
               LevelTools sample COLUMNS COLOURS LANES BOXES TWOCOLOUR MIX [COUNT]
             """);
         return 2;
@@ -66,7 +68,8 @@ public static class Program
 
     private static int Check(string[] args)
     {
-        var opts = Options(args, out var sets);
+        var replay = args.Contains("--replay");
+        var opts = Options(args.Where(a => a != "--replay").ToArray(), out var sets);
         var root = opts.TryGetValue("--root", out var r) ? r : Repository.FindRoot();
         var levels = Path.Combine(root, Repository.LevelsFolder);
         var folders = sets.Count > 0 ? sets.Select(n => Path.Combine(levels, n)).ToList() : Repository.SetFolders(root);
@@ -83,9 +86,30 @@ public static class Program
             Console.Write(SetChecker.Table(report));
             Console.WriteLine();
             failed |= !report.Passed;
+            if (replay && report.Passed) failed |= !Replay(folder);
         }
-        Console.WriteLine($"checked {folders.Count} set(s) in {sw.ElapsedMilliseconds} ms: {(failed ? "FAILED" : "all stages win")}");
+        Console.WriteLine($"checked {folders.Count} set(s) in {sw.ElapsedMilliseconds} ms: {(failed ? "FAILED" : replay ? "all stages win, in the game too" : "all stages win")}");
         return failed ? 1 : 0;
+    }
+
+    /// <summary>Plays every level of a set in the game with the solver's taps; prints a line per level.</summary>
+    private static bool Replay(string folder)
+    {
+        var set = SetChecker.LoadGameSet(folder);
+        var sw = Stopwatch.StartNew();
+        var ok = true;
+        Console.WriteLine($"replay of set {set.FolderName} in the game (frames of {DispatchTiming.FrameTime * 1000:0.00} ms)");
+        foreach (var level in set.Levels.levelData.Select(d => d.LevelIndex).Distinct())
+        {
+            var r = GameReplay.Replay(set, level);
+            var taps = string.Join(" + ", r.Stages.Select(st => st.Taps.Count + (st.BoughtFifthSlot ? " (buy)" : "")));
+            Console.WriteLine($"{level,5}  {(r.Won ? "won " : "FAIL")}  taps {taps,-16} {r.Frames,6} frames {r.GameSeconds,7:0.0} s of play {r.Elapsed.TotalMilliseconds,7:0} ms");
+            foreach (var f in r.Failures) Console.WriteLine("FAIL " + f);
+            ok &= r.Won;
+        }
+        Console.WriteLine($"replayed in {sw.ElapsedMilliseconds} ms");
+        Console.WriteLine();
+        return ok;
     }
 
     private static int Sample(string[] args)

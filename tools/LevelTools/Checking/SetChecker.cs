@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using BottleBay.Engine;
+using BottleBay.Game.Flow;
+using BottleBay.LevelTools.Generation;
 using BottleBay.LevelTools.Model;
 using BottleBay.LevelTools.Sheets;
 using BottleBay.LevelTools.Solving;
@@ -35,6 +38,10 @@ public static class SetChecker
     /// <summary>Highest popup type with a name in the game's popup list.</summary>
     public const int MaxPopupType = 8;
 
+    /// <summary>
+    /// Checks one set folder as the game loads it: through the game's own loader and parsers (every fault there is
+    /// a failure), cross-checked against the tools' own reader (any difference is a failure), then solved stage by stage.
+    /// </summary>
     public static SetReport CheckFolder(string folder)
     {
         var report = new SetReport(Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)));
@@ -42,18 +49,77 @@ public static class SetChecker
         LevelSetModel set;
         try
         {
-            set = LevelSheets.LoadSet(folder);
+            set = GameLevels.FromLevelSet(LoadGameSet(folder));
+        }
+        catch (LevelDataException e)
+        {
+            report.Failures.Add($"set {report.Name}: the game cannot load it: {e.Message}");
+            report.Elapsed = sw.Elapsed;
+            return report;
+        }
+        try
+        {
+            report.Failures.AddRange(Differences(set, LevelSheets.LoadSet(folder)));
         }
         catch (Exception e) when (e is SheetException or System.Text.Json.JsonException or IOException)
         {
-            report.Failures.Add($"set {report.Name}: {e.Message}");
-            report.Elapsed = sw.Elapsed;
-            return report;
+            report.Failures.Add($"set {report.Name}: the game loads it but the tools' reader does not: {e.Message}");
         }
         Check(set, report);
         report.Elapsed = sw.Elapsed;
         return report;
     }
+
+    /// <summary>
+    /// A set folder through the game's loader, as the game starts with it: every set beside it is loaded too (the
+    /// game refuses to start when any of them is broken) and each must hold its levels from 1 on.
+    /// </summary>
+    public static LevelSet LoadGameSet(string folder)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var name = Path.GetFileName(full);
+        var parent = Path.GetDirectoryName(full) ?? throw new LevelDataException($"{folder} has no parent folder");
+        if (!Directory.Exists(full)) throw new LevelDataException($"Level set folder {full} is missing");
+        var quiet = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            var sets = MainDataSet.Validated(LevelSetLibrary.LoadFolder(parent));
+            return sets.First(s => s.FolderName == name);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = quiet;
+        }
+    }
+
+    /// <summary>Where the tools' reader and the game's read a set differently, each naming its level and stage.</summary>
+    public static IEnumerable<string> Differences(LevelSetModel game, LevelSetModel tools)
+    {
+        var a = game.Levels.SelectMany(l => l.Stages).ToList();
+        var b = tools.Levels.SelectMany(l => l.Stages).ToList();
+        if (a.Count != b.Count) yield return $"set {game.Name}: the game reads {a.Count} stages, the tools {b.Count}";
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            var x = a[i];
+            var y = b[i];
+            var why = new List<string>();
+            if ((x.LevelIndex, x.StageIndex) != (y.LevelIndex, y.StageIndex)) why.Add($"the tools read it as {y.Name}");
+            if (x.Difficulty != y.Difficulty) why.Add($"difficulty {x.Difficulty} in the game, {y.Difficulty} in the tools");
+            if (x.SpecialBand != y.SpecialBand) why.Add($"belt {x.SpecialBand} in the game, {y.SpecialBand} in the tools");
+            if ((x.Unmodelled == null) != (y.Unmodelled == null))
+                why.Add($"props: \"{x.Unmodelled ?? "none"}\" in the game, \"{y.Unmodelled ?? "none"}\" in the tools");
+            else if (x.Unmodelled == null)
+            {
+                if (!SameRows(x.Columns, y.Columns)) why.Add("the bottles differ");
+                if (!SameRows(x.Lanes, y.Lanes)) why.Add("the boxes differ");
+            }
+            if (why.Count > 0) yield return $"{x.Name}: the game's parser and the tools' reader disagree: {string.Join("; ", why)}";
+        }
+        if (!game.Popups.SequenceEqual(tools.Popups)) yield return $"set {game.Name}: the popup schedules differ between the game and the tools";
+    }
+
+    private static bool SameRows<T>(T[][] a, T[][] b) => a.Length == b.Length && a.Zip(b).All(p => p.First.SequenceEqual(p.Second));
 
     public static SetReport Check(LevelSetModel set)
     {
@@ -135,7 +201,11 @@ public static class SetChecker
         var mapped = stage.Columns.SelectMany(c => c).Max() + 1;
         var box = stage.Lanes.SelectMany(l => l).SelectMany(b => new[] { b.First, b.Second }).Max();
         if (box >= mapped) return $"a box of colour {box + 1}, beyond the bottles' colours 1 to {mapped}";
-        if (stage.Difficulty == StageDifficulty.Special && stage.SpecialBand < 1) return "a Special stage without its belt";
+        if (stage.Difficulty == StageDifficulty.Special)
+        {
+            if (!LevelPlan.SpecialBeltColumns.TryGetValue(stage.SpecialBand, out var belt)) return $"Special belt {stage.SpecialBand}, which the game does not have";
+            if (belt != stage.Columns.Length) return $"{stage.Columns.Length} columns on Special belt {stage.SpecialBand}, which has {belt}";
+        }
         return null;
     }
 

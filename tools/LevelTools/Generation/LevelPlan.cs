@@ -1,3 +1,5 @@
+using BottleBay.Game.Board;
+using BottleBay.Game.Flow;
 using BottleBay.LevelTools.Model;
 
 namespace BottleBay.LevelTools.Generation;
@@ -21,10 +23,12 @@ public static class LevelPlan
     public const int PopupThirdColour = 5, PopupFourthColour = 6, PopupFifthColour = 7, PopupSixthColour = 8;
 
     /// <summary>
-    /// Special belts: the column count each belt number is laid out for. A belt path needs a point for each of the
-    /// stage's rows plus the 8 empty back rows; <see cref="SpecialMaxRows"/> keeps stages within 20 points.
+    /// Special belts: the column count of each belt number (the box header's cell D), read from the game's own belt
+    /// table. A belt path needs a point for each of the stage's rows plus the 8 empty back rows;
+    /// <see cref="SpecialMaxRows"/> keeps stages within 20 points.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, int> SpecialBeltColumns = new Dictionary<int, int> { [1] = 3, [2] = 4, [3] = 5 };
+    public static readonly IReadOnlyDictionary<int, int> SpecialBeltColumns =
+        BeltTemplates.Table(GameDifficulty.Special).Select((row, i) => (Band: i + 1, row.XCount)).ToDictionary(r => r.Band, r => r.XCount);
 
     public const int SpecialMaxRows = 12;
 
@@ -52,7 +56,7 @@ public static class LevelPlan
         /* 7 */ Hard(S(5, 3, 3, 12, two: 1, min: 3, max: 15, mix: 12)),
         /* 8 */ N(S(4, 4, 3, 8, max: 3)).Popup(PopupFourthColour),
         /* 9 */ N(S(5, 4, 3, 10, two: 2, min: 1, max: 5)),
-        /* 10 */ Special(1, S(3, 4, 3, 9, two: 1, min: 1, max: 8)),
+        /* 10 */ Special(3, S(3, 4, 3, 9, two: 1, min: 1, max: 8)),
         /* 11 */ N(S(5, 4, 3, 8, max: 3), S(5, 4, 4, 10, two: 2, min: 1, max: 6)),
         /* 12 */ Hard(S(6, 4, 4, 14, two: 3, min: 8, max: 40, mix: 20)),
         /* 13 */ N(S(5, 5, 4, 12, min: 1, max: 8)).Popup(PopupFifthColour),
@@ -62,7 +66,7 @@ public static class LevelPlan
         /* 17 */ Hard(S(7, 5, 4, 16, two: 4, min: 15, max: 80, mix: 30)),
         /* 18 */ N(S(4, 4, 3, 6, max: 2), S(5, 5, 3, 8, two: 1, min: 1, max: 6), S(6, 5, 4, 10, two: 2, min: 2, max: 10)),
         /* 19 */ N(S(7, 6, 4, 14, min: 2, max: 12)).Popup(PopupSixthColour),
-        /* 20 */ Special(2, S(4, 5, 4, 12, two: 2, min: 5, max: 30)),
+        /* 20 */ Special(4, S(4, 5, 4, 12, two: 2, min: 5, max: 30)),
         /* 21 */ N(S(7, 6, 4, 16, two: 3, min: 5, max: 25)),
         /* 22 */ N(S(8, 6, 4, 12, two: 2, min: 3, max: 15), S(8, 6, 4, 14, two: 4, min: 5, max: 25)),
         /* 23 */ Hard(S(8, 6, 5, 20, two: 4, min: 30, max: 150, mix: 40)),
@@ -72,7 +76,7 @@ public static class LevelPlan
         /* 27 */ Gold(S(8, 5, 5, 20, two: 2, max: 8)),
         /* 28 */ N(S(9, 6, 4, 14, two: 3, min: 6, max: 25), S(9, 6, 5, 16, two: 4, min: 10, max: 40)),
         /* 29 */ Hard(S(9, 6, 5, 22, two: 6, min: 60, max: 300, mix: 60)),
-        /* 30 */ Special(3, S(5, 6, 4, 14, two: 3, min: 20, max: 80)),
+        /* 30 */ Special(5, S(5, 6, 4, 14, two: 3, min: 20, max: 80)),
         /* 31 */ N(S(10, 6, 5, 22, two: 5, min: 15, max: 60)),
         /* 32 */ N(S(8, 6, 4, 10, two: 2, min: 4, max: 20), S(8, 6, 4, 12, two: 3, min: 8, max: 30), S(9, 6, 5, 14, two: 4, min: 12, max: 45)),
         /* 33 */ N(S(10, 6, 6, 24, two: 6, min: 20, max: 90)),
@@ -82,7 +86,7 @@ public static class LevelPlan
         /* 37 */ Gold(S(10, 6, 6, 24, two: 4, max: 15)),
         /* 38 */ N(S(9, 6, 4, 12, two: 3, min: 8, max: 30), S(9, 6, 5, 14, two: 4, min: 12, max: 45), S(10, 6, 5, 16, two: 5, min: 15, max: 60)),
         /* 39 */ Hard(S(10, 6, 6, 28, two: 8, min: 150, max: 800, mix: 100)),
-        /* 40 */ Special(2, S(4, 6, 4, 12, two: 4, min: 30, max: 200)),
+        /* 40 */ Special(4, S(4, 6, 4, 12, two: 4, min: 30, max: 200)),
         /* 41 */ N(S(10, 6, 6, 26, two: 7, min: 40, max: 200)),
         /* 42 */ N(S(10, 6, 5, 20, two: 6, min: 30, max: 150), S(10, 6, 6, 24, two: 8, min: 50, max: 250)),
         /* 43 */ Hard(S(8, 6, 5, 16, two: 4, min: 60, max: 300, mix: 40), S(9, 6, 5, 18, two: 6, min: 80, max: 400, mix: 60), S(10, 6, 6, 22, two: 8, min: 100, max: 500, mix: 80)),

@@ -1,3 +1,4 @@
+using BottleBay.Game.Board;
 using BottleBay.LevelTools.Model;
 
 namespace BottleBay.LevelTools.Solving;
@@ -14,8 +15,11 @@ public enum Verdict
     TooLarge,
 }
 
-/// <summary>The settled board after one tap: bottles left per column, parked boxes in order and how full each is.</summary>
-public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool Won);
+/// <summary>
+/// The settled board after one tap: bottles left per column, parked boxes in order, how full each is and which of
+/// its slots (0 to 3) hold a bottle.
+/// </summary>
+public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool[][] ParkedSlots, bool Won);
 
 /// <summary>What the search found for one stage.</summary>
 public sealed record StageSolution(
@@ -39,16 +43,17 @@ public sealed record StageSolution(
 /// <item>Only the front bottle of each column is reachable; columns and lanes close their gaps at once.</item>
 /// <item>A tap sends a lane's front box to the first free middle slot. Parked boxes keep their parking order (the left
 /// shift never reorders them), and the dispatcher serves them in that order.</item>
-/// <item>Dispatch runs in rounds over the bottles at rest in the front row: each parked box in order, each empty slot
-/// 0..3 in order, takes the leftmost reachable bottle of the slot's colour, and a column gives at most one bottle per
-/// round. The bottles picked in one round leave their columns together, so the next front bottles arrive together
-/// (in the game the flights of one box leave 0.1 s apart; the leftmost-first wait for a moving bottle hides most of
-/// that). "Leftmost" is the lower column index, also on Special belts.</item>
+/// <item>Dispatch follows the game frame by frame at <see cref="DispatchTiming.FrameTime"/> (see <see cref="Settle"/>):
+/// each parked box in order, each empty slot 0..3 in order, takes the leftmost reachable bottle of the slot's colour,
+/// or waits while that bottle still slides into the front row; a box's bottles take off 0.1 s apart, and a column
+/// gives its next bottle only after the one before took off. Which column empties first therefore depends on those
+/// times, as in the game. "Leftmost" is the lower column index, also on Special belts (their paths wind alike).</item>
 /// <item>Dispatch and completion settle fully between taps: the player waits until nothing moves.</item>
 /// <item>A full box completes and frees its slot. The stage is won when no bottle is left and no box is parked;
 /// boxes left in the lanes do not matter. With no tap possible and no bottle to dispatch it is lost.</item>
-/// <item>Buying the fifth slot only adds room at the right end, so it never hurts: bought at the start of the stage
-/// or just before the tap that needs it gives the same play. It stays open for the later stages of the level.</item>
+/// <item>Buying the fifth slot only adds room at the right end, so it never hurts. It must be bought before the tap
+/// that would leave four boxes parked once the board is quiet: with the fifth slot closed the game calls that board
+/// lost at its next end check, before a further tap. It stays open for the later stages of the level.</item>
 /// </list>
 /// Every tap removes a box from a lane, so the states form a DAG and a memoised depth-first search over them is exact.
 /// Taps are tried greedily (most bottles sent first) and a state's search stops once a win as short as its lower bound
@@ -160,6 +165,7 @@ public sealed class StageSolver
                 stage.Columns.Select((c, k) => c.Length - node.ColTaken[k]).ToArray(),
                 Enumerable.Range(0, node.Parked).Select(b => solver._kinds[node.Kind[b]]).ToArray(),
                 Enumerable.Range(0, node.Parked).Select(b => System.Numerics.BitOperations.PopCount(node.Mask[b])).ToArray(),
+                Enumerable.Range(0, node.Parked).Select(b => Enumerable.Range(0, 4).Select(k => (node.Mask[b] & (1 << k)) != 0).ToArray()).ToArray(),
                 solver.IsWon(node)));
             i++;
         }
@@ -186,7 +192,6 @@ public sealed class StageSolver
         var node = root;
         while (!IsWon(node))
         {
-            if (buying && buyAt < 0 && node.Parked == StageModel.BaseSlots) buyAt = taps.Count;
             var want = (node == root ? value : Value(node)) - 1;
             var found = false;
             for (var l = 0; l < _laneKinds.Length && !found; l++)
@@ -194,6 +199,7 @@ public sealed class StageSolver
                 var child = TryTap(node, l);
                 if (child == null) continue;
                 if ((IsWon(child) ? 0 : Value(child)) != want) continue;
+                if (buying && buyAt < 0 && child.Parked >= StageModel.BaseSlots) buyAt = taps.Count;
                 taps.Add(l);
                 node = child;
                 found = true;
@@ -289,49 +295,170 @@ public sealed class StageSolver
         return child;
     }
 
-    /// <summary>Dispatch rounds until no bottle moves; full boxes leave after each round.</summary>
+    /// <summary>
+    /// Plays the dispatch after a tap frame by frame, as the game does, until nothing moves; then full boxes leave.
+    /// Each frame, in the game's order: columns whose front bottle took off close up (the bottles behind move one
+    /// row nearer and the new front one is reachable at once); every parked box in slot order fills its empty slots
+    /// 0..3 with the leftmost reachable bottle of the slot's colour, or waits when that bottle is still sliding;
+    /// bottles slide towards their cells; delayed take-offs fire. A box's bottles take off <see cref="Box.LaunchSpacing"/>
+    /// apart, so a column whose bottle waits for its take-off gives nothing meanwhile, and a bottle that slides into
+    /// the front row is taken in its first frame there or only once it has stopped.
+    /// </summary>
     private void Settle(Node n)
     {
-        Span<bool> free = stackalloc bool[_cols.Length];
-        Span<bool> used = stackalloc bool[_cols.Length];
-        while (true)
+        if (!AnyMatch(n)) return;
+        var cols = _cols.Length;
+        var sim = _sim ??= new SettleState(_cols);
+        sim.Reset(n);
+        var step = BottleMove.Speed * DispatchTiming.FrameTime;
+        for (var frame = 0; ; frame++)
         {
-            for (var c = 0; c < _cols.Length; c++)
+            var busy = false;
+            var now = frame * (double)DispatchTiming.FrameTime;
+
+            // Columns close up after a take-off (in the frame after it).
+            for (var c = 0; c < cols; c++)
             {
-                free[c] = n.ColTaken[c] < _cols[c].Length;
-                used[c] = false;
+                if (sim.State[c] != SettleState.TookOff) continue;
+                n.ColTaken[c]++;
+                var off = sim.Offset[c];
+                var moving = sim.Moving[c];
+                var left = _cols[c].Length - n.ColTaken[c];
+                for (var i = 0; i < left; i++)
+                {
+                    off[i] = off[i + 1] + Board.RowSpacing;
+                    moving[i] = moving[i + 1];
+                }
+                off[left] = 0f;
+                moving[left] = false;
+                sim.State[c] = left > 0 ? SettleState.Reachable : SettleState.Empty;
+                busy = true;
             }
-            var moved = false;
+
+            // Dispatch: boxes in slot order, slots in order, the leftmost bottle of the colour.
             for (var b = 0; b < n.Parked; b++)
             {
+                if (n.Mask[b] == 0b1111) continue;
                 var kind = _kinds[n.Kind[b]];
                 for (var k = 0; k < 4; k++)
                 {
                     if ((n.Mask[b] & (1 << k)) != 0) continue;
                     var colour = kind.SlotColour(k);
-                    for (var c = 0; c < _cols.Length; c++)
+                    var c = 0;
+                    while (c < cols && (sim.State[c] != SettleState.Reachable || _cols[c][n.ColTaken[c]] != colour)) c++;
+                    if (c == cols || sim.Moving[c][0]) continue;
+                    n.Mask[b] |= (byte)(1 << k);
+                    var delay = Math.Max(sim.LastLaunch[b] - now, 0.0);
+                    sim.LastLaunch[b] = now + Box.LaunchSpacing + delay;
+                    if (delay <= 0.0) sim.State[c] = SettleState.TookOff;
+                    else
                     {
-                        if (!free[c] || _cols[c][n.ColTaken[c]] != colour) continue;
-                        free[c] = false;
-                        used[c] = true;
-                        n.Mask[b] |= (byte)(1 << k);
-                        moved = true;
-                        break;
+                        sim.State[c] = SettleState.Waiting;
+                        // A delayed call made this frame is stepped this frame too: it fires in the frame its time is up.
+                        sim.LaunchFrame[c] = frame + (int)Math.Ceiling(delay / DispatchTiming.FrameTime) - 1;
+                    }
+                    busy = true;
+                }
+            }
+
+            // Bottles slide towards their cells; a bottle counts as moving until the frame after it arrived.
+            for (var c = 0; c < cols; c++)
+            {
+                var left = _cols[c].Length - n.ColTaken[c];
+                var first = sim.State[c] == SettleState.Reachable ? 0 : 1;
+                var off = sim.Offset[c];
+                var moving = sim.Moving[c];
+                for (var i = first; i < left; i++)
+                {
+                    if (off[i] * off[i] > BottleMove.ArriveDistanceSq)
+                    {
+                        moving[i] = true;
+                        off[i] = off[i] <= step ? 0f : off[i] - step;
+                        busy = true;
+                    }
+                    else if (moving[i])
+                    {
+                        moving[i] = false;
+                        busy = true;
                     }
                 }
             }
-            if (!moved) return;
-            for (var c = 0; c < _cols.Length; c++)
-                if (used[c]) n.ColTaken[c]++;
-            var w = 0;
-            for (var b = 0; b < n.Parked; b++)
+
+            // Delayed take-offs.
+            for (var c = 0; c < cols; c++)
             {
-                if (n.Mask[b] == 0b1111) continue;
-                n.Kind[w] = n.Kind[b];
-                n.Mask[w] = n.Mask[b];
-                w++;
+                if (sim.State[c] != SettleState.Waiting) continue;
+                busy = true;
+                if (sim.LaunchFrame[c] <= frame) sim.State[c] = SettleState.TookOff;
             }
-            n.Parked = w;
+
+            if (!busy) break;
+        }
+
+        var w = 0;
+        for (var b = 0; b < n.Parked; b++)
+        {
+            if (n.Mask[b] == 0b1111) continue;
+            n.Kind[w] = n.Kind[b];
+            n.Mask[w] = n.Mask[b];
+            w++;
+        }
+        n.Parked = w;
+    }
+
+    /// <summary>Some parked box has an empty slot whose colour stands at the front of a column.</summary>
+    private bool AnyMatch(Node n)
+    {
+        for (var b = 0; b < n.Parked; b++)
+        {
+            var kind = _kinds[n.Kind[b]];
+            for (var k = 0; k < 4; k++)
+            {
+                if ((n.Mask[b] & (1 << k)) != 0) continue;
+                var colour = kind.SlotColour(k);
+                for (var c = 0; c < _cols.Length; c++)
+                    if (n.ColTaken[c] < _cols[c].Length && _cols[c][n.ColTaken[c]] == colour) return true;
+            }
+        }
+        return false;
+    }
+
+    private SettleState? _sim;
+
+    /// <summary>The board between a tap and the quiet after it: per column its front's state and the bottles' slide.</summary>
+    private sealed class SettleState
+    {
+        public const byte Reachable = 0;
+        public const byte Waiting = 1;
+        public const byte TookOff = 2;
+        public const byte Empty = 3;
+
+        public readonly byte[] State;
+        public readonly int[] LaunchFrame;
+        public readonly float[][] Offset; // per column, from the front: distance left to the bottle's cell
+        public readonly bool[][] Moving;
+        public readonly double[] LastLaunch = new double[StageModel.BoughtSlots];
+        private readonly int[][] _cols;
+
+        public SettleState(int[][] cols)
+        {
+            _cols = cols;
+            State = new byte[cols.Length];
+            LaunchFrame = new int[cols.Length];
+            Offset = cols.Select(c => new float[c.Length + 1]).ToArray();
+            Moving = cols.Select(c => new bool[c.Length + 1]).ToArray();
+        }
+
+        public void Reset(Node n)
+        {
+            for (var c = 0; c < _cols.Length; c++)
+            {
+                State[c] = n.ColTaken[c] < _cols[c].Length ? Reachable : Empty;
+                Array.Clear(Offset[c]);
+                Array.Clear(Moving[c]);
+            }
+            // Earlier launches are long past when the next box lands.
+            Array.Fill(LastLaunch, double.NegativeInfinity);
         }
     }
 
