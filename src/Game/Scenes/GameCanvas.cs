@@ -16,6 +16,10 @@ public static class GameCanvas
     public static readonly float GoldPanelGameY = LevelHud.Layout.GoldPos.Y;
     public static readonly float GoldPanelMenuY = LevelHud.Layout.GoldPos.Y;
 
+    /// <summary>The band behind the level HUD: solid down to the progress bar, then fading out over the board.</summary>
+    public const float HudShadeSolid = 250f;
+    public const float HudShadeFade = 190f;
+
     public static readonly Template Template = new("GameCanvas", Build);
 
     private static GameObject Build()
@@ -32,6 +36,7 @@ public static class GameCanvas
         var inGameRt = UiKit.Stretch("InGame", root);
         var inGame = inGameRt.GameObject.AddComponent<InGamePanel>();
         inGame.Tag = "InGame";
+        BuildHudShade(inGameRt);
 
         var preRt = UiKit.Stretch("PreGame", root);
         var pre = preRt.GameObject.AddComponent<PreGamePanel>();
@@ -56,5 +61,23 @@ public static class GameCanvas
         ui.goldPanelTransGame = gameMark;
         ui.goldPanelTransMenu = menuMark;
         return go;
+    }
+
+    // The level's far bottle rows pass under the HUD; the band in the level's sky colour keeps the HUD readable.
+    private static void BuildHudShade(Transform parent)
+    {
+        var solid = UiKit.Rect("HudShade", parent, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HudShadeSolid));
+        solid.AnchorMin = new Vector2(0, 1);
+        solid.AnchorMax = new Vector2(1, 1);
+        solid.SizeDelta = new Vector2(400, HudShadeSolid + 200); // beyond the reference width and above the top edge
+        solid.AnchoredPosition = new Vector2(0, 200);
+        var plain = solid.GameObject.AddComponent<Image>();
+        plain.Color = LevelScene.Background;
+        plain.RaycastTarget = false;
+        var fade = UiKit.Rect("HudShadeFade", parent, new Vector2(0.5f, 1), new Vector2(0, -HudShadeSolid), new Vector2(0, HudShadeFade));
+        fade.AnchorMin = new Vector2(0, 1);
+        fade.AnchorMax = new Vector2(1, 1);
+        fade.SizeDelta = new Vector2(400, HudShadeFade);
+        UiKit.Picture(fade, "gradient", LevelScene.Background);
     }
 }
