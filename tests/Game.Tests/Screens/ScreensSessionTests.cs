@@ -87,6 +87,15 @@ public sealed class ScreensSessionTests
         game.Settle(gm);
         Assert.True(frame.GameObject.ActiveInHierarchy, "no coin counter during play");
 
+        // The HUD stays above the bottles the player plays with and the parking slots.
+        var hudBottom = ((RectTransform)ui.GetComponentInChildren<BottleBar>(true)!.Transform).ScreenRect.Y;
+        var cam = game.Camera;
+        Assert.NotEmpty(gm.LastBottles);
+        foreach (var bottle in gm.LastBottles)
+            Assert.True(cam.WorldToScreenPoint(bottle.Transform.Position).Y + 60 < hudBottom, "a front bottle is under the HUD");
+        foreach (var spot in gm.MiddleArea!.Spots)
+            Assert.True(cam.WorldToScreenPoint(spot.step.Transform.Position).Y < hudBottom - 200, "a slot is under the HUD");
+
         // A booster pays by storing the balance directly, then refreshes the label.
         SaveController.Gold = 300;
         ui.GoldTextRestart();
