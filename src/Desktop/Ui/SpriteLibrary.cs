@@ -136,6 +136,17 @@ public static class SpriteLibrary
         Add("plus", 128, 128, p =>
             p.Fill(q => MathF.Min(Sdf.Segment(q, new(-0.65f, 0f), new(0.65f, 0f), 0.16f), Sdf.Segment(q, new(0f, -0.65f), new(0f, 0.65f), 0.16f)), White), 0, true);
 
+        Add("vibrate_on", 128, 128, p => PaintPhone(p), 0, true);
+        Add("vibrate_off", 128, 128, p =>
+        {
+            // The same phone, struck through; a gap around the stroke keeps it readable on any plate.
+            PaintPhone(p);
+            p.Erase(q => Sdf.Segment(q, new(-0.78f, 0.78f), new(0.78f, -0.78f), 0.2f));
+            p.Fill(q => Sdf.Segment(q, new(-0.74f, 0.74f), new(0.74f, -0.74f), 0.09f), White);
+        }, 0, true);
+        // A confetti strip, tinted per piece.
+        Add("confetti", 32, 64, p => p.Fill(q => Sdf.Box(q, Vector2.Zero, new(0.9f, 1.85f), 0.3f), White), 0, true);
+
         // Coloured icons.
         Add("coin", 128, 128, p =>
         {
@@ -176,6 +187,23 @@ public static class SpriteLibrary
             p.Fill(q => Sdf.Box(q, new(0, 0.05f), new(0.86f, 0.6f), 0.2f), Rgb(0x7c5cff));
             p.Fill(q => Sdf.Polygon(q, [new(-0.24f, 0.38f), new(0.42f, 0f), new(-0.24f, -0.38f)]) - 0.06f, White);
         });
+    }
+
+    /// <summary>A phone outline with a home dot and two vibration marks on each side (white).</summary>
+    private static void PaintPhone(SpritePainterApi p)
+    {
+        var body = new Vector2(0.27f, 0.5f);
+        p.Fill(q => MathF.Abs(Sdf.Box(q, Vector2.Zero, body, 0.12f)) - 0.055f, White);
+        p.Fill(q => Sdf.Circle(q, new(0, -0.36f), 0.06f), White);
+        p.Fill(q => Sdf.Segment(q, new(-0.09f, 0.37f), new(0.09f, 0.37f), 0.035f), White);
+        // Arcs centred on the phone, kept only beside it.
+        static float Marks(Vector2 q, float r)
+        {
+            var arc = Sdf.Ring(q, Vector2.Zero, r, 0.05f);
+            var side = MathF.Abs(q.Y) - r * 0.5f;
+            return MathF.Max(arc, side);
+        }
+        p.Fill(q => MathF.Min(Marks(q, 0.52f), Marks(q, 0.76f)), White);
     }
 
     private static void Add(string id, int w, int h, Action<SpritePainterApi> paint, float border = 0, bool tintable = false)

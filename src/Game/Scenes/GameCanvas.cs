@@ -5,14 +5,20 @@ using BottleBay.Game.UI;
 namespace BottleBay.Game.Scenes;
 
 /// <summary>
-/// The persistent canvas made at the end of the boot: the screen registry with the coin panel, the in-level HUD
-/// panel and the framework's sample panel and popup.
+/// The persistent canvas made at the end of the boot: the screen registry with the in-level panel, the level HUD,
+/// the win and lose screens, the confetti, and the framework's sample panel and popup.
 /// </summary>
 public static class GameCanvas
 {
     public const int SortOrder = 10;
-    public const float GoldPanelGameY = -70f;
-    public const float GoldPanelMenuY = -70f;
+
+    /// <summary>Heights of the coin counter in the level scene and in the home scene (the counter's own place).</summary>
+    public static readonly float GoldPanelGameY = LevelHud.Layout.GoldPos.Y;
+    public static readonly float GoldPanelMenuY = LevelHud.Layout.GoldPos.Y;
+
+    /// <summary>The band behind the level HUD: solid down to the progress bar, then fading out over the board.</summary>
+    public const float HudShadeSolid = 250f;
+    public const float HudShadeFade = 190f;
 
     public static readonly Template Template = new("GameCanvas", Build);
 
@@ -24,28 +30,13 @@ public static class GameCanvas
         var ui = go.AddComponent<UIController>();
 
         var effects = UiKit.Stretch("CoinEffects", root);
-
-        var gameMark = UiKit.Rect("GoldPanelGame", root, new Vector2(0, 1), new Vector2(30, GoldPanelGameY), Vector2.One);
-        var menuMark = UiKit.Rect("GoldPanelMenu", root, new Vector2(0, 1), new Vector2(30, GoldPanelMenuY), Vector2.One);
-
-        var coinPanel = UiKit.Rect("CoinPanel", root, new Vector2(0, 1), new Vector2(30, GoldPanelMenuY), new Vector2(300, 96));
-        var back = UiKit.Picture(coinPanel, "pill", new Color(0.08f, 0.13f, 0.28f, 0.72f));
-        back.OutlineColor = new Color(1, 1, 1, 0.35f);
-        back.OutlineWidth = 4;
-        var coin = UiKit.Rect("Coin", coinPanel, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(84, 84));
-        UiKit.Picture(coin, "coin", Color.White);
-        var coinText = UiKit.Label(UiKit.Rect("CoinText", coinPanel, new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(180, 80)),
-            "0", 54, Color.White, true, UiKit.Ink, 4);
-        coinText.Alignment = TextAlignment.MiddleLeft;
+        var gameMark = UiKit.Rect("GoldPanelGame", root, new Vector2(0, 1), new Vector2(0, GoldPanelGameY), Vector2.One);
+        var menuMark = UiKit.Rect("GoldPanelMenu", root, new Vector2(0, 1), new Vector2(0, GoldPanelMenuY), Vector2.One);
 
         var inGameRt = UiKit.Stretch("InGame", root);
         var inGame = inGameRt.GameObject.AddComponent<InGamePanel>();
         inGame.Tag = "InGame";
-        var levelRt = UiKit.Rect("Level", inGameRt, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 110));
-        var levelBack = UiKit.Picture(levelRt, "pill", new Color(0.08f, 0.13f, 0.28f, 0.72f));
-        levelBack.OutlineColor = new Color(1, 1, 1, 0.35f);
-        levelBack.OutlineWidth = 4;
-        inGame.levelText = UiKit.Label(UiKit.Stretch("LevelText", levelRt), "Level 1", 60, Color.White, true, UiKit.Ink, 5);
+        BuildHudShade(inGameRt);
 
         var preRt = UiKit.Stretch("PreGame", root);
         var pre = preRt.GameObject.AddComponent<PreGamePanel>();
@@ -61,12 +52,32 @@ public static class GameCanvas
         popup.deActiveGameObjectOnCreate = true;
         popup.scoreText = UiKit.Label(UiKit.Stretch("Score", popupRt), "0", 120, UiKit.Ink);
 
+        // The HUD (coin counter, level, haptics, bars) and every end screen; the coin counter is the one coin label.
+        LevelScreens.Build(root, inGameRt);
+        // Coin flights fly above the screens.
+        effects.SetAsLastSibling();
+
         ui.goldParentTrans = effects;
-        ui.goldTargetTrans = coin;
-        ui.goldPanel = coinPanel;
         ui.goldPanelTransGame = gameMark;
         ui.goldPanelTransMenu = menuMark;
-        ui.goldText = coinText;
         return go;
+    }
+
+    // The level's far bottle rows pass under the HUD; the band in the level's sky colour keeps the HUD readable.
+    private static void BuildHudShade(Transform parent)
+    {
+        var solid = UiKit.Rect("HudShade", parent, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HudShadeSolid));
+        solid.AnchorMin = new Vector2(0, 1);
+        solid.AnchorMax = new Vector2(1, 1);
+        solid.SizeDelta = new Vector2(400, HudShadeSolid + 200); // beyond the reference width and above the top edge
+        solid.AnchoredPosition = new Vector2(0, 200);
+        var plain = solid.GameObject.AddComponent<Image>();
+        plain.Color = LevelScene.Background;
+        plain.RaycastTarget = false;
+        var fade = UiKit.Rect("HudShadeFade", parent, new Vector2(0.5f, 1), new Vector2(0, -HudShadeSolid), new Vector2(0, HudShadeFade));
+        fade.AnchorMin = new Vector2(0, 1);
+        fade.AnchorMax = new Vector2(1, 1);
+        fade.SizeDelta = new Vector2(400, HudShadeFade);
+        UiKit.Picture(fade, "gradient", LevelScene.Background);
     }
 }

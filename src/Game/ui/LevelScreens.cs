@@ -9,7 +9,7 @@ namespace BottleBay.Game.UI;
 /// </summary>
 public static class LevelScreens
 {
-    /// <summary>What the canvas's registry is pointed at: the coin counter and the stage bar.</summary>
+    /// <summary>What the canvas's registry is pointed at: the coin counter (also the coin flights' target) and the stage bar.</summary>
     public sealed class Parts
     {
         public GoldFrame Gold = null!;
@@ -31,6 +31,9 @@ public static class LevelScreens
         {
             ui.StageBar = parts.StageBar;
             ui.goldPanel = parts.Gold.Transform;
+            ui.goldFrame = parts.Gold;
+            ui.goldText = parts.Gold.goldText;
+            ui.goldTargetTrans = parts.Gold.coinIcon;
         }
         WinPanelTemplate.Build(canvasRoot, "Win");
         WinPanelTemplate.Build(canvasRoot, "NewWinStreak");
@@ -40,19 +43,4 @@ public static class LevelScreens
         PlayConfeti.Build(canvasRoot);
         return parts;
     }
-
-    /// <summary>
-    /// A persistent-canvas template made from <paramref name="canvas"/> with the level screens added: the HUD goes
-    /// into its in-game panel, and the canvas's own coin panel and level label give way to the HUD's.
-    /// </summary>
-    public static Template WithScreens(Template canvas) => new(canvas.Name, () =>
-    {
-        var go = canvas.Instantiate();
-        var inGame = go.GetComponentInChildren<InGamePanel>(true);
-        var ui = go.GetComponent<UIController>();
-        if (ui != null && ui.goldPanel != null) ui.goldPanel.GameObject.SetActive(false);
-        if (inGame != null && inGame.levelText.IsAlive()) inGame.levelText.Transform.Parent?.GameObject.SetActive(false);
-        Build(go.Transform, inGame?.Transform);
-        return go;
-    });
 }

@@ -91,6 +91,41 @@ public sealed class GameHost : IDisposable
         return GameManager.Instance!;
     }
 
+    /// <summary>The registry's first live screen with the tag (the one <c>UIController.Open</c> shows).</summary>
+    public static UIBase Screen(string tag)
+    {
+        var ui = UIController.Instance;
+        Assert.NotNull(ui);
+        var screen = ui!.uiBases.FirstOrDefault(u => u.IsAlive() && u.Tag == tag);
+        Assert.True(screen != null, $"no screen is registered under \"{tag}\"");
+        return screen!;
+    }
+
+    /// <summary>The screen with the tag is on screen and its buttons are open.</summary>
+    public static bool IsShowing(string tag)
+    {
+        var s = Screen(tag);
+        return s.GameObject.ActiveInHierarchy && (s is not PanelBase p || p.isAnimationEnded);
+    }
+
+    /// <summary>Taps the middle of the named button below <paramref name="root"/>; it must be on screen.</summary>
+    public void TapButton(Component root, string name)
+    {
+        var button = root.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.Name == name);
+        Assert.True(button != null, $"{root.Name} has no button {name}");
+        Assert.True(button!.GameObject.ActiveInHierarchy, $"button {name} is not showing");
+        Host.Tap(Centre(button.RectTransform!));
+    }
+
+    /// <summary>Waits for the win panel, taps Claim and steps until the level scene has started its next level.</summary>
+    public GameManager ClaimWin(GameManager won)
+    {
+        Assert.True(RunUntil(() => IsShowing(GameController.WinTag), 6f), "the win panel did not open; " + Errors());
+        TapButton(Screen(GameController.WinTag), "Claim");
+        Assert.True(RunUntil(() => GameManager.Instance is { } next && next != won && GameController.IsGamePlaying, 8f), "the next level did not start; " + Errors());
+        return GameManager.Instance!;
+    }
+
     public Camera Camera => Camera.Main!;
 
     public Vector2 ScreenPoint(Box box)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
+using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 
@@ -32,9 +33,19 @@ public sealed class GameStartToWinTests
             Assert.Contains("Level_Total", prefs);
         }
 
-        // Without a win screen yet, the level scene is loaded again for the next level.
+        // The win panel opens with the level's reward; Claim pays it and loads the level scene for level 2.
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 3f), "the win panel did not open; " + game.Errors());
+        var win = Assert.IsType<WinPanel>(GameHost.Screen(GameController.WinTag));
+        Assert.Equal(SaveController.RewardMoney, win.GoldAmount);
+        var balance = SaveController.Gold;
+        game.TapButton(win, "Claim");
+        Assert.Equal(balance + win.GoldAmount, SaveController.Gold);
+        Assert.Same(gm, GameManager.Instance);
         Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 8f), game.Errors());
         var level2 = GameManager.Instance!;
+        Assert.False(win.GameObject.ActiveSelf);
+        Assert.Equal((2, 1), (SaveController.LevelTotal, SaveController.Level));
+        Assert.Equal((balance + win.GoldAmount).ToString(), GoldFrame.Instance!.goldText!.Value);
         Assert.All(level2.LevelStages, s => Assert.Equal(2, s.LevelIndex));
     }
 }

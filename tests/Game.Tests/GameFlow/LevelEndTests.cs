@@ -5,96 +5,81 @@ using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 
-/// <summary>A screen that only records being shown.</summary>
-public sealed class RecordingScreen : UIBase
-{
-    public int Shown;
-
-    public override Task Show()
-    {
-        Shown++;
-        GameObject.SetActive(true);
-        return Task.CompletedTask;
-    }
-}
-
 public sealed class LevelEndTests
 {
-    private static RecordingScreen AddScreen(string tag)
-    {
-        var ui = UIController.Instance!;
-        var go = new GameObject(tag, typeof(RectTransform));
-        go.Transform.SetParent(ui.Transform, false);
-        var screen = go.AddComponent<RecordingScreen>();
-        screen.Tag = tag;
-        ui.AddToUiBase(screen);
-        return screen;
-    }
-
     // Bottles of colour 0 in front of colour 1; every box wants colour 1, so five parked boxes leave no way on.
     private static GeneratedSets.Stage Unwinnable => new(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
+
+    private static GameHost UnwinnableFirstLevel() =>
+        new(levelSets: () => new() { GeneratedSets.Easy(3, sketched: n => n == 1 ? new[] { Unwinnable } : null) });
 
     [Fact]
     public void ALostStageWithoutContinueOpensNoMoreSpace()
     {
-        using var game = new GameHost(levelSets: () => new() { GeneratedSets.Easy(3, sketched: n => n == 1 ? new[] { Unwinnable } : null) });
+        using var game = UnwinnableFirstLevel();
         game.BootToHome();
-        var noMoreSpace = AddScreen(GameController.NoMoreSpaceTag);
-        var lose = AddScreen(GameController.LoseTag);
         var gm = game.PressPlay();
         game.Settle(gm);
         game.LoseStage(gm);
         Assert.False(GameController.IsGamePlaying);
-        Assert.True(game.RunUntil(() => noMoreSpace.Shown > 0, 4f), game.Errors());
-        Assert.Equal(1, noMoreSpace.Shown);
-        Assert.Equal(0, lose.Shown);
+        // The end screen waits for the end pause.
+        game.Host.Advance(1.5f);
+        Assert.False(GameHost.Screen(GameController.NoMoreSpaceTag).GameObject.ActiveSelf);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 4f), game.Errors());
+        var space = Assert.IsType<NoMoreSpacePanel>(GameHost.Screen(GameController.NoMoreSpaceTag));
+        Assert.Same(NoMoreSpacePanel.Instance, space);
+        Assert.True(space.noMoreSpace!.ActiveSelf);
+        Assert.False(space.youLoseStreak!.ActiveSelf);
+        Assert.False(GameHost.Screen(GameController.LoseTag).GameObject.ActiveSelf);
         Assert.Equal(GameEnd.no_more_space, GameController.Instance!.endReason);
         Assert.Equal(1, SaveController.LevelTotal);
         Assert.Equal(0, SaveController.Level);
         // With the screen there, the level scene stays for the player to choose.
         game.Host.Advance(3f);
         Assert.Same(gm, GameManager.Instance);
+        Assert.True(space.GameObject.ActiveSelf);
+        Assert.False(GameHost.Screen(GameController.LoseTag).GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void ALossAfterAContinueOpensLose()
+    public void ALossAfterAContinueOpensLoseAndRetryPlaysTheLevelAgain()
     {
-        using var game = new GameHost(levelSets: () => new() { GeneratedSets.Easy(3, sketched: n => n == 1 ? new[] { Unwinnable } : null) });
+        using var game = UnwinnableFirstLevel();
         game.BootToHome();
-        var noMoreSpace = AddScreen(GameController.NoMoreSpaceTag);
-        var lose = AddScreen(GameController.LoseTag);
         SaveController.Gold = 100;
         var gm = game.PressPlay();
         game.Settle(gm);
         game.LoseStage(gm);
-        Assert.True(game.RunUntil(() => noMoreSpace.Shown > 0, 4f));
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 4f), game.Errors());
+        var space = GameHost.Screen(GameController.NoMoreSpaceTag);
 
         // A paid continue sets the parked boxes aside, frees the slots and resumes play.
         var parked = gm.MiddleArea!.Spots.Select(s => s.Box).Where(b => b.IsAlive()).ToList();
-        gm.PlayOnButton(false);
+        Assert.Equal(100, ((NoMoreSpacePanel)space).Price);
+        game.TapButton(space, "Play On");
         Assert.Equal(0, SaveController.Gold);
+        Assert.Equal("0", GoldFrame.Instance!.goldText!.Value);
         Assert.True(GameController.IsGamePlaying);
         Assert.True(gm.IsPlayOnUsed);
         Assert.All(gm.MiddleArea.Spots, s => Assert.False(s.HasBox));
         Assert.Equal(parked, gm.MiddleArea.PlayOnBoxes.Where(b => b != null));
         Assert.All(parked, b => Assert.True(b!.IsPlayOn));
+        Assert.True(game.RunUntil(() => !space.GameObject.ActiveSelf, 1f), "No More Space did not close");
 
         game.LoseStage(gm);
-        Assert.True(game.RunUntil(() => lose.Shown > 0, 4f), game.Errors());
-        Assert.Equal(1, noMoreSpace.Shown);
-    }
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.LoseTag), 4f), game.Errors());
+        var lose = Assert.IsType<LosePanel>(GameHost.Screen(GameController.LoseTag));
+        Assert.False(space.GameObject.ActiveSelf);
+        Assert.Equal(GameEnd.no_more_space, GameController.Instance!.endReason);
+        Assert.True(GameController.Instance.IsPlayOnUsed);
 
-    [Fact]
-    public void WithoutEndScreensALostLevelIsPlayedAgain()
-    {
-        using var game = new GameHost(levelSets: () => new() { GeneratedSets.Easy(3, sketched: n => n == 1 ? new[] { Unwinnable } : null) });
-        game.BootToHome();
-        var gm = game.PressPlay();
-        game.Settle(gm);
-        game.LoseStage(gm);
+        // Retry loads the same level again.
+        game.TapButton(lose, "Retry");
         Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 8f), game.Errors());
-        Assert.Contains(game.Logs, l => l.Message.Contains("\"No More Space\""));
         Assert.Equal(0, SaveController.Level);
+        Assert.Equal(1, Assert.Single(GameManager.Instance!.LevelStages).LevelIndex);
+        game.Host.Step(40);
+        Assert.False(lose.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -114,8 +99,9 @@ public sealed class LevelEndTests
         Assert.True(game.RunUntil(() => SaveController.LevelTotal == levels + 1, 4f), game.Errors());
         Assert.Equal(GameManager.LoopLevel, SaveController.Level);
         Assert.Equal(1, SaveController.LoopCount);
-        Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 8f));
-        Assert.Equal(GameManager.LoopLevel + 1, Assert.Single(GameManager.Instance!.LevelStages).LevelIndex);
+        var next = game.ClaimWin(gm);
+        Assert.Equal(GameManager.LoopLevel + 1, Assert.Single(next.LevelStages).LevelIndex);
+        Assert.Equal("LEVEL " + (levels + 1), UIController.Instance!.GetComponentInChildren<LevelFrame>(true)!.text!.Value);
     }
 
     [Fact]

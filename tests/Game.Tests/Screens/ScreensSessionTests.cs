@@ -1,6 +1,5 @@
 using BottleBay.Engine;
 using BottleBay.Game.Flow;
-using BottleBay.Game.Scenes;
 using BottleBay.Game.Tests.GameFlow;
 using BottleBay.Game.UI;
 
@@ -12,9 +11,7 @@ public sealed class ScreensSessionTests
     private static GameHost Start()
     {
         ScreenHooks.Reset();
-        var game = new GameHost(load: false);
-        game.Host.LoadScene(GameScenes.Boot);
-        game.Boot!.gameCanvas = LevelScreens.WithScreens(GameCanvas.Template);
+        var game = new GameHost();
         game.BootToHome();
         return game;
     }
@@ -73,5 +70,48 @@ public sealed class ScreensSessionTests
         while (GameController.IsGamePlaying && game.Host.RealTime < 400) game.PlayStage(gm);
         Assert.True(game.RunUntil(() => win.GameObject.ActiveSelf, 6f), "level 2 was not won; " + game.Errors());
         Assert.Equal(3, SaveController.LevelTotal);
+    }
+
+    [Fact]
+    public void The_hud_coin_counter_is_the_one_coin_label_and_a_coin_flight_holds_it()
+    {
+        using var game = Start();
+        var ui = UIController.Instance!;
+        var frame = Assert.Single(ui.GetComponentsInChildren<GoldFrame>(true));
+        Assert.Same(frame, GoldFrame.Instance);
+        Assert.Same(frame.goldText, ui.goldText);
+        Assert.Same(frame.coinIcon, ui.goldTargetTrans);
+        Assert.Same(frame.Transform, ui.goldPanel);
+        Assert.True(frame.GameObject.ActiveInHierarchy, "no coin counter on the home screen");
+        var gm = game.PressPlay();
+        game.Settle(gm);
+        Assert.True(frame.GameObject.ActiveInHierarchy, "no coin counter during play");
+
+        // The HUD stays above the bottles the player plays with and the parking slots.
+        var hudBottom = ((RectTransform)ui.GetComponentInChildren<BottleBar>(true)!.Transform).ScreenRect.Y;
+        var cam = game.Camera;
+        Assert.NotEmpty(gm.LastBottles);
+        foreach (var bottle in gm.LastBottles)
+            Assert.True(cam.WorldToScreenPoint(bottle.Transform.Position).Y + 60 < hudBottom, "a front bottle is under the HUD");
+        foreach (var spot in gm.MiddleArea!.Spots)
+            Assert.True(cam.WorldToScreenPoint(spot.step.Transform.Position).Y < hudBottom - 200, "a slot is under the HUD");
+
+        // A booster pays by storing the balance directly, then refreshes the label.
+        SaveController.Gold = 300;
+        ui.GoldTextRestart();
+        Assert.Equal("300", frame.goldText!.Value);
+
+        // While a reward animation holds the counter, nothing rewrites it: not a payment, a re-assign or a coin change.
+        frame.BlockUpdate = true;
+        frame.InAppGoldUpdate(280);
+        SaveController.Gold = 250;
+        ui.GoldTextRestart();
+        ui.ReAssign();
+        GameController.AddGold(5);
+        Assert.Equal("280", frame.goldText.Value);
+        frame.BlockUpdate = false;
+        ui.GoldTextRestart();
+        Assert.Equal("255", frame.goldText.Value);
+        Assert.Equal(255, frame.ShownGold);
     }
 }

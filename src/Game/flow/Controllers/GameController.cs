@@ -14,9 +14,6 @@ public sealed class GameController : MonoSingleton<GameController>
 {
     public const int WakeOrder = -200;
 
-    /// <summary>Real seconds before a missing end screen's stand-in reloads the level.</summary>
-    public const float MissingEndScreenDelay = 1.5f;
-
     public const string WinTag = "Win";
     public const string NoMoreSpaceTag = "No More Space";
     public const string LoseTag = "Lose";
@@ -148,26 +145,8 @@ public sealed class GameController : MonoSingleton<GameController>
         SaveController.LoopCount += 1;
     }
 
-    /// <summary>Opens an end screen; while the screen does not exist yet the level is simply played again.</summary>
-    private void OpenEndScreen(string tag)
-    {
-        var ui = UIController.Instance;
-        if (ui != null && ui.HasScreen(tag))
-        {
-            ui.Open(tag);
-            return;
-        }
-        Log.Warning($"No screen is registered under the tag \"{tag}\"; the level scene is loaded again");
-        ReloadWithoutScreen(tag == WinTag).Forget();
-    }
-
-    private async Task ReloadWithoutScreen(bool won)
-    {
-        await FrameTasks.Delay(MissingEndScreenDelay, true, DestroyCancellationToken);
-        if (won && GameManager.GameDifficulty != GameDifficulty.Gold) AddGold(SaveController.RewardMoney);
-        NewSceneLoaded();
-        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
-    }
+    /// <summary>Opens an end screen by its tag (the registry logs a tag it does not hold).</summary>
+    private static void OpenEndScreen(string tag) => UIController.Instance?.Open(tag);
 
     public void PlayOn()
     {

@@ -12,7 +12,7 @@ public static class LevelHud
     /// <summary>Layout of the HUD, canvas units from the top edge.</summary>
     public static class Layout
     {
-        public static readonly Vector2 GoldPos = new(36, -56);
+        public static readonly Vector2 GoldPos = new(36, -68);
         public static readonly Vector2 GoldSize = new(290, 92);
         public const float CoinIcon = 112f;
         public static readonly Vector2 LevelPos = new(0, -100);

@@ -21,7 +21,10 @@ public sealed class UIController : MonoSingleton<UIController>
     public Transform? settingsButton;
     public Transform? goldPanelTransGame;
     public Transform? goldPanelTransMenu;
+    /// <summary>The coin label the boosters refresh after paying; a coin frame, when set, owns it.</summary>
     public Text? goldText;
+    /// <summary>The HUD's coin counter: refreshed through it so that a running coin flight keeps the label.</summary>
+    public GoldFrame? goldFrame;
     public Template? boosterPrefab;
     public GameObject? boosterPopup;
     public bool isBoosterOpen;
@@ -36,8 +39,6 @@ public sealed class UIController : MonoSingleton<UIController>
         }
         base.Awake();
         CanvasEventController.RemoveAllListeners();
-        // The coin label follows the balance until a coin frame of its own takes over.
-        CanvasEventController.onGoldChanged += OnGoldChanged;
         foreach (var ui in GameObject.GetComponentsInChildren<UIBase>(true)) uiBases.KeAdd(ui);
         for (var i = 0; i < uiBases.Count; i++) uiBases[i].Initialize();
         ReAssign();
@@ -80,12 +81,9 @@ public sealed class UIController : MonoSingleton<UIController>
         return null;
     }
 
-    private void OnGoldChanged(int gold) => GoldTextRestart();
-
     /// <summary>The per-level refresh of every live element, in registry order.</summary>
     public void ReAssign()
     {
-        GoldTextRestart();
         for (var i = 0; i < uiBases.Count; i++)
         {
             var ui = uiBases[i];
@@ -113,9 +111,17 @@ public sealed class UIController : MonoSingleton<UIController>
         else element.TweenLocalMoveY(marker.LocalPosition.Y, GoldButtonMoveTime);
     }
 
-    /// <summary>The coin label shows the stored balance.</summary>
+    /// <summary>
+    /// The coin label shows the stored balance (after a booster's payment, which raises no coin-changed event);
+    /// while a reward animation holds the coin frame, the label is left to it.
+    /// </summary>
     public void GoldTextRestart()
     {
+        if (goldFrame.IsAlive())
+        {
+            goldFrame.ReAssign();
+            return;
+        }
         if (goldText.IsAlive()) goldText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", SaveController.Gold);
     }
 

@@ -3,12 +3,9 @@ using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.UI;
 
-/// <summary>The in-level HUD panel: shown exactly while the game status is Game; shows the level number.</summary>
+/// <summary>The in-level HUD panel: shown exactly while the game status is Game.</summary>
 public sealed class InGamePanel : PanelBase
 {
-    /// <summary>Optional label showing "Level N".</summary>
-    public Text? levelText;
-
     private Action<OnGameStatueChangedSignal>? _listener;
 
     public override void Initialize()
@@ -22,7 +19,6 @@ public sealed class InGamePanel : PanelBase
     public override void ReAssign()
     {
         GameObject.SetActive(MainDataSet.GameStatue == GameStatue.Game);
-        RefreshLevel();
     }
 
     public void Check(OnGameStatueChangedSignal signal)
@@ -30,17 +26,11 @@ public sealed class InGamePanel : PanelBase
         try
         {
             GameObject.SetActive(signal.GameStatue == GameStatue.Game);
-            RefreshLevel();
         }
         catch (Exception)
         {
             // A status change must never fail for the HUD's sake.
         }
-    }
-
-    private void RefreshLevel()
-    {
-        if (levelText.IsAlive()) levelText.Value = "Level " + SaveController.LevelTotal.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy()
