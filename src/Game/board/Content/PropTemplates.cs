@@ -11,6 +11,7 @@ namespace BottleBay.Game.Board;
 public static class PropTemplates
 {
     public const string BombMesh = "Bomb";
+    public const string BombCountMesh = "BombCount";
     public const string IceLayerMesh = "IceLayer";
     public const string IceGroundMesh = "IceGround";
     public const string SnowballMesh = "Snowball";
@@ -97,7 +98,10 @@ public static class PropTemplates
         var bomb = go.AddComponent<BombProp>();
         var barrel = Child(go.Transform, "Barrel", Vector3.Zero);
         Mesh(barrel, BombMesh, Color.FromHex("#2B2F3A"));
-        var label = barrel.AddComponent<BoardLabel>();
+        // The count sits on its own object: it is hidden as the bomb goes off, the body a moment later.
+        var count = Child(barrel.Transform, "Count", Vector3.Zero);
+        Mesh(count, BombCountMesh, Color.FromHex("#FFF7E6"), shadows: false);
+        var label = count.AddComponent<BoardLabel>();
         label.Text = BombProp.StartCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.Color = Color.FromHex("#E8333A");
         bomb.bombBarrel = barrel;
