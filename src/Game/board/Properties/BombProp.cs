@@ -17,8 +17,8 @@ public sealed class BombProp : MainProp
     public const float LoseWait = 1f;
     public const float ShrinkTime = 0.2f;
     public const float RemoveWait = 0.1f;
-    public static readonly Vector3 Seat = new(0, 1.22f, 0);
-    public const float SeatScale = 0.55f;
+    public static readonly Vector3 Seat = new(0, 1.1f, 0);
+    public const float SeatScale = 0.85f;
 
     public ParticleSystem? bombParticle;
     public BoardLabel? bombCounterText;
