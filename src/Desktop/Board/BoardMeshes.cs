@@ -32,6 +32,7 @@ public static class BoardMeshes
         MeshLibrary.Register(BeltTemplates.BeltMesh, DrawBelt);
         MeshLibrary.Register(BeltTemplates.BeltTileMesh, DrawBeltTile);
         MeshLibrary.Register(BeltTemplates.GateMesh, DrawGate);
+        PropMeshes.Register();
     }
 
     private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);

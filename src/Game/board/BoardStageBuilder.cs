@@ -15,6 +15,7 @@ public sealed class BoardStage
     public GameTaskManager Dispatcher = null!;
     public TaskManager Arbiter = null!;
     public ObjectTouch Touch = null!;
+    public GoodMove Praise = null!;
     public LevelData Level = null!;
 
     /// <summary>Screen point (pixels, origin lower left) of a world point.</summary>
@@ -119,6 +120,7 @@ public static class BoardStageBuilder
             stage.Arbiter.middleArea = middle;
             stage.Arbiter.boxController = controller;
             stage.Touch = managers.AddComponent<ObjectTouch>();
+            stage.Praise = PropTemplates.Praise().Instantiate<GoodMove>();
         }
         CreateStage(stage, level);
         return stage;

@@ -116,6 +116,9 @@ public sealed class Bottle : Component
 
     internal void RaiseMoveEnd() => OnMoveEnd?.Invoke();
 
+    /// <summary>Tells the bottle's listeners it reached the front row without a compaction move (a linked pair's partner).</summary>
+    internal void RaiseReachFront() => OnReachFront?.Invoke();
+
     public void AddProp(MainProp prop) => _properties = prop;
 
     public void TutorialStart()

@@ -42,6 +42,7 @@ public static class BoardContent
         board.bottle = BoardTemplates.BottleTemplate();
         board.lockedBelt = BoardTemplates.LockedBeltTemplate();
         refs.boxReferences.boxPrefab = BoardTemplates.BoxTemplate(boxColours);
+        PropTemplates.Fill(refs);
         return refs;
     }
 }

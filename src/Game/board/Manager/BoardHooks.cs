@@ -12,6 +12,13 @@ public enum BoardSound
     SlotBuy,
     BottleReachBox,
     BoxLanded,
+    LockCount,
+    IceBreak,
+    BombBlast,
+    CaseOpen,
+    HammerStrike,
+    PairSplit,
+    SurpriseOpen,
 }
 
 public enum BoardHaptic
@@ -19,6 +26,7 @@ public enum BoardHaptic
     Failure,
     Rigid,
     Selection,
+    Light,
 }
 
 /// <summary>
@@ -89,6 +97,9 @@ public static class BoardHooks
     /// <summary>A box lifted by the balloon booster was tapped.</summary>
     public static Action<Box> BalloonBoxClicked = static _ => { };
 
+    /// <summary>The level ended from the board (a bomb): win, reason, play-on used, stage.</summary>
+    public static Action<bool, GameEnd, bool, int> GameEnded = static (_, _, _, _) => { };
+
     /// <summary>A box lifted by the balloon booster has landed.</summary>
     public static Action<Box> BalloonLanded = static _ => { };
 
@@ -99,6 +110,7 @@ public static class BoardHooks
             case BoardHaptic.Failure: KelvoHaptic.Failure(); break;
             case BoardHaptic.Rigid: KelvoHaptic.Rigid(); break;
             case BoardHaptic.Selection: KelvoHaptic.Selection(); break;
+            case BoardHaptic.Light: KelvoHaptic.Light(); break;
         }
     }
 
@@ -106,6 +118,7 @@ public static class BoardHooks
     {
         BalloonLanded = static _ => { };
         BalloonBoxClicked = static _ => { };
+        GameEnded = static (_, _, _, _) => { };
         IsGamePlaying = static () => true;
         AnyBoosterUsing = static () => false;
         IsPopupActive = static () => false;

@@ -119,7 +119,8 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
             if (!lane.GameObject.ActiveSelf) continue;
             var front = lane.FrontBox;
             if (!front.IsAlive()) continue;
-            if (front.TaskCount > 0 || CanSendBox(front)) return false;
+            // A front box its prop will not let go (frozen) cannot be sent, whatever the free slots.
+            if (front.TaskCount > 0 || (CanSendBox(front) && (front.Prop == null || front.Prop.CanClick()))) return false;
         }
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BottleBay.Engine;
 
 namespace BottleBay.Game.Board;
@@ -57,6 +58,59 @@ public abstract class MainProp : Component
         GameObject.SetActive(false);
         _waitFor = bottle;
         _waitHelper ??= BoardWaiter.For(bottle, this);
+    }
+
+    /// <summary>
+    /// Awaitable form of <see cref="InitWait"/>: hides the prop until its bottle is in the playing area, then shows
+    /// it. Ends at once when the bottle already is; cancelled when the prop goes.
+    /// </summary>
+    protected async Task WhenInPlay(Bottle bottle)
+    {
+        if (bottle.IsInGameArea)
+        {
+            GameObject.SetActive(true);
+            return;
+        }
+        GameObject.SetActive(false);
+        await FrameTasks.WaitUntil(() => !bottle.IsAlive() || bottle.IsInGameArea, DestroyCancellationToken);
+        if (IsDestroyed || !bottle.IsAlive()) throw new OperationCanceledException();
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Places the prop under the bottle's model (its first child).</summary>
+    protected void AttachTo(Bottle bottle, Vector3 localPosition, float scale = 1f)
+    {
+        Transform.SetParent(bottle.Model, false);
+        Transform.LocalPosition = localPosition;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = new Vector3(scale);
+    }
+
+    /// <summary>A prop that goes frees its bottle: the bottle no longer counts it (busy, lose test, flight).</summary>
+    protected override void OnDestroy()
+    {
+        var bottle = Bottle;
+        if (bottle.IsAlive() && ReferenceEquals(bottle.Properties, this)) bottle.Properties = null;
+    }
+
+    /// <summary>The bottle stands in the front entry of its column's array.</summary>
+    protected static bool IsFrontEntry(Bottle? bottle)
+    {
+        if (!bottle.IsAlive()) return false;
+        var columns = LevelState.Board.BoardBottles;
+        var x = bottle.GetXIndex;
+        if (x < 0 || x >= columns.Count) return false;
+        var rows = columns[x].Bottles;
+        return rows.Length > 0 && ReferenceEquals(rows[^1], bottle);
+    }
+
+    /// <summary>The bottle in column <paramref name="x"/>, row <paramref name="y"/>, or none.</summary>
+    protected static Bottle? BottleAt(int x, int y)
+    {
+        var columns = LevelState.Board.BoardBottles;
+        if (x < 0 || x >= columns.Count) return null;
+        var rows = columns[x].Bottles;
+        return y >= 0 && y < rows.Length && rows[y].IsAlive() ? rows[y] : null;
     }
 
     private Bottle? _waitFor;
