@@ -62,6 +62,7 @@ public static class GameScenes
         BoardHooks.PlaySound = PlayBoardSound;
         BoardHooks.SetProgress = static (ratio, fast) => FlowHooks.BottleBarSetRatio(ratio, fast);
         BoardHooks.GoldPlay = static (start, amount) => GameManager.Instance?.GoldPlay(start, amount);
+        BoardHooks.GameEnded = static (win, reason, playOnUsed, stage) => GameController.Instance?.GameEnded(win, reason, playOnUsed, stage);
         BoardHooks.CustomEvent = static name => SDKEventHandler.CustomEvent(name, null);
         BoardHooks.CoinTransaction = static (placement, amount, balance, level) =>
         {
