@@ -169,4 +169,21 @@ public sealed class WinStreakTests
         Assert.Equal(0, manager.CurrentWinStreak.Value);
         Assert.Equal(0, Prefs.GetInt(WinStreakManager.StoreKey, -1));
     }
+
+    [Fact]
+    public void A_bar_shown_again_after_a_lost_streak_shows_its_later_steps_unpaid()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true);
+        var bar = StreakBar.Instance!;
+        bar.Show(3);
+        p.Host.Advance(3f);
+        Assert.True(bar.barPoseDatas[2].activeCoinObject!.ActiveSelf);
+        bar.Show(1);
+        p.Host.Advance(3f);
+        Assert.All(bar.barPoseDatas.Skip(1), d =>
+        {
+            Assert.False(d.activeCoinObject!.ActiveSelf);
+            Assert.True(d.passiveCoinObject!.ActiveSelf);
+        });
+    }
 }

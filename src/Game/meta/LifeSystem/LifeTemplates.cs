@@ -14,11 +14,12 @@ public static class LifeTemplates
     /// <summary>Layout, canvas units; positions from the top edge.</summary>
     public static class Layout
     {
-        public static readonly Vector2 BarPos = new(0, -68);
+        /// <summary>From the top right corner (the coin counter holds the top left).</summary>
+        public static readonly Vector2 BarPos = new(-36, -68);
         public static readonly Vector2 BarSize = new(300, 92);
         public const float BarHeart = 124f;
 
-        public static readonly Vector2 Window = new(900, 1060);
+        public static readonly Vector2 Window = new(900, 1020);
         public static readonly Vector2 WindowPos = new(0, -20);
         public const float HeartsY = -270f;
         public const float HeartSize = 132f;
@@ -55,14 +56,14 @@ public static class LifeTemplates
 
     private static void BuildBar(Transform root, LifeManager manager)
     {
-        var bar = UiKit.Element("Life Bar", root, UiKit.Top, Layout.BarPos, Layout.BarSize);
-        bar.Pivot = UiKit.Center;
+        var bar = UiKit.Element("Life Bar", root, UiKit.TopRight, Layout.BarPos, Layout.BarSize);
+        bar.Pivot = new Vector2(1f, 0.5f);
         bar.AnchoredPosition = Layout.BarPos;
         var plate = UiKit.Plate(bar, UiPalette.HudPill, UiPalette.HudPillEdge, Layout.BarSize.Y / 2, 4f, 6f);
         plate.SpriteId = UiSprites.Pill;
         var heart = UiKit.Icon("Heart", bar, UiSprites.Heart, UiKit.Left, new Vector2(4, 0), Layout.BarHeart);
         manager.heartIcon = heart.GameObject;
-        manager.healthText = UiKit.Label("Health Text", heart.Transform, UiKit.Center, new Vector2(0, 4), new Vector2(90, 80), "5", 58, Color.White, UiPalette.RedEdge, 5f);
+        manager.healthText = UiKit.Label("Health Text", heart.Transform, UiKit.Center, new Vector2(0, -4), new Vector2(90, 80), "5", 58, Color.White, UiPalette.RedEdge, 5f);
         manager.barTimerText = UiKit.Label("Timer Text", bar, UiKit.Center, new Vector2(Layout.BarHeart * 0.3f, 0), new Vector2(Layout.BarSize.X - Layout.BarHeart * 0.8f, Layout.BarSize.Y - 14),
             LifeConstants.FullText, 52, Color.White, UiPalette.Ink, 4f);
         manager.lifeBar = bar.GameObject;

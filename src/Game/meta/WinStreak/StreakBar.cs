@@ -53,7 +53,10 @@ public sealed class StreakBar : MonoSingleton<StreakBar>
         {
             var step = barPoseDatas[i];
             SetActive(step.lightObject, false);
-            if (i < listId) SetActive(step.passiveCoinObject, false);
+            // Passed steps show no coin; the panel is reused, so the steps from the current one on start unpaid
+            // again (a streak may have been lost since the last showing).
+            SetActive(step.activeCoinObject, false);
+            SetActive(step.passiveCoinObject, i >= listId);
         }
         var current = barPoseDatas[listId];
         if (barTransform.IsAlive()) barTransform.AnchoredPosition = new Vector2(current.barPose.X, current.barPose.Y);

@@ -15,12 +15,12 @@ public static class StreakBarTemplate
     public static class Layout
     {
         public const string Title = "Win Streak!";
-        public const float TrackY = -235f;
+        public const float TrackY = -250f;
         public const float TrackWidth = 720f;
         public const float TrackHeight = 40f;
         public const float Node = 84f;
         public const float Head = 136f;
-        public const float CoinY = -135f;
+        public const float CoinY = -152f;
         public const float Coin = 68f;
         public static readonly int[] Rewards = { 0, 10, 15, 20, 30 };
         public static readonly Color PassiveCoin = new(0.55f, 0.55f, 0.68f, 0.85f);
