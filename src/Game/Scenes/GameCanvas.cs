@@ -1,5 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
+using BottleBay.Game.Lives;
+using BottleBay.Game.Streaks;
 using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Scenes;
@@ -54,6 +56,12 @@ public static class GameCanvas
 
         // The HUD (coin counter, level, haptics, bars) and every end screen; the coin counter is the one coin label.
         LevelScreens.Build(root, inGameRt);
+        // Lives (bar, manager, out-of-lives panel), the streak bar on the streak panel, the package streak.
+        LifeTemplates.Build(root);
+        StreakBarTemplate.Attach(go.GetComponentsInChildren<WinPanel>(true).First(p => p.Tag == WinStreakController.NewWinStreakTag));
+        var streaks = new GameObject(nameof(WinStreakManager));
+        streaks.Transform.SetParent(root, false);
+        streaks.AddComponent<WinStreakManager>();
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
 

@@ -1,6 +1,8 @@
 using BottleBay.Engine;
 using BottleBay.Game.Board;
 using BottleBay.Game.Flow;
+using BottleBay.Game.Lives;
+using BottleBay.Game.Streaks;
 using BottleBay.Game.Meta.PlimbAdapters;
 using BottleBay.Game.Scenes;
 
@@ -21,6 +23,8 @@ public static class GameScenes
         if (QuillopPackagesPlimbBridge.Adapter == null) PackageBrenzoPlimbAdapter.Register();
         BoardContent.Register();
         WireBoard();
+        LifeHooks.Wire();
+        WinStreakHooks.Wire();
         KHelper.UiHitTest = EventSystem.IsPointerOverUI;
         GameController.IsGamePlaying = false;
         GameController.IsGameComplete = false;

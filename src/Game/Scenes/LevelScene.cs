@@ -2,6 +2,7 @@ using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Board;
 using BottleBay.Game.Flow;
+using BottleBay.Game.Streaks;
 
 namespace BottleBay.Game.Scenes;
 
@@ -21,6 +22,7 @@ internal static class LevelScene
     {
         GameScenes.EnsureCore();
         var controller = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        new GameObject(nameof(WinStreakController)).AddComponent<WinStreakController>();
 
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();

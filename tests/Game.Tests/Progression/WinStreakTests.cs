@@ -1,0 +1,189 @@
+using BottleBay.Engine;
+using BottleBay.Game.Flow;
+using BottleBay.Game.Streaks;
+using BottleBay.Game.Tests.GameFlow;
+using BottleBay.Game.UI;
+
+namespace BottleBay.Game.Tests.Progression;
+
+public sealed class WinStreakTests
+{
+    private const string StreakTag = WinStreakController.NewWinStreakTag;
+
+    private static void StoreLevel(int level, int streak)
+    {
+        SaveController.Level = level;
+        SaveController.LevelTotal = level + 1;
+        SaveController.WinStrealCount = streak;
+    }
+
+    [Fact]
+    public void Wins_past_the_sixth_level_count_up_and_pay_the_bar_steps()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(5, 1));
+        var gm = p.Game.PressPlay();
+        var controller = WinStreakController.Instance!;
+        p.Host.Step();
+        Assert.True(controller.winStreakActive);
+        Assert.Equal(1, controller.winStreak);
+
+        foreach (var (streak, bonus) in new[] { (2, 10), (3, 15) })
+        {
+            p.WinLevel(gm);
+            Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(StreakTag), 4f), p.Game.Errors());
+            Assert.False(GameHost.Screen(GameController.WinTag).GameObject.ActiveSelf);
+            Assert.Equal(streak, WinStreakController.Instance!.winStreak);
+            Assert.Equal(streak, SaveController.WinStrealCount);
+            var bar = StreakBar.Instance!;
+            Assert.Equal(streak - 1, bar.listId);
+            var win = (WinPanel)GameHost.Screen(StreakTag);
+            Assert.Same(WinPanel.Instance, win);
+            var reward = SaveController.RewardMoney;
+            Assert.True(p.Game.RunUntil(() => win.GoldAmount == reward + bonus, 3f), $"the streak bonus was not added ({win.GoldAmount})");
+            Assert.Equal("+" + (reward + bonus), win.rewardPopupGoldTextCount!.Value);
+
+            var gold = SaveController.Gold;
+            p.Game.TapButton(win, "Claim");
+            Assert.Equal(gold + reward + bonus, SaveController.Gold);
+            var streakReport = p.Transactions(SDKEventHandler.Currency.Coins).Last(t => t.placement!.ToString() == "streak_reward");
+            Assert.Equal(bonus, streakReport.nbUnits);
+            Assert.True(p.Game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 8f), p.Game.Errors());
+            gm = GameManager.Instance!;
+            p.Host.Step();
+            // The new level scene's controller picks the stored streak up.
+            Assert.Equal(streak, WinStreakController.Instance!.winStreak);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0)]  // the first levels do not count
+    [InlineData(true, 5)]   // the remote item failed: the streak is off although it was on before
+    public void Without_the_streak_a_win_opens_the_ordinary_panel_and_leaves_the_count(bool remoteFails, int level)
+    {
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, sdk: s =>
+        {
+            if (remoteFails) s.RemoteThrows.Add("WinStreakData");
+        }, stored: () =>
+        {
+            StoreLevel(level, 3);
+            SaveController.WinStreakIsOpen = true;
+        });
+        Assert.Equal(!remoteFails, SaveController.WinStreakIsOpen);
+        var gm = p.Game.PressPlay();
+        p.Host.Step();
+        Assert.Equal(!remoteFails, FlowHooks.IsStreakActive());
+        p.WinLevel(gm);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 4f), p.Game.Errors());
+        Assert.False(GameHost.Screen(StreakTag).GameObject.ActiveSelf);
+        Assert.Equal(3, SaveController.WinStrealCount);
+    }
+
+    [Fact]
+    public void A_loss_shows_the_streak_loss_text_and_the_lose_panel_ends_the_streak()
+    {
+        var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
+            sketched: n => n == 7 ? new[] { unwinnable } : null);
+        var gm = p.Game.PressPlay();
+        p.Host.Step();
+        Assert.Equal(3, WinStreakController.Instance!.winStreak);
+        p.Game.Settle(gm);
+        p.Game.LoseStage(gm);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 4f), p.Game.Errors());
+        var space = (NoMoreSpacePanel)GameHost.Screen(GameController.NoMoreSpaceTag);
+        Assert.True(space.youLoseStreak!.ActiveSelf);
+        Assert.False(space.noMoreSpace!.ActiveSelf);
+        // Still the streak while the continue is offered.
+        Assert.Equal(3, SaveController.WinStrealCount);
+
+        p.Game.TapButton(space, "Close");
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.LoseTag), 3f), p.Game.Errors());
+        Assert.Equal(0, WinStreakController.Instance!.winStreak);
+        Assert.Equal(0, SaveController.WinStrealCount);
+        var lose = p.Transactions(SDKEventHandler.Currency.Life);
+        Assert.Single(lose);
+    }
+
+    [Theory]
+    // streak, step shown, fill at the start, fill at the end, bonus
+    [InlineData(1, 0, 0f, 0f, 0)]
+    [InlineData(2, 1, 0f, 0.25f, 10)]
+    [InlineData(3, 2, 0.25f, 0.5f, 15)]
+    [InlineData(5, 4, 0.75f, 1f, 30)]
+    [InlineData(6, 4, 0.75f, 1f, 30)]    // longer than the bar: the last step
+    [InlineData(40, 4, 0.75f, 1f, 30)]
+    public void The_bar_fills_to_the_streak_step_and_pays_its_coins(int streak, int step, float from, float to, int bonus)
+    {
+        using var p = new ProgressionGame(lives: false, streak: true);
+        var bar = StreakBar.Instance!;
+        var win = (WinPanel)GameHost.Screen(StreakTag);
+        win.streakGold = 0;
+        bar.Show(streak);
+        Assert.Equal(step, bar.listId);
+        Assert.Equal(from, bar.fillImage!.FillAmount, 3);
+        Assert.Equal(bar.barPoseDatas[step].barPose.X, bar.barTransform!.AnchoredPosition.X, 3);
+        Assert.Equal(streak.ToString(), bar.countText!.Value);
+        Assert.All(bar.barPoseDatas, d => Assert.False(d.lightObject!.ActiveSelf));
+        p.Host.Advance(StreakBar.FillTime + 0.1f);
+        Assert.Equal(to, bar.fillImage.FillAmount, 3);
+        var current = bar.barPoseDatas[step];
+        Assert.True(current.lightObject!.ActiveSelf);
+        Assert.Equal(bonus > 0, current.activeCoinObject?.ActiveSelf ?? false);
+        for (var i = 0; i < step; i++)
+            if (bar.barPoseDatas[i].passiveCoinObject is { } passive) Assert.False(passive.ActiveSelf);
+        Assert.Equal(bonus > 0, bar.streakParticle!.GameObject.ActiveSelf);
+        p.Host.Advance(StreakBar.RewardDelay + 0.4f);
+        Assert.Equal(bonus, win.streakGold);
+        p.Host.Advance(StreakBar.ParticleTime);
+        Assert.False(bar.streakParticle.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(WinStreakType.CheckPoint, 4, 0)]
+    [InlineData(WinStreakType.CheckPoint, 5, 4)]
+    [InlineData(WinStreakType.CheckPoint, 8, 4)]
+    [InlineData(WinStreakType.CheckPoint, 12, 8)]
+    [InlineData(WinStreakType.CheckPoint, 0, 0)]
+    [InlineData(WinStreakType.Reset, 9, 0)]
+    public void The_package_streak_falls_back_to_its_checkpoint(WinStreakType type, int streak, int fallen) =>
+        Assert.Equal(fallen, WinStreakManager.FallenStreak(streak, new WinStreakConfigurationSO { WinStreakType = type }));
+
+    [Fact]
+    public void The_package_streak_is_stored_capped_and_falls_through_the_lose_streak_continue()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true);
+        var manager = WinStreakManager.Instance!;
+        Assert.Equal(0, manager.CurrentWinStreak!.Value); // loaded (the first load also reports a change)
+        var updates = 0;
+        WinStreakEvents.OnWinStreakUpdated = () => updates++;
+        for (var i = 0; i < 12; i++) manager.LevelWon();
+        Assert.Equal(10, manager.CurrentWinStreak!.Value);
+        Assert.Equal(10, Prefs.GetInt(WinStreakManager.StoreKey, -1));
+        Assert.Equal(12, updates);
+
+        UIController.Instance!.Open(LoseFlowTemplates.LoseStreakTag);
+        var panel = GameHost.Screen(LoseFlowTemplates.LoseStreakTag);
+        p.Host.Advance(1f);
+        p.Game.TapButton(panel, "Give Up");
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.LoseTag), 3f), p.Game.Errors());
+        Assert.Equal(0, manager.CurrentWinStreak.Value);
+        Assert.Equal(0, Prefs.GetInt(WinStreakManager.StoreKey, -1));
+    }
+
+    [Fact]
+    public void A_bar_shown_again_after_a_lost_streak_shows_its_later_steps_unpaid()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true);
+        var bar = StreakBar.Instance!;
+        bar.Show(3);
+        p.Host.Advance(3f);
+        Assert.True(bar.barPoseDatas[2].activeCoinObject!.ActiveSelf);
+        bar.Show(1);
+        p.Host.Advance(3f);
+        Assert.All(bar.barPoseDatas.Skip(1), d =>
+        {
+            Assert.False(d.activeCoinObject!.ActiveSelf);
+            Assert.True(d.passiveCoinObject!.ActiveSelf);
+        });
+    }
+}
