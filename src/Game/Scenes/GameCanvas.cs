@@ -54,6 +54,11 @@ public static class GameCanvas
 
         // The HUD (coin counter, level, haptics, bars) and every end screen; the coin counter is the one coin label.
         LevelScreens.Build(root, inGameRt);
+        // The level banner, the tutorial's text, the settings panel with its gear, then the popups over them all.
+        BannerTemplate.Build(root);
+        ui.TutorialTextTrans = TutorialText.Build(root);
+        SettingsTemplate.Build(root);
+        PopupTemplates.BuildController(root);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
 

@@ -3,6 +3,7 @@ using BottleBay.Game.Board;
 using BottleBay.Game.Flow;
 using BottleBay.Game.Meta.PlimbAdapters;
 using BottleBay.Game.Scenes;
+using BottleBay.Game.UI;
 
 namespace BottleBay.Game;
 
@@ -21,6 +22,8 @@ public static class GameScenes
         if (QuillopPackagesPlimbBridge.Adapter == null) PackageBrenzoPlimbAdapter.Register();
         BoardContent.Register();
         WireBoard();
+        PopupController.Wire();
+        Tutorial.Wire();
         KHelper.UiHitTest = EventSystem.IsPointerOverUI;
         GameController.IsGamePlaying = false;
         GameController.IsGameComplete = false;
