@@ -34,10 +34,10 @@ public static class SettingsTemplate
         public static readonly Vector2 SwitchSize = new(210, 96);
         public const float PrivacyY = -690f;
         public static readonly Vector2 PrivacySize = new(470, 100);
-        public const float ActionsY = 415f;
+        public const float ActionsY = 385f;
         public static readonly Vector2 ActionSize = new(330, 124);
-        public const float LifeHintY = 310f;
-        public const float ResumeY = 165f;
+        public const float LifeHintY = 285f;
+        public const float ResumeY = 150f;
         public static readonly Vector2 ResumeSize = new(480, 136);
     }
 

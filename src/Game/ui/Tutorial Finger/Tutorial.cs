@@ -24,6 +24,10 @@ public sealed class Tutorial : MonoSingleton<Tutorial>
     public List<Bottle> BottleList = new();
     public List<Box> BottleParentList = new();
     private bool _isClose;
+    private readonly List<(Image image, Color color)> _shaded = new();
+
+    /// <summary>The canvas's band behind the HUD, in the sky's colour: dimmed with the scene while the lesson shows.</summary>
+    public static readonly string[] HudShadeNames = { "HudShade", "HudShadeFade" };
 
     /// <summary>The tutorial is on screen.</summary>
     public bool IsShowing { get; private set; }
@@ -55,6 +59,7 @@ public sealed class Tutorial : MonoSingleton<Tutorial>
         trans.Position = new Vector3(p.X, LaneLiftY, p.Z);
         Target = trans.GetComponent<BoxLineController>()?.FrontBox is { } front && front.IsAlive() ? front.Transform : trans;
         tutorialFinger?.Play(Target);
+        DimHudShade();
         if (textObj.IsAlive()) TutorialText.SlideIn(textObj, TextShowTime);
         foreach (var b in BottleList)
             if (b.IsAlive()) b.TutorialStart();
@@ -69,7 +74,31 @@ public sealed class Tutorial : MonoSingleton<Tutorial>
         _isClose = true;
         IsShowing = false;
         if (textObj.IsAlive()) TutorialText.SlideOut(textObj, TextHideTime);
+        RestoreHudShade();
         foreach (var b in BottleList)
             if (b.IsAlive()) b.TutorialStop();
+    }
+
+    protected override void OnDestroy() => RestoreHudShade();
+
+    private void DimHudShade()
+    {
+        var ui = UIController.Instance;
+        if (ui == null) return;
+        var dim = TutorialBuilder.Dim;
+        foreach (var img in ui.GameObject.GetComponentsInChildren<Image>(true))
+        {
+            if (Array.IndexOf(HudShadeNames, img.Name) < 0) continue;
+            var c = img.Color;
+            _shaded.Add((img, c));
+            img.Color = new Color(Mathf.Lerp(c.R, dim.R, dim.A), Mathf.Lerp(c.G, dim.G, dim.A), Mathf.Lerp(c.B, dim.B, dim.A), c.A);
+        }
+    }
+
+    private void RestoreHudShade()
+    {
+        foreach (var (img, c) in _shaded)
+            if (img.IsAlive()) img.Color = c;
+        _shaded.Clear();
     }
 }

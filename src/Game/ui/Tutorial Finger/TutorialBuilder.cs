@@ -5,11 +5,12 @@ namespace BottleBay.Game.UI;
 
 /// <summary>
 /// Builds the level scene's tutorial: the <see cref="Tutorial"/> with its dimming backdrop (a dark glass laid over
-/// the table, below the raised first lane and column) and the pointing hand on a canvas of its own above the HUD.
+/// the table, below the raised first lane and column) and the pointing hand on a canvas of its own under the persistent canvas.
 /// </summary>
 public static class TutorialBuilder
 {
-    public const int FingerCanvasOrder = 11;
+    /// <summary>Below the persistent canvas, so its panels (settings) cover the hand.</summary>
+    public const int FingerCanvasOrder = 9;
     public static readonly Color Skin = Color.FromRgb(0xff, 0xd9, 0xb8);
     public static readonly Color SkinEdge = Color.FromRgb(0x8a, 0x4b, 0x2e);
     public static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.55f);

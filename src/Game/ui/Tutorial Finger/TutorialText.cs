@@ -7,7 +7,7 @@ namespace BottleBay.Game.UI;
 public static class TutorialText
 {
     public const string Message = "Tap the box to send it to a slot!";
-    public const float ShownY = 250f;
+    public const float ShownY = 200f;
     public const float HiddenY = -300f;
 
     public static RectTransform Build(Transform canvasRoot)

@@ -21,7 +21,7 @@ public static class PopupTemplates
         public static readonly Vector2 FeaturePos = new(0, 40);
         public static readonly Vector2 ArtPos = new(0, 150);
         public const float RibbonSize = 700f;
-        public static readonly Vector2 SparklePos = new(210, 340);
+        public static readonly Vector2 SparklePos = new(230, 210);
         public const float SparkleSize = 120f;
         public static readonly Vector2 TextPos = new(0, -250);
         public static readonly Vector2 TextSize = new(740, 170);
