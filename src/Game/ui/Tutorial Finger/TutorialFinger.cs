@@ -4,12 +4,25 @@ using BottleBay.Engine;
 namespace BottleBay.Game.UI;
 
 /// <summary>
-/// The pointing hand: loops a tap on one target or a drag between two, on the real-time clock so it keeps moving
-/// whatever the game's time scale. Targets may be UI elements or objects of the 3D scene (seen through
-/// <see cref="cam"/>). One loop at a time: <see cref="Play(Transform)"/> and <see cref="Stop"/> end the running one.
+/// The pointing hand: loops a tap on one target or a drag between two, timed on the real-time clock so it keeps
+/// moving whatever the game's time scale. Targets may be UI elements or objects of the 3D scene (seen through
+/// <see cref="cam"/>). One loop at a time: a new <c>Play</c>, <see cref="Stop"/> or deactivating the object ends
+/// the running one. Driven frame by frame, without allocating.
 /// </summary>
 public sealed class TutorialFinger : Component
 {
+    private enum Phase
+    {
+        Idle,
+        Place,
+        Press,
+        AfterPress,
+        Glide,
+        AfterGlide,
+        Release,
+        AfterRelease,
+    }
+
     public Camera? cam;
     public CanvasGroup? canvasGroup;
     public Image? normalFinger;
@@ -24,13 +37,28 @@ public sealed class TutorialFinger : Component
     private float _downScale = 0.85f;
     private float _upScale = 1f;
     private float _cachedLerpSpeed;
-    private CancellationTokenSource? _run;
 
-    /// <summary>Counts the presses of the running loops (for a caller that waits for the hand's rhythm).</summary>
+    private Transform? _start;
+    private Transform? _end;
+    private Phase _phase;
+    private bool _loopAfterFade;
+    private float _phaseStart;
+    private Vector3 _fromScale;
+    private Vector3 _fromPos;
+    private Vector3 _glideTo;
+    private float _glideTime;
+
+    private bool _fading;
+    private float _fadeFrom;
+    private float _fadeTo;
+    private float _fadeElapsed;
+    private Action? _fadeEnd;
+
+    /// <summary>Counts the presses of the loops (for a caller that follows the hand's rhythm).</summary>
     public int Presses { get; private set; }
 
-    /// <summary>A loop is running.</summary>
-    public bool IsPlaying => _run != null;
+    /// <summary>A loop is running or about to start once the hand has faded in.</summary>
+    public bool IsPlaying => _phase != Phase.Idle || _loopAfterFade;
 
     protected override void Awake()
     {
@@ -46,6 +74,7 @@ public sealed class TutorialFinger : Component
 
     public void Play(Transform start, Transform end, float speed) => Begin(start, end, speed, 0);
 
+    /// <summary>Ends the loop and fades the hand out from wherever it is.</summary>
     public void Stop()
     {
         StopLoops();
@@ -55,8 +84,11 @@ public sealed class TutorialFinger : Component
     /// <summary>Fades the hand in or out over <see cref="doFadeDuration"/> of game time, then calls <paramref name="onEnd"/>.</summary>
     public void Open(bool open, Action? onEnd)
     {
-        var token = NewRun(keepLoop: false);
-        Fade(open ? 1f : 0f, doFadeDuration, onEnd, token).Forget();
+        _fading = true;
+        _fadeFrom = canvasGroup.IsAlive() ? canvasGroup.Alpha : 0f;
+        _fadeTo = open ? 1f : 0f;
+        _fadeElapsed = 0f;
+        _fadeEnd = onEnd;
     }
 
     /// <summary>Where the hand goes for <paramref name="target"/>, in canvas units.</summary>
@@ -66,7 +98,7 @@ public sealed class TutorialFinger : Component
         var camera = cam.IsAlive() ? cam : Camera.Main;
         if (camera == null) return target.Position;
         var screen = camera.WorldToScreenPoint(target.Position);
-        var canvas = ((RectTransform)Transform).Canvas;
+        var canvas = (Transform as RectTransform)?.Canvas;
         var p = canvas != null ? canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y)) : new Vector2(screen.X, screen.Y);
         return new Vector3(p, 0);
     }
@@ -78,73 +110,136 @@ public sealed class TutorialFinger : Component
         lerpSpeed = speed;
         index = loopIndex;
         Transform.Position = GetPosition(start);
-        var token = NewRun(keepLoop: false);
-        RunLoop(start, end, token).Forget();
-    }
-
-    private async Task RunLoop(Transform start, Transform? end, CancellationToken token)
-    {
-        await Fade(1f, doFadeDuration, null, token);
-        if (end == null) await TapLoop(start, token);
-        else await DragLoop(start, end, token);
-    }
-
-    private CancellationToken NewRun(bool keepLoop)
-    {
-        if (!keepLoop) StopLoops();
-        else _run?.Dispose();
-        _run = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        return _run.Token;
+        StopLoops();
+        _start = start;
+        _end = end;
+        _loopAfterFade = true;
+        Open(true, null);
     }
 
     private void StopLoops()
     {
-        if (_run == null) return;
-        _run.Cancel();
-        _run.Dispose();
-        _run = null;
+        _phase = Phase.Idle;
+        _loopAfterFade = false;
+        _start = null;
+        _end = null;
     }
 
-    private async Task TapLoop(Transform target, CancellationToken token)
+    protected override void OnDisable()
     {
-        while (Running(token) && target.IsAlive())
+        StopLoops();
+        _fading = false;
+        _fadeEnd = null;
+    }
+
+    protected override void Update()
+    {
+        if (_fading) StepFade();
+        if (_phase == Phase.Idle) return;
+        if (!_start.IsAlive() || (_end != null && !_end.IsAlive()))
         {
-            Transform.Position = GetPosition(target);
-            await Press(token);
-            await RealWait(waitDelay, token);
-            await Release(token);
-            await RealWait(waitDelay, token);
+            StopLoops();
+            return;
+        }
+        var now = Time.UnscaledTime;
+        switch (_phase)
+        {
+            case Phase.Place:
+                Transform.Position = GetPosition(_start);
+                if (_end != null) Transform.LocalScale = new Vector3(_upScale);
+                Enter(Phase.Press, now);
+                break;
+            case Phase.Press:
+                if (ScaleStep(_downScale, fingerDownTime, now))
+                {
+                    Presses++;
+                    SetPressed(true);
+                    Enter(Phase.AfterPress, now);
+                }
+                break;
+            case Phase.AfterPress:
+                if (now - _phaseStart < waitDelay) break;
+                if (_end == null) Enter(Phase.Release, now);
+                else
+                {
+                    _fromPos = Transform.Position;
+                    _glideTo = GetPosition(_end);
+                    _glideTime = lerpSpeed > 0f ? Vector3.Distance(_fromPos, _glideTo) / lerpSpeed : 0f;
+                    Enter(Phase.Glide, now);
+                }
+                break;
+            case Phase.Glide:
+            {
+                var k = _glideTime > 0f ? (now - _phaseStart) / _glideTime : 1f;
+                if (k < 1f) Transform.Position = Vector3.Lerp(_fromPos, _glideTo, k);
+                else
+                {
+                    Transform.Position = _glideTo;
+                    Enter(Phase.AfterGlide, now);
+                }
+                break;
+            }
+            case Phase.AfterGlide:
+                if (now - _phaseStart >= waitDelay) Enter(Phase.Release, now);
+                break;
+            case Phase.Release:
+                if (ScaleStep(_upScale, fingerUpTime, now))
+                {
+                    SetPressed(false);
+                    Enter(Phase.AfterRelease, now);
+                }
+                break;
+            case Phase.AfterRelease:
+                if (now - _phaseStart >= waitDelay) _phase = Phase.Place;
+                break;
         }
     }
 
-    private async Task DragLoop(Transform start, Transform end, CancellationToken token)
+    private void Enter(Phase phase, float now)
     {
-        while (Running(token) && start.IsAlive() && end.IsAlive())
+        _phase = phase;
+        _phaseStart = now;
+        _fromScale = Transform.LocalScale;
+    }
+
+    /// <summary>Scales towards <paramref name="scale"/> by the real time since the phase began; true once there.</summary>
+    private bool ScaleStep(float scale, float duration, float now)
+    {
+        var to = new Vector3(scale);
+        var k = duration > 0f ? (now - _phaseStart) / duration : 1f;
+        if (k < 1f)
         {
-            Transform.Position = GetPosition(start);
-            Transform.LocalScale = new Vector3(_upScale, _upScale, _upScale);
-            await Press(token);
-            await RealWait(waitDelay, token);
-            await Glide(GetPosition(end), token);
-            await RealWait(waitDelay, token);
-            await Release(token);
-            await RealWait(waitDelay, token);
+            Transform.LocalScale = Vector3.Lerp(_fromScale, to, k);
+            return false;
         }
+        Transform.LocalScale = to;
+        return true;
     }
 
-    private bool Running(CancellationToken token) => !token.IsCancellationRequested && GameObject.ActiveInHierarchy;
-
-    private async Task Press(CancellationToken token)
+    private void StepFade()
     {
-        await ScaleTo(_downScale, fingerDownTime, token);
-        Presses++;
-        SetPressed(true);
-    }
-
-    private async Task Release(CancellationToken token)
-    {
-        await ScaleTo(_upScale, fingerUpTime, token);
-        SetPressed(false);
+        var group = canvasGroup;
+        if (!group.IsAlive())
+        {
+            _fading = false;
+            return;
+        }
+        if (_fadeElapsed < doFadeDuration)
+        {
+            group.Alpha = Mathf.Lerp(_fadeFrom, _fadeTo, _fadeElapsed / doFadeDuration);
+            _fadeElapsed += Time.DeltaTime;
+            return;
+        }
+        group.Alpha = _fadeTo;
+        _fading = false;
+        var end = _fadeEnd;
+        _fadeEnd = null;
+        if (_loopAfterFade && _fadeTo > 0f)
+        {
+            _loopAfterFade = false;
+            _phase = Phase.Place;
+        }
+        end?.Invoke();
     }
 
     private void SetPressed(bool pressed)
@@ -152,60 +247,4 @@ public sealed class TutorialFinger : Component
         if (clickFinger.IsAlive()) clickFinger.Enabled = pressed;
         if (normalFinger.IsAlive()) normalFinger.Enabled = !pressed;
     }
-
-    private async Task ScaleTo(float scale, float duration, CancellationToken token)
-    {
-        var from = Transform.LocalScale;
-        var to = new Vector3(scale, scale, scale);
-        var start = Time.UnscaledTime;
-        while (duration > 0f)
-        {
-            var k = (Time.UnscaledTime - start) / duration;
-            if (k >= 1f) break;
-            Transform.LocalScale = Vector3.Lerp(from, to, k);
-            await FrameTasks.NextFrame(token);
-        }
-        Transform.LocalScale = to;
-    }
-
-    private async Task Glide(Vector3 to, CancellationToken token)
-    {
-        var from = Transform.Position;
-        var duration = lerpSpeed > 0f ? Vector3.Distance(from, to) / lerpSpeed : 0f;
-        var start = Time.UnscaledTime;
-        while (duration > 0f)
-        {
-            var k = (Time.UnscaledTime - start) / duration;
-            if (k >= 1f) break;
-            Transform.Position = Vector3.Lerp(from, to, k);
-            await FrameTasks.NextFrame(token);
-        }
-        Transform.Position = to;
-    }
-
-    private static async Task RealWait(float seconds, CancellationToken token)
-    {
-        var end = Time.UnscaledTime + seconds;
-        while (Time.UnscaledTime < end) await FrameTasks.NextFrame(token);
-    }
-
-    private async Task Fade(float alpha, float duration, Action? onEnd, CancellationToken token)
-    {
-        var group = canvasGroup;
-        if (group.IsAlive())
-        {
-            var from = group.Alpha;
-            var t = 0f;
-            while (t < duration)
-            {
-                group.Alpha = Mathf.Lerp(from, alpha, t / duration);
-                await FrameTasks.NextFrame(token);
-                t += Time.DeltaTime;
-            }
-            group.Alpha = alpha;
-        }
-        onEnd?.Invoke();
-    }
-
-    protected override void OnDestroy() => StopLoops();
 }
