@@ -62,6 +62,11 @@ public static class GameCanvas
         var streaks = new GameObject(nameof(WinStreakManager));
         streaks.Transform.SetParent(root, false);
         streaks.AddComponent<WinStreakManager>();
+        // The level banner, the tutorial's text, the settings panel with its gear, then the popups over them all.
+        BannerTemplate.Build(root);
+        ui.TutorialTextTrans = TutorialText.Build(root);
+        SettingsTemplate.Build(root);
+        PopupTemplates.BuildController(root);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
 

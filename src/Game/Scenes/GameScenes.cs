@@ -5,6 +5,7 @@ using BottleBay.Game.Lives;
 using BottleBay.Game.Streaks;
 using BottleBay.Game.Meta.PlimbAdapters;
 using BottleBay.Game.Scenes;
+using BottleBay.Game.UI;
 
 namespace BottleBay.Game;
 
@@ -25,6 +26,8 @@ public static class GameScenes
         WireBoard();
         LifeHooks.Wire();
         WinStreakHooks.Wire();
+        PopupController.Wire();
+        Tutorial.Wire();
         KHelper.UiHitTest = EventSystem.IsPointerOverUI;
         GameController.IsGamePlaying = false;
         GameController.IsGameComplete = false;

@@ -33,6 +33,8 @@ internal static class LevelScene
         camGo.Transform.Position = BoardLayout.CameraPosition + CameraHudShift;
         camGo.Transform.Rotation = BoardLayout.CameraRotation;
 
+        UI.TutorialBuilder.Build(cam);
+
         var boardGo = new GameObject("Board");
         var board = boardGo.AddComponent<Board.Board>();
         board.bottleBoardMove = boardGo.AddComponent<BottleBoardMove>();

@@ -40,6 +40,9 @@ public static class GameReplay
     /// <summary>Game seconds a stage may take to appear, a tap to settle, and a cleared stage to be judged.</summary>
     public const float StageStartLimit = 10f;
     public const float TapSettleLimit = 10f;
+
+    /// <summary>Game seconds a feature popup may take to offer its continue button, and to close once pressed.</summary>
+    public const float PopupLimit = 5f;
     public const float StageEndLimit = 5f;
 
     /// <summary>Frames in a row the board must stay quiet before the next tap.</summary>
@@ -183,6 +186,8 @@ public static class GameReplay
                 if (lane < 0 || lane >= lines.Length) return Fail($"tap {i + 1} names lane {lane + 1}, which the scene does not have");
                 var box = lines[lane].FrontBox;
                 if (!box.IsAlive()) return Fail($"tap {i + 1}: lane {lane + 1} has no front box in the game");
+                var popup = ClosePopup();
+                if (popup != null) return Fail($"before tap {i + 1}: {popup}", bought);
                 _host.Tap(ScreenPoint(box));
                 if (Array.IndexOf(lines[lane].boxes, box) >= 0 || !InMiddle(gm, box))
                     return Fail($"tap {i + 1} on lane {lane + 1} was refused (the box stayed in its lane)", bought);
@@ -218,6 +223,21 @@ public static class GameReplay
                 return Fail($"the level ended as {GameController.Instance?.endReason}", bought);
             if (_errors.Count > 0) return Fail("the game logged errors while the stage was played", bought);
             return new StageReplay(_level, s, taps, bought, true, null);
+        }
+
+        /// <summary>
+        /// A feature popup takes the taps while it is up (it comes once, a moment after the level starts): press its
+        /// continue button as a player would and wait until it has gone.
+        /// </summary>
+        private string? ClosePopup()
+        {
+            var c = PopupController.Instance;
+            if (c == null || !c.IsPopupActive) return null;
+            if (!_host.StepUntil(() => c.CurrentPopup is { isAnimationEnded: true, continueButton.OnClick.ListenerCount: > 0 }, PopupLimit))
+                return "the feature popup never offered its continue button";
+            var button = c.CurrentPopup!.continueButton!.RectTransform!;
+            _host.Tap(button.ScreenRect.Center);
+            return _host.StepUntil(() => !c.IsPopupActive, PopupLimit) ? null : "the feature popup did not close when its continue button was pressed";
         }
 
         /// <summary>Taps the closed fifth slot with its price in coins on hand.</summary>

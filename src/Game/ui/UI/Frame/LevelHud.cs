@@ -18,7 +18,7 @@ public static class LevelHud
         public static readonly Vector2 LevelPos = new(0, -100);
         public static readonly Vector2 LevelSize = new(460, 100);
         public const float LevelFont = 74f;
-        public static readonly Vector2 HapticPos = new(-92, -102);
+        public static readonly Vector2 HapticPos = new(-216, -102);
         public const float HapticSize = 104f;
         public static readonly Vector2 BarPos = new(0, -206);
         public static readonly Vector2 BarSize = new(600, 54);

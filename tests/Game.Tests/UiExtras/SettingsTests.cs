@@ -1,0 +1,189 @@
+using BottleBay.Engine;
+using BottleBay.Game.Flow;
+using BottleBay.Game.Platform.Publisher;
+using BottleBay.Game.UI;
+
+namespace BottleBay.Game.Tests.UiExtras;
+
+public sealed class SettingsTests
+{
+    public static TheoryData<string, string, string> Switches => new()
+    {
+        { SettingsTemplate.MusicName, "music", nameof(SaveController.Music) },
+        { SettingsTemplate.SoundName, "sfx", nameof(SaveController.Sound) },
+        { SettingsTemplate.HapticName, "haptic", nameof(SaveController.Haptic) },
+    };
+
+    private static bool Stored(string setting) => setting switch
+    {
+        nameof(SaveController.Music) => SaveController.Music,
+        nameof(SaveController.Sound) => SaveController.Sound,
+        _ => SaveController.Haptic,
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void Each_switch_stores_its_setting_reports_it_and_fires_the_settings_signal(string switchName, string eventName, string setting)
+    {
+        using var h = new ExtrasHost();
+        var fired = 0;
+        KSignalBus.AddListener<OnSettingsChangedSignal?>(_ => fired++);
+        var s = h.OpenSettings();
+        Assert.Equal(Settings.SettingsClicked, h.CustomEvents()[^1]);
+        var first = Stored(setting);
+        var button = h.Button(s, switchName);
+        var on = button.Transform.Find("On")!.GameObject;
+        var off = button.Transform.Find("Off")!.GameObject;
+        Assert.Equal(first, on.ActiveSelf);
+        Assert.Equal(!first, off.ActiveSelf);
+
+        h.Tap(button);
+        Assert.Equal(!first, Stored(setting));
+        Assert.Equal(1, fired);
+        Assert.Equal(eventName + (first ? "_off" : "_on"), h.CustomEvents()[^1]);
+        Assert.Equal(!first, on.ActiveSelf);
+        Assert.Equal(first, off.ActiveSelf);
+
+        h.Tap(button);
+        Assert.Equal(first, Stored(setting));
+        Assert.Equal(2, fired);
+        Assert.Equal(eventName + (first ? "_on" : "_off"), h.CustomEvents()[^1]);
+        Assert.Equal(first, on.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_music_switch_stops_and_starts_the_music()
+    {
+        using var h = new ExtrasHost();
+        h.StartLevel(2);
+        var source = SoundManager.Instance?.MusicSource;
+        Assert.True(source != null && source.IsPlaying, "the level's music is not playing");
+        var s = h.OpenSettings();
+        var music = h.Button(s, SettingsTemplate.MusicName);
+        h.Tap(music);
+        Assert.False(SaveController.Music);
+        Assert.False(source!.IsPlaying, "the music played on with music off");
+        h.Tap(music);
+        Assert.True(source.IsPlaying, "the music did not come back");
+    }
+
+    [Fact]
+    public void On_the_home_screen_the_panel_hides_the_level_buttons_and_leaves_the_booster_bar()
+    {
+        using var h = new ExtrasHost();
+        var bar = new List<(bool open, bool start)>();
+        FlowHooks.BoosterPanelOpen = (open, start) => bar.Add((open, start));
+        var s = h.OpenSettings();
+        Assert.False(s.restartGameObject!.ActiveSelf);
+        Assert.False(s.resumeButton!.ActiveSelf);
+        Assert.Equal(SettingsTemplate.Layout.HomeWindow, s.window!.SizeDelta);
+        Assert.True(s.bg!.GameObject.ActiveSelf);
+
+        h.Tap(h.Button(s, SettingsTemplate.CloseName));
+        Assert.True(h.RunUntil(() => !s.bg.GameObject.ActiveSelf, 1f), "the backdrop stayed");
+        Assert.Equal(SettingsTemplate.Layout.ClosedY, s.panel!.LocalPosition.Y, 1);
+        Assert.Equal(new[] { (false, false) }, bar); // the open's slide-out request only
+    }
+
+    [Fact]
+    public void In_a_level_the_panel_slides_the_booster_bar_out_and_back_and_restart_replays_the_level()
+    {
+        using var h = new ExtrasHost();
+        var gm = h.StartLevel(2);
+        var bar = new List<(bool open, bool start)>();
+        FlowHooks.BoosterPanelOpen = (open, start) => bar.Add((open, start));
+        var s = h.OpenSettings();
+        Assert.True(s.restartGameObject!.ActiveSelf);
+        Assert.True(s.restartButton!.ActiveSelf);
+        Assert.True(s.resumeButton!.ActiveSelf);
+        Assert.Equal((false, false), bar[^1]);
+
+        // The backdrop takes the taps meant for the board.
+        var box = ExtrasHost.FrontBox(gm);
+        h.TapBox(box);
+        h.Host.Step(2);
+        Assert.True(ExtrasHost.InLane(gm, box));
+
+        h.Tap(h.Button(s, SettingsTemplate.ResumeName));
+        Assert.Equal((true, false), bar[^1]);
+        Assert.True(h.RunUntil(() => !s.bg!.GameObject.ActiveSelf, 1f));
+
+        h.OpenSettings();
+        h.Tap(h.Button(s, SettingsTemplate.RestartName));
+        Assert.True(h.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the level did not restart");
+        Assert.Equal(1, SaveController.Level);
+        Assert.Equal(GameScenes.Level, h.Game.SceneIndex);
+        Assert.True(h.RunUntil(() => !s.bg!.GameObject.ActiveSelf, 1f));
+        Assert.DoesNotContain(Settings.ReturnToMainClicked, h.CustomEvents());
+    }
+
+    [Fact]
+    public void Home_leaves_a_running_level_as_a_lost_one()
+    {
+        using var h = new ExtrasHost();
+        var gm = h.StartLevel(3);
+        var s = h.OpenSettings();
+        var before = h.Game.Sdk.Recorder.Entries.Count;
+        h.Tap(h.Button(s, SettingsTemplate.HomeName));
+        var after = h.Game.Sdk.Recorder.Entries.Skip(before).Select(e => e.Record).ToList();
+        var custom = Assert.IsType<Platform.Publisher.Analytics.CustomEventRecord>(after[0]);
+        Assert.Equal(Settings.ReturnToMainClicked, custom.Name);
+        var lost = Assert.IsType<LevelFinishedRecord>(after[1]);
+        Assert.False(lost.status);
+        Assert.Equal(GameEnd.return_to_main, lost.gameEndReason);
+        Assert.Equal("3", lost.level);
+        var life = Assert.IsType<ItemTransactionRecord>(after[2]);
+        Assert.Equal(TransactionType.Out, life.transactionType);
+        Assert.Equal(1, life.nbUnits);
+        Assert.Equal(LifeTransactionPlacement.in_game_play, life.placement);
+        Assert.True(h.RunUntil(() => h.Game.SceneIndex == GameScenes.Home, 2f), "the home scene did not open");
+        Assert.True(h.RunUntil(() => !s.bg!.GameObject.ActiveSelf, 1f));
+        _ = gm;
+    }
+
+    [Theory]
+    [InlineData(false, true)] // the level has ended
+    [InlineData(true, true)]  // the level is complete
+    [InlineData(true, false)] // an end panel is up
+    public void Home_does_nothing_once_the_level_is_over(bool playing, bool complete)
+    {
+        using var h = new ExtrasHost();
+        h.StartLevel(3);
+        var s = h.OpenSettings();
+        if (!complete) UIController.Instance!.Open(GameController.LoseTag);
+        else
+        {
+            GameController.IsGamePlaying = playing;
+            GameController.IsGameComplete = complete;
+        }
+        h.Host.Advance(1f); // the panel's own reports come first
+        var before = h.Game.Sdk.Recorder.Entries.Count;
+        s.ReturnToMainMenu();
+        h.Host.Advance(0.5f);
+        Assert.Equal(before, h.Game.Sdk.Recorder.Entries.Count);
+        Assert.Equal(GameScenes.Level, h.Game.SceneIndex);
+        Assert.True(s.IsOpen);
+    }
+
+    [Fact]
+    public void A_gold_level_hides_restart()
+    {
+        using var h = new ExtrasHost();
+        var gm = h.StartLevel(15);
+        Assert.Equal((int)GameDifficulty.Gold, gm.Difficulty);
+        var s = h.OpenSettings();
+        Assert.True(s.restartGameObject!.ActiveSelf);
+        Assert.False(s.restartButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Privacy_opens_the_sdk_screen()
+    {
+        using var h = new ExtrasHost();
+        var s = h.OpenSettings();
+        h.Tap(h.Button(s, SettingsTemplate.PrivacyName));
+        Assert.Equal(Settings.PrivacyClicked, h.CustomEvents()[^1]);
+        h.Host.Step(2);
+        Assert.NotNull(h.Game.Sdk.Layer?.Find<Platform.Publisher.Overlays.PrivacyOverlay>());
+    }
+}
