@@ -6,7 +6,7 @@ namespace BottleBay.Game.Scenes;
 
 /// <summary>
 /// The persistent canvas made at the end of the boot: the screen registry with the in-level panel, the level HUD,
-/// the win and lose screens, the confetti, and the framework's sample panel and popup.
+/// the booster bar and its unlock popup, the win and lose screens, the confetti, and the framework's sample panel and popup.
 /// </summary>
 public static class GameCanvas
 {
@@ -54,6 +54,7 @@ public static class GameCanvas
 
         // The HUD (coin counter, level, haptics, bars) and every end screen; the coin counter is the one coin label.
         LevelScreens.Build(root, inGameRt);
+        BoosterScreens.Build(root, inGameRt, ui);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
 
