@@ -53,6 +53,8 @@ public sealed class BoosterPopup : PanelBase
     {
         base.Initialize();
         Instance = this;
+        // A new canvas: no popup of an earlier one is up.
+        IsOpen = false;
     }
 
     public override Task Show()

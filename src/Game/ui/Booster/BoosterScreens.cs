@@ -177,6 +177,8 @@ public static class BoosterScreens
         booster.countText = UiKit.Label("Count Text", count, UiKit.Center, Vector2.Zero, new Vector2(60, 56), "0", 42, Color.White, UiPalette.GreenEdge, 3f);
         booster.countObj = count.GameObject;
         count.GameObject.SetActive(false);
+        // Locked until the level start says otherwise (an unlock level keeps it so until the icon lands).
+        rt.GameObject.SetActive(false);
         return rt.GameObject;
     }
 
@@ -194,7 +196,6 @@ public static class BoosterScreens
         var label = UiKit.Centered("Level", rt, UiKit.Center, new Vector2(0, Layout.PriceBadgeY), Layout.PriceBadge);
         UiKit.Plate(label, UiPalette.GrayEdge, new Color(1f, 1f, 1f, 0.2f), Layout.PriceBadge.Y / 2, 3f, 4f).SpriteId = UiSprites.Pill;
         booster.openLevelText = UiKit.Label("Level Text", label, UiKit.Center, Vector2.Zero, Layout.PriceBadge - new Vector2(16, 8), "Lv. 0", 38, Color.White, UiPalette.Ink, 3f);
-        rt.GameObject.SetActive(false);
         return rt.GameObject;
     }
 
