@@ -57,10 +57,11 @@ public static class BoosterScreens
         public static readonly Vector2 PopupWindow = new(860, 1040);
         public static readonly Vector2 PopupPos = new(0, 40);
         public const string PopupTitle = "New Booster!";
-        public const float ArtY = 150f;
+        public const float ArtY = 170f;
         public const float ArtSize = 380f;
-        public const float TextY = -190f;
-        public static readonly Vector2 TextSize = new(740, 200);
+        public const float TextY = -165f;
+        public static readonly Vector2 TextSize = new(720, 230);
+        public const float TextFont = 50f;
         public const float ContinueY = -390f;
         public static readonly Vector2 ContinueButton = new(520, 150);
         public const float ShowDuration = 0.5f;
@@ -248,8 +249,9 @@ public static class BoosterScreens
         var sheet = UiKit.Icon("Sheet", art, BoosterSprites.Magnet, UiKit.Center, Vector2.Zero, Layout.ArtSize * 0.7f);
         popup.sheetImage = sheet;
 
-        var text = UiKit.Label("Description", shell.Window, UiKit.Center, new Vector2(0, Layout.TextY), Layout.TextSize, "", 50, UiPalette.Ink);
+        var text = UiKit.Label("Description", shell.Window, UiKit.Center, new Vector2(0, Layout.TextY), Layout.TextSize, "", Layout.TextFont, UiPalette.Ink);
         text.WordWrap = true;
+        text.AutoSize = false;
         popup.popupText = text;
 
         var button = UiKit.PushButton("Continue", shell.Window, UiKit.Center, new Vector2(0, Layout.ContinueY), Layout.ContinueButton,
