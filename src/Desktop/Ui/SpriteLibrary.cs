@@ -52,6 +52,7 @@ public static class SpriteLibrary
     internal static unsafe void LoadAll()
     {
         RegisterBuiltIns();
+        BoosterSpritePaint.Register();
         foreach (var (id, def) in Definitions)
         {
             if (Loaded.ContainsKey(id)) continue;

@@ -8,7 +8,7 @@ namespace BottleBay.Game.Scenes;
 
 /// <summary>
 /// The persistent canvas made at the end of the boot: the screen registry with the in-level panel, the level HUD,
-/// the win and lose screens, the confetti, and the framework's sample panel and popup.
+/// the booster bar and its unlock popup, the win and lose screens, the confetti, and the framework's sample panel and popup.
 /// </summary>
 public static class GameCanvas
 {
@@ -56,6 +56,8 @@ public static class GameCanvas
 
         // The HUD (coin counter, level, haptics, bars) and every end screen; the coin counter is the one coin label.
         LevelScreens.Build(root, inGameRt);
+        // The booster bar and its unlock popup.
+        BoosterScreens.Build(root, inGameRt, ui);
         // Lives (bar, manager, out-of-lives panel), the streak bar on the streak panel, the package streak.
         LifeTemplates.Build(root);
         StreakBarTemplate.Attach(go.GetComponentsInChildren<WinPanel>(true).First(p => p.Tag == WinStreakController.NewWinStreakTag));

@@ -27,6 +27,7 @@ public static class GameScenes
         LifeHooks.Wire();
         WinStreakHooks.Wire();
         PopupController.Wire();
+        BoosterPanel.Wire();
         Tutorial.Wire();
         KHelper.UiHitTest = EventSystem.IsPointerOverUI;
         GameController.IsGamePlaying = false;

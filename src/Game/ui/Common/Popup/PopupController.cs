@@ -49,7 +49,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
     public static void Wire()
     {
         FlowHooks.CheckPopups = static () => Instance?.CheckPopups();
-        FlowHooks.IsPopupActive = static () => Instance is { } c && c.IsPopupActive;
+        FlowHooks.IsPopupActive = static () => (Instance is { } c && c.IsPopupActive) || BoosterPopup.IsOpen;
         BoardHooks.CreateShopPopup = static () => Instance?.CreateShopPopup();
         ScreenHooks.CanShowPopup = static index => Instance is not { } c || c.CanShowPopup(index);
         ScreenHooks.PopupSchedule = static () => Instance is { } c ? c.Schedule() : MainDataSet.Instance?.GetPopupParameters();

@@ -129,5 +129,5 @@ public sealed class UIController : MonoSingleton<UIController>
 
     public void BoosterPanelOpen(bool isOpen, bool isStart) => FlowHooks.BoosterPanelOpen(isOpen, isStart);
 
-    public void BoosterFirstOpen() { }
+    public void BoosterFirstOpen() => BoosterBar.FirstOpen(this);
 }
