@@ -104,6 +104,8 @@ public sealed class HomeScreenTests
     [Fact]
     public void BarListenersComeAndGoInPairs()
     {
+        // A host torn down by an earlier test does not destroy its objects one by one.
+        NavBarEvents.RemoveAllListeners();
         using var game = new GameHost();
         game.BootToHome();
         var scroll = NavBarEvents.ScrollListenerCount;
@@ -128,5 +130,48 @@ public sealed class HomeScreenTests
         Assert.Equal(status, NavBarEvents.StatusListenerCount);
         Assert.True(Page(ScrollMenuType.MainMenu).GameObject.ActiveSelf);
         Assert.Single(EngineObject.FindObjectsByType<NavBarManager>());
+    }
+}
+
+/// <summary>The Play button's gate and the level card.</summary>
+public sealed class PlayGateTests
+{
+    [Theory]
+    [InlineData(true, 0, true, false, true)]
+    [InlineData(true, 2, true, true, false)]
+    [InlineData(false, 0, true, true, false)]
+    [InlineData(true, 3, false, false, false)]
+    public void PlayLoadsTheLevelOnlyWhenTheGateIsOpen(bool livesOn, int lives, bool shopCanClose, bool loads, bool outOfLives)
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        var opened = 0;
+        FlowHooks.LifeSystemActive = () => livesOn;
+        FlowHooks.CurrentLives = () => lives;
+        FlowHooks.CanShopClose = () => shopCanClose;
+        FlowHooks.OpenOutOfLivesPanel = () => opened++;
+        var play = GameHost.Centre(game.PlayButton().RectTransform!);
+        game.Host.Tap(play);
+        game.Host.Tap(play);
+        game.RunUntil(() => game.SceneIndex == GameScenes.Level, 2f);
+        Assert.Equal(loads, game.SceneIndex == GameScenes.Level);
+        Assert.Equal(outOfLives ? 2 : 0, opened);
+    }
+
+    [Theory]
+    [InlineData(1, "Level 1")]
+    [InlineData(37, "Level 37")]
+    [InlineData(0, "Level 1")]
+    public void LevelCardShowsTheLevelNumber(int levelTotal, string text) =>
+        Assert.Equal(text, HomeScreen.LevelCardText(levelTotal));
+
+    [Fact]
+    public void LevelCardReadsTheStoredLevel()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        SaveController.LevelTotal = 12;
+        EngineObject.FindFirstObjectByType<HomeScreen>()!.Refresh();
+        Assert.Equal("Level 12", EngineObject.FindFirstObjectByType<HomeScreen>()!.levelText!.Value);
     }
 }
