@@ -44,6 +44,8 @@ public sealed class GameHost : IDisposable
         KSignalBus.RemoveAllListeners();
         MainDataSet.GameStatue = GameStatue.Load;
         CanvasEventController.RemoveAllListeners();
+        Game.NavBar.NavBarEvents.RemoveAllListeners();
+        Game.NavBar.ShopEvents.RemoveAllListeners();
         Development.Reset();
         Development.CanLoadExcelData = false;
         MainDataSet.LevelSetSource = LevelSetLibrary.LoadShipped;
