@@ -15,7 +15,7 @@ public static class LifeTemplates
     public static class Layout
     {
         /// <summary>From the top right corner (the coin counter holds the top left).</summary>
-        public static readonly Vector2 BarPos = new(-36, -68);
+        public static readonly Vector2 BarPos = new(-164, -68); // left of the settings gear
         public static readonly Vector2 BarSize = new(300, 92);
         public const float BarHeart = 124f;
 
