@@ -37,6 +37,7 @@ public static class DevTools
         if (!Development.IsDevelopmentActive) return null;
         var root = UiKit.Stretch(RootName, canvas);
         root.GameObject.AddComponent<DevelopmentButton>();
+        root.GameObject.AddComponent<NextCheat>();
 
         var fps = UiKit.Label("FPSCounter", root, UiKit.TopLeft, new Vector2(70, -40), new Vector2(120, 60), "00", 40, Color.White, Color.Black, 4f);
         fps.GameObject.AddComponent<FPSCounterFrame>().fpsText = fps;
@@ -93,7 +94,6 @@ public static class DevTools
         UiKit.Plate(menuRt, Panel, Edge, 30f).RaycastTarget = true;
         var menu = menuRt.GameObject.AddComponent<CheatMenu>();
         var cheat = menuRt.GameObject.AddComponent<Cheat>();
-        menuRt.GameObject.AddComponent<NextCheat>();
         UiKit.PushButton("Win", menuRt, UiKit.Center, new Vector2(-170, 150), new Vector2(280, 100), Fill, Edge, "Win", 40, out _).OnClick.AddListener(cheat.NextLevel);
         UiKit.PushButton("Lose", menuRt, UiKit.Center, new Vector2(170, 150), new Vector2(280, 100), Fill, Edge, "Lose", 40, out _).OnClick.AddListener(
             static () => GameController.Instance?.GameEnded(false, GameEnd.cheat_lose, false, 0));
