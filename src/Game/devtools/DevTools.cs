@@ -14,7 +14,7 @@ public static class DevTools
 {
     public const string RootName = "DevTools";
     public static readonly Vector2 DebugButtonSize = new(110, 110);
-    public static readonly Vector2 DebugButtonPosition = new(80, 260);
+    public static readonly Vector2 DebugButtonPosition = new(20, 900);
     public static readonly Vector2 ActivatorSize = new(120, 120);
 
     private static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 0.92f);
@@ -39,7 +39,7 @@ public static class DevTools
         root.GameObject.AddComponent<DevelopmentButton>();
         root.GameObject.AddComponent<NextCheat>();
 
-        var fps = UiKit.Label("FPSCounter", root, UiKit.TopLeft, new Vector2(70, -40), new Vector2(120, 60), "00", 40, Color.White, Color.Black, 4f);
+        var fps = UiKit.Label("FPSCounter", root, UiKit.Bottom, new Vector2(0, 40), new Vector2(120, 60), "00", 40, Color.White, Color.Black, 4f);
         fps.GameObject.AddComponent<FPSCounterFrame>().fpsText = fps;
 
         var panel = BuildPanel(root);
@@ -74,7 +74,10 @@ public static class DevTools
         var value = UiKit.Label(name + "Value", parent, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
         var bar = UiKit.Centered(name + "Slider", parent, UiKit.Center, new Vector2(20, y), new Vector2(380, 40));
         UiKit.Plate(bar, new Color(1, 1, 1, 0.25f), Edge, 18f, 3f, 0f).RaycastTarget = true;
+        var fill = UiKit.Stretch("Fill", bar);
+        UiKit.Plate(fill, Fill, Edge, 18f, 3f, 0f);
         var slider = bar.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
         slider.OnValueChanged.AddListener(_ => moved());
         UiKit.PushButton(name + "Apply", parent, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out _).OnClick.AddListener(apply);
         return (slider, value);
@@ -82,9 +85,9 @@ public static class DevTools
 
     private static void BuildCheatMenu(RectTransform root)
     {
-        // Five quick taps on the hidden spot in the top-right corner open the menu and hide the spot.
+        // Five quick taps on the hidden spot in the bottom-right corner open the menu and hide the spot.
         var holder = UiKit.Stretch("CheatActivator", root);
-        var spot = UiKit.Element("Spot", holder, UiKit.TopRight, Vector2.Zero, ActivatorSize);
+        var spot = UiKit.Element("Spot", holder, new Vector2(1, 0), Vector2.Zero, ActivatorSize);
         var tap = UiKit.Stretch("Tap", spot);
         UiKit.Picture(tap, null, new Color(0, 0, 0, 0), true);
         var activatorButton = tap.GameObject.AddComponent<Button>();
