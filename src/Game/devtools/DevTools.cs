@@ -24,11 +24,23 @@ public static class DevTools
     /// <summary>Wires the SDK's debug-menu key and pages and the diagnostic lines to developer mode.</summary>
     public static void Install()
     {
-        if (PublisherSdk.StandIn is { } standIn) standIn.DeveloperModeQuery = static () => Development.IsDevelopmentActive;
+        if (PublisherSdk.StandIn is { } standIn)
+        {
+            // The stand-in's own developer switch (settings file or environment) turns the game's tools on too.
+            if (standIn.Settings.DeveloperMode) Development.IsDevelopment = true;
+            standIn.DeveloperModeQuery = static () => Development.IsDevelopmentActive;
+        }
         if (!Development.IsDevelopmentActive) return;
-        PublisherSdk.Current.RegisterDebugPage(new PellmixDebugger());
-        PublisherSdk.Current.RegisterDebugPage(new WinStreakDebugger());
+        Register(new PellmixDebugger());
+        Register(new WinStreakDebugger());
         SDKEventHandler.Diagnostics ??= Development.Log;
+    }
+
+    private static void Register(IDebugPage page)
+    {
+        var sdk = PublisherSdk.Current;
+        if (sdk is Platform.Publisher.StandIn.StandInPublisherSdk standIn && standIn.DebugPages.Any(p => p.GetTitle() == page.GetTitle())) return;
+        sdk.RegisterDebugPage(page);
     }
 
     /// <summary>Builds the tools under the canvas; returns null (and builds nothing) outside developer mode.</summary>

@@ -3,6 +3,7 @@ using BottleBay.Engine;
 using BottleBay.Game.DevTools;
 using BottleBay.Game.Flow;
 using BottleBay.Game.Platform.Publisher;
+using BottleBay.Game.Platform.Publisher.StandIn;
 using BottleBay.Game.Streaks;
 using BottleBay.Game.Tests.GameFlow;
 using BottleBay.Game.UI;
@@ -71,6 +72,19 @@ public sealed class DevToolsTests
         game.Host.PressKey(Key.F2);
         game.Host.Step(2);
         Assert.True(game.Sdk.IsDebugMenuOpen);
+        // Wiring again (a second install) adds no second copy of the pages.
+        Game.DevTools.DevTools.Install();
+        Assert.Equal(2, game.Sdk.DebugPages.Count);
+    }
+
+    [Fact]
+    public void The_stand_in_developer_setting_turns_the_tools_on()
+    {
+        using var game = new GameHost(settings: new StandInSettings { InitDelaySeconds = 0.2f, DeveloperMode = true });
+        game.BootToHome();
+        Assert.True(Development.IsDevelopmentActive);
+        Assert.NotNull(FPSCounterFrame.Instance);
+        Assert.Equal(2, game.Sdk.DebugPages.Count);
     }
 
     [Theory]
