@@ -69,6 +69,8 @@ public static class GameCanvas
         ui.TutorialTextTrans = TutorialText.Build(root);
         SettingsTemplate.Build(root);
         PopupTemplates.BuildController(root);
+        // The developer tools (developer mode only).
+        DevTools.DevTools.Build(root);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
 

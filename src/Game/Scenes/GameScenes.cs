@@ -29,6 +29,7 @@ public static class GameScenes
         PopupController.Wire();
         BoosterPanel.Wire();
         Tutorial.Wire();
+        DevTools.DevTools.Install();
         KHelper.UiHitTest = EventSystem.IsPointerOverUI;
         GameController.IsGamePlaying = false;
         GameController.IsGameComplete = false;

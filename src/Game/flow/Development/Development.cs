@@ -8,7 +8,28 @@ namespace BottleBay.Game.Flow;
 /// </summary>
 public static class Development
 {
+    /// <summary>The environment switch that turns developer mode on ("1", "true", "yes" or "on").</summary>
+    public const string DeveloperEnvironment = "BOTTLEBAY_DEVELOPER";
+
     private static bool? _canLoadExcelData;
+    private static bool? _isDevelopment;
+
+    /// <summary>Developer mode: the cheat tools, the debug button, the frame-rate readout and the debug-menu key. Off for a player.</summary>
+    public static bool IsDevelopment
+    {
+        get => _isDevelopment ??= ReadFlag(Environment.GetEnvironmentVariable(DeveloperEnvironment));
+        set => _isDevelopment = value;
+    }
+
+    public static bool IsDevelopmentActive => IsDevelopment;
+
+    /// <summary>Whether the in-game log console shows (developer mode only).</summary>
+    public static bool IsConsoleActiveDefault { get; set; }
+
+    public static bool IsConsoleActive => IsDevelopment && IsConsoleActiveDefault;
+
+    public static bool ReadFlag(string? value) =>
+        value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
 
     /// <summary>The sheet pages are downloaded at boot (the connector settings' "loadAtStart" unless overridden).</summary>
     public static bool CanLoadExcelData
@@ -26,6 +47,8 @@ public static class Development
     public static void Reset()
     {
         _canLoadExcelData = null;
+        _isDevelopment = null;
+        IsConsoleActiveDefault = false;
         Debugger = null;
     }
 

@@ -1,0 +1,352 @@
+using System.Numerics;
+using BottleBay.Engine;
+using BottleBay.Game.DevTools;
+using BottleBay.Game.Flow;
+using BottleBay.Game.Platform.Publisher;
+using BottleBay.Game.Platform.Publisher.StandIn;
+using BottleBay.Game.Streaks;
+using BottleBay.Game.Tests.GameFlow;
+using BottleBay.Game.UI;
+
+namespace BottleBay.Game.Tests.DevTools;
+
+public sealed class DevToolsTests
+{
+    /// <summary>The real game booted with developer mode on or off.</summary>
+    private static GameHost Boot(bool developer)
+    {
+        var game = new GameHost(load: false);
+        Development.IsDevelopment = developer;
+        Game.DevTools.DevTools.Install();
+        game.Host.LoadScene(GameScenes.Boot);
+        game.BootToHome();
+        return game;
+    }
+
+    private static DebugScreen Page(GameHost game, string title)
+    {
+        var page = game.Sdk.DebugPages.Single(p => p.GetTitle() == title);
+        var screen = new DebugScreen(page);
+        page.SetupScreen(screen);
+        return screen;
+    }
+
+    [Fact]
+    public void Without_developer_mode_nothing_of_the_tools_exists_or_opens()
+    {
+        using var game = Boot(developer: false);
+        Assert.Null(GameObject.Find(Game.DevTools.DevTools.RootName));
+        Assert.Null(EngineObject.FindFirstObjectByType<FPSCounterFrame>(true));
+        Assert.Null(EngineObject.FindFirstObjectByType<MoveWidget>(true));
+        Assert.Null(EngineObject.FindFirstObjectByType<CheatMenuActivator>(true));
+        Assert.Empty(game.Sdk.DebugPages);
+        Assert.False(game.Sdk.DeveloperMode);
+        game.Host.PressKey(Key.F2);
+        game.Host.Step(2);
+        Assert.False(game.Sdk.IsDebugMenuOpen);
+        // Space is no cheat for a player.
+        var gm = game.PressPlay();
+        game.Host.PressKey(Key.Space);
+        game.Host.Step(5);
+        Assert.True(GameController.IsGamePlaying);
+        Assert.Same(gm, GameManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("0", false)]
+    [InlineData("nope", false)]
+    [InlineData("1", true)]
+    [InlineData(" TRUE ", true)]
+    [InlineData("on", true)]
+    public void The_environment_switch_reads_plain_flags(string? value, bool on) => Assert.Equal(on, Development.ReadFlag(value));
+
+    [Fact]
+    public void With_developer_mode_the_debug_menu_key_opens_the_game_pages()
+    {
+        using var game = Boot(developer: true);
+        Assert.NotNull(GameObject.Find(Game.DevTools.DevTools.RootName));
+        Assert.True(game.Sdk.DeveloperMode);
+        Assert.Equal(new[] { PellmixDebugger.Title, WinStreakDebugger.Title }, game.Sdk.DebugPages.OrderBy(p => p.GetOrderIndex()).Select(p => p.GetTitle()));
+        game.Host.PressKey(Key.F2);
+        game.Host.Step(2);
+        Assert.True(game.Sdk.IsDebugMenuOpen);
+        // Wiring again (a second install) adds no second copy of the pages.
+        Game.DevTools.DevTools.Install();
+        Assert.Equal(2, game.Sdk.DebugPages.Count);
+    }
+
+    [Fact]
+    public void The_stand_in_developer_setting_turns_the_tools_on()
+    {
+        using var game = new GameHost(settings: new StandInSettings { InitDelaySeconds = 0.2f, DeveloperMode = true });
+        game.BootToHome();
+        Assert.True(Development.IsDevelopmentActive);
+        Assert.NotNull(FPSCounterFrame.Instance);
+        Assert.Equal(2, game.Sdk.DebugPages.Count);
+    }
+
+    [Theory]
+    [InlineData("7", 6, 7, "")]
+    [InlineData("0", 0, 1, "")]
+    [InlineData("-5", 0, 1, "")]
+    [InlineData("abc", 2, 3, PellmixDebugger.LevelError)]
+    public void Update_the_level_stores_the_level_or_reports_bad_text(string text, int level, int total, string error)
+    {
+        using var game = Boot(developer: true);
+        SaveController.Level = 2;
+        SaveController.LevelTotal = 3;
+        var screen = Page(game, PellmixDebugger.Title);
+        screen.Find("Update the level")!.Submit(text);
+        Assert.Equal(level, SaveController.Level);
+        Assert.Equal(total, SaveController.LevelTotal);
+        Assert.Equal(error, screen.Widgets[1].Value);
+    }
+
+    [Fact]
+    public void Update_the_level_past_the_last_level_stops_at_the_last()
+    {
+        using var game = Boot(developer: true);
+        var max = LevelProgress.MaxLevel(LevelProgress.CurrentSet());
+        Assert.True(max > 1);
+        Page(game, PellmixDebugger.Title).Find("Update the level")!.Submit("100000");
+        Assert.Equal(max - 1, SaveController.Level);
+        Assert.Equal(max, SaveController.LevelTotal);
+    }
+
+    [Fact]
+    public void Update_the_coins_sets_the_balance_and_bad_text_reports()
+    {
+        using var game = Boot(developer: true);
+        var screen = Page(game, PellmixDebugger.Title);
+        var input = screen.Find("Update the coins amount")!;
+        Assert.Equal(SaveController.Gold.ToString(), input.Value);
+        input.Submit("1234");
+        Assert.Equal(1234, SaveController.Gold);
+        Assert.Equal("", screen.Widgets[3].Value);
+        input.Submit("12x");
+        Assert.Equal(1234, SaveController.Gold);
+        Assert.Equal(PellmixDebugger.AmountError, screen.Widgets[3].Value);
+    }
+
+    [Theory]
+    [InlineData("99", -1)]
+    [InlineData("-3", 0)]
+    [InlineData("4", 4)]
+    [InlineData("abc", 2)]
+    public void Set_win_streak_clamps_into_the_range(string text, int expected)
+    {
+        using var game = Boot(developer: true);
+        var manager = WinStreakManager.Instance!;
+        manager.CurrentWinStreak!.Value = 2;
+        var raised = 0;
+        WinStreakEvents.OnWinStreakUpdated += () => raised++;
+        var screen = Page(game, WinStreakDebugger.Title);
+        Assert.Equal("Max Win Streak: " + manager.MaxWinStreak, screen.Widgets[0].Title);
+        screen.Find("Set Win Streak")!.Submit(text);
+        Assert.Equal(expected < 0 ? manager.MaxWinStreak : expected, manager.CurrentWinStreak.Value);
+        Assert.Equal(expected < 0 ? manager.MaxWinStreak : expected, Prefs.GetInt(WinStreakManager.StoreKey, -1));
+        if (text != "abc") Assert.True(raised > 0);
+    }
+
+    [Fact]
+    public void Level_buttons_outside_a_level_report_that_the_game_is_not_playing()
+    {
+        using var game = Boot(developer: true);
+        var screen = Page(game, PellmixDebugger.Title);
+        screen.Find("Win")!.Press();
+        screen.RefreshAllWidgets();
+        Assert.Equal(PellmixDebugger.NotPlaying, screen.Widgets[^1].Value);
+        Assert.Equal(GameScenes.Home, game.SceneIndex);
+    }
+
+    [Fact]
+    public void The_win_button_of_the_page_wins_the_level_through_the_flow()
+    {
+        using var game = Boot(developer: true);
+        var gm = game.PressPlay();
+        Page(game, PellmixDebugger.Title).Find("Win")!.Press();
+        Assert.False(GameController.IsGamePlaying);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), game.Errors());
+        Assert.Equal(2, SaveController.LevelTotal);
+        game.ClaimWin(gm);
+    }
+
+    [Fact]
+    public void The_lose_button_of_the_page_opens_no_more_space_as_a_cheat_loss()
+    {
+        using var game = Boot(developer: true);
+        game.PressPlay();
+        Page(game, PellmixDebugger.Title).Find("Lose")!.Press();
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 6f), game.Errors());
+        Assert.Equal(GameEnd.cheat_lose, GameController.Instance!.endReason);
+        Assert.Equal(1, SaveController.LevelTotal);
+    }
+
+    [Fact]
+    public void Space_wins_the_level_in_developer_mode()
+    {
+        using var game = Boot(developer: true);
+        game.PressPlay();
+        game.Host.PressKey(Key.Space);
+        Assert.False(GameController.IsGamePlaying);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), game.Errors());
+    }
+
+    [Fact]
+    public void Five_quick_taps_open_the_cheat_menu_and_its_win_ends_the_level_at_the_last_stage()
+    {
+        using var game = Boot(developer: true);
+        var gm = game.PressPlay();
+        var activator = EngineObject.FindFirstObjectByType<CheatMenuActivator>(true)!;
+        var menu = EngineObject.FindFirstObjectByType<CheatMenu>(true)!;
+        var spot = GameHost.Centre((RectTransform)activator.Transform);
+        for (var i = 0; i < 5; i++)
+        {
+            game.Host.Tap(spot);
+            game.Host.Advance(0.3f);
+        }
+        // A sixth tap within the half second cancels the opening.
+        game.Host.Tap(spot);
+        game.Host.Advance(1f);
+        Assert.False(menu.GameObject.ActiveSelf);
+        // A pause restarts the count.
+        game.Host.Advance(1f);
+        for (var i = 0; i < 5; i++)
+        {
+            game.Host.Tap(spot);
+            game.Host.Advance(0.2f);
+        }
+        Assert.False(menu.GameObject.ActiveSelf);
+        game.Host.Advance(0.5f);
+        Assert.True(menu.GameObject.ActiveSelf);
+        Assert.False(activator.Transform.Parent!.Parent!.GameObject.ActiveSelf);
+
+        game.TapButton(menu, "Win");
+        Assert.False(GameController.IsGamePlaying);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), game.Errors());
+    }
+
+    [Fact]
+    public void The_debug_button_opens_the_panel_on_a_click_and_stays_where_it_was_dragged()
+    {
+        using var game = Boot(developer: true);
+        var move = EngineObject.FindFirstObjectByType<MoveWidget>(true)!;
+        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.Debugger>(true)!;
+        var rt = (RectTransform)move.Transform;
+        Assert.Equal(Game.DevTools.DevTools.DebugButtonPosition, rt.AnchoredPosition);
+        Assert.False(Prefs.HasKey(MoveWidget.POSITION_X));
+
+        game.Host.Tap(GameHost.Centre(rt));
+        game.Host.Step();
+        Assert.True(panel.GameObject.ActiveSelf);
+        panel.Close();
+
+        var from = GameHost.Centre(rt);
+        game.Host.Drag(from, from + new Vector2(120, 80));
+        Assert.False(panel.GameObject.ActiveSelf);
+        var moved = rt.AnchoredPosition;
+        Assert.NotEqual(Game.DevTools.DevTools.DebugButtonPosition, moved);
+        Assert.Equal(moved.X, Prefs.GetFloat(MoveWidget.POSITION_X), 3);
+        Assert.Equal(moved.Y, Prefs.GetFloat(MoveWidget.POSITION_Y), 3);
+
+        // Shown again (a restart loads the same way), it comes back where it was left; a reset goes home.
+        move.GameObject.SetActive(false);
+        rt.AnchoredPosition = Vector2.Zero;
+        move.GameObject.SetActive(true);
+        Assert.Equal(moved, rt.AnchoredPosition);
+        move.ResetPosition();
+        Assert.Equal(Game.DevTools.DevTools.DebugButtonPosition, rt.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_frame_rate_readout_updates_every_half_second()
+    {
+        using var game = Boot(developer: true);
+        var fps = FPSCounterFrame.Instance!;
+        game.Host.Step(40);
+        Assert.Equal("60", fps.Shown);
+        game.Host.FixedDelta = 1f / 30f;
+        game.Host.Advance(1.1f);
+        Assert.Equal("30", fps.Shown);
+    }
+
+    [Theory]
+    [InlineData(0f, "00")]
+    [InlineData(float.NaN, "00")]
+    [InlineData(-3f, "00")]
+    [InlineData(29.5f, "30")]
+    [InlineData(58.5f, "58")]
+    [InlineData(59.5f, "60")]
+    [InlineData(75f, "60")]
+    public void Frame_rate_text_rounds_half_to_even_and_clamps(float fps, string shown) => Assert.Equal(shown, FPSCounterFrame.FpsText(fps));
+
+    [Fact]
+    public void The_sliders_set_coins_through_the_coin_path_and_the_next_level()
+    {
+        using var game = Boot(developer: true);
+        SaveController.Gold = 300;
+        game.PressPlay();
+        var gold = EngineObject.FindFirstObjectByType<Debugger_AddGold>(true)!;
+        var level = EngineObject.FindFirstObjectByType<Debugger_Level>(true)!;
+        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.Debugger>(true)!;
+        panel.Open();
+        game.Host.Step(2);
+        Assert.Equal(1300, gold.slider!.MaxValue);
+        Assert.Equal("300", gold.currentThemeText!.Value);
+        gold.Apply();
+        Assert.Equal(300, SaveController.Gold);
+        gold.slider.Value = 0;
+        Assert.Equal("0", gold.currentThemeText.Value);
+        gold.Apply();
+        Assert.Equal(0, SaveController.Gold);
+
+        Assert.Equal(1, level.slider!.MinValue);
+        Assert.Equal(LevelProgress.MaxLevel(GameManager.Instance!.LevelDatas), level.slider.MaxValue);
+        level.slider.Value = 7;
+        Assert.Equal("7", level.currentThemeText!.Value);
+        level.Apply();
+        Assert.Equal(6, SaveController.Level);
+        Assert.Equal(7, SaveController.LevelTotal);
+    }
+
+    [Fact]
+    public void The_cheat_bar_opens_beside_its_button_and_restarts_or_wins_the_level()
+    {
+        using var game = Boot(developer: true);
+        var gm = game.PressPlay();
+        var menu = EngineObject.FindFirstObjectByType<CheatMenu>(true)!;
+        menu.Open();
+        var button = EngineObject.FindFirstObjectByType<CheatButton>(true)!;
+        var at = (RectTransform)button.Transform;
+
+        // Left of the middle: the bar opens to the right; right of it: to the left.
+        button.Click();
+        var bar = button.Bar!;
+        Assert.True(((RectTransform)bar.Transform).AnchoredPosition.X > at.AnchoredPosition.X);
+        button.Click();
+        game.Host.Step();
+        Assert.Null(button.Bar);
+        at.AnchoredPosition = new Vector2(300, at.AnchoredPosition.Y);
+        button.Click();
+        bar = button.Bar!;
+        Assert.True(((RectTransform)bar.Transform).AnchoredPosition.X < at.AnchoredPosition.X);
+
+        // Restart without a sheet reload plays the level again.
+        game.Host.Step(3);
+        bar.restartButton!.OnClick.Invoke();
+        Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 6f), game.Errors());
+        Assert.Equal(1, SaveController.LevelTotal);
+
+        bar.winButton!.OnClick.Invoke();
+        Assert.False(GameController.IsGamePlaying);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), game.Errors());
+
+        if (Ads.KelvoAdController.Instance == null) new GameObject("Ads").AddComponent<Ads.KelvoAdController>();
+        bar.NoAds(true);
+        Assert.True(Ads.KelvoAdController.Instance!.NoAdsCheat);
+        bar.FPSFrameToggle(false);
+        Assert.False(FPSCounterFrame.Instance!.IsActive);
+    }
+}
