@@ -35,35 +35,9 @@ internal static class LevelScene
 
         UI.TutorialBuilder.Build(cam);
 
-        var boardGo = new GameObject("Board");
-        var board = boardGo.AddComponent<Board.Board>();
-        board.bottleBoardMove = boardGo.AddComponent<BottleBoardMove>();
-
-        var middleGo = new GameObject("MiddleArea");
-        middleGo.Transform.Position = BoardLayout.MiddleAreaPosition;
-        var middle = middleGo.AddComponent<MiddleArea>();
-        var slotTrans = new GameObject("SlotTrans");
-        slotTrans.Transform.SetParent(middleGo.Transform, false);
-        middle.slotTrans = slotTrans.Transform;
-        middle.stepPrefab = BoardTemplates.StepTemplate();
-
-        var lanesGo = new GameObject("BoxController");
-        var lanes = lanesGo.AddComponent<BoxController>();
-        lanes.lineOffset = BoardLayout.LaneOffset;
-        lanes.boxLineControllers = new BoxLineController[BoardLayout.LaneCount];
-        for (var i = 0; i < BoardLayout.LaneCount; i++)
-        {
-            var laneGo = new GameObject("Lane" + i);
-            laneGo.Transform.SetParent(lanesGo.Transform, false);
-            var lane = laneGo.AddComponent<BoxLineController>();
-            var start = new GameObject("Start");
-            start.Transform.SetParent(laneGo.Transform, false);
-            start.Transform.LocalPosition = new Vector3(0, 0, BoardLayout.LaneFrontZ);
-            lane.startTransform = start.Transform;
-            lane.offset = BoardLayout.LaneRowOffset;
-            lane.firstOffset = BoardLayout.LaneFirstOffset;
-            lanes.boxLineControllers[i] = lane;
-        }
+        var board = BoardSceneParts.BuildBoard();
+        var middle = BoardSceneParts.BuildMiddleArea();
+        var lanes = BoardSceneParts.BuildLanes();
 
         var managers = new GameObject("Managers");
         var dispatcher = managers.AddComponent<GameTaskManager>();

@@ -67,37 +67,11 @@ public static class BoardStageBuilder
             floorRenderer.Primitive = PrimitiveType.Cube;
             floorRenderer.SharedMaterial = new Material("Floor", Color.FromHex("#F3E9D8"));
 
-            var boardGo = new GameObject("Board");
-            var board = boardGo.AddComponent<Board>();
-            board.bottleBoardMove = boardGo.AddComponent<BottleBoardMove>();
+            var board = BoardSceneParts.BuildBoard();
             stage.Board = board;
-
-            var middleGo = new GameObject("MiddleArea");
-            middleGo.Transform.Position = BoardLayout.MiddleAreaPosition;
-            var middle = middleGo.AddComponent<MiddleArea>();
-            var slotTrans = new GameObject("SlotTrans");
-            slotTrans.Transform.SetParent(middleGo.Transform, false);
-            middle.slotTrans = slotTrans.Transform;
-            middle.stepPrefab = BoardTemplates.StepTemplate();
+            var middle = BoardSceneParts.BuildMiddleArea();
             stage.MiddleArea = middle;
-
-            var lanesGo = new GameObject("BoxController");
-            var controller = lanesGo.AddComponent<BoxController>();
-            controller.lineOffset = BoardLayout.LaneOffset;
-            controller.boxLineControllers = new BoxLineController[BoardLayout.LaneCount];
-            for (var i = 0; i < BoardLayout.LaneCount; i++)
-            {
-                var laneGo = new GameObject("Lane" + i);
-                laneGo.Transform.SetParent(lanesGo.Transform, false);
-                var lane = laneGo.AddComponent<BoxLineController>();
-                var start = new GameObject("Start");
-                start.Transform.SetParent(laneGo.Transform, false);
-                start.Transform.LocalPosition = new Vector3(0, 0, BoardLayout.LaneFrontZ);
-                lane.startTransform = start.Transform;
-                lane.offset = BoardLayout.LaneRowOffset;
-                lane.firstOffset = BoardLayout.LaneFirstOffset;
-                controller.boxLineControllers[i] = lane;
-            }
+            var controller = BoardSceneParts.BuildLanes();
             stage.BoxController = controller;
 
             var gmGo = new GameObject("GameManager");
