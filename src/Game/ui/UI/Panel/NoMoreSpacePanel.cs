@@ -16,7 +16,6 @@ public sealed class NoMoreSpacePanel : PanelBase
     public const float PageSlide = 1500f;
     public const float SlideTime = 0.4f;
     public const float GateTime = 0.5f;
-    public const float TrackerInterval = 0.25f;
 
     public static NoMoreSpacePanel? Instance;
 
@@ -33,9 +32,7 @@ public sealed class NoMoreSpacePanel : PanelBase
     private int _price;
     public GameObject? rewardedNotAvailableObject;
 
-    private bool _trackerOn;
-    private bool _trackerAvailable;
-    private float _trackerClock;
+    private VideoAvailabilityTracker _tracker;
 
     public int PanelCounter => _panelCounter;
     public int Price => _price;
@@ -161,25 +158,9 @@ public sealed class NoMoreSpacePanel : PanelBase
 
     // ---- video availability ----------------------------------------------------------------
 
-    private void StartTracker()
-    {
-        if (rewardedNotAvailableObject.IsAlive()) rewardedNotAvailableObject.SetActive(true);
-        _trackerAvailable = false;
-        _trackerClock = TrackerInterval;
-        _trackerOn = true;
-    }
+    private void StartTracker() => _tracker.Start(rewardedNotAvailableObject);
 
-    protected override void OnDisable() => _trackerOn = false;
+    protected override void OnDisable() => _tracker.Stop();
 
-    protected override void Update()
-    {
-        if (!_trackerOn) return;
-        _trackerClock += Time.DeltaTime;
-        if (_trackerClock < TrackerInterval) return;
-        _trackerClock = 0f;
-        var available = PublisherSdk.Current.IsRewardedVideoAvailable();
-        if (available == _trackerAvailable) return;
-        _trackerAvailable = available;
-        if (rewardedNotAvailableObject.IsAlive()) rewardedNotAvailableObject.SetActive(!available);
-    }
+    protected override void Update() => _tracker.Tick(Time.DeltaTime, rewardedNotAvailableObject);
 }

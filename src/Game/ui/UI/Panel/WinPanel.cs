@@ -21,7 +21,6 @@ public sealed class WinPanel : PanelBase
     public const float ClaimToHide = 1f;
     public const float RewardedToHide = 1.25f;
     public const float CloseWait = 0.5f;
-    public const float TrackerInterval = 0.25f;
     public const float CoinSoundDelay = 0.4f;
     public const int LevelSceneIndex = 1;
 
@@ -53,9 +52,7 @@ public sealed class WinPanel : PanelBase
     private readonly int[] _acceptedPopupTypes = { 1, 2, 3, 4, 9, 10, 11, 12, 13, 14, 15, 16, 17 };
     public GameObject? rewardedNotAvailableObject;
 
-    private bool _trackerAvailable;
-    private float _trackerClock;
-    private bool _trackerOn;
+    private VideoAvailabilityTracker _tracker;
 
     public int GoldAmount => _goldAmount;
     public bool IsClicked => _clicked;
@@ -114,27 +111,11 @@ public sealed class WinPanel : PanelBase
 
     // ---- video availability ----------------------------------------------------------------
 
-    private void StartTracker()
-    {
-        if (rewardedNotAvailableObject.IsAlive()) rewardedNotAvailableObject.SetActive(true);
-        _trackerAvailable = false;
-        _trackerClock = TrackerInterval;
-        _trackerOn = true;
-    }
+    private void StartTracker() => _tracker.Start(rewardedNotAvailableObject);
 
-    protected override void OnDisable() => _trackerOn = false;
+    protected override void OnDisable() => _tracker.Stop();
 
-    protected override void Update()
-    {
-        if (!_trackerOn) return;
-        _trackerClock += Time.DeltaTime;
-        if (_trackerClock < TrackerInterval) return;
-        _trackerClock = 0f;
-        var available = PublisherSdk.Current.IsRewardedVideoAvailable();
-        if (available == _trackerAvailable) return;
-        _trackerAvailable = available;
-        if (rewardedNotAvailableObject.IsAlive()) rewardedNotAvailableObject.SetActive(!available);
-    }
+    protected override void Update() => _tracker.Tick(Time.DeltaTime, rewardedNotAvailableObject);
 
     // ---- headings and progress bar ---------------------------------------------------------
 
