@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 
 namespace BottleBay.Bench;
 

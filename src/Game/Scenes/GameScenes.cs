@@ -1,13 +1,6 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Lives;
-using BottleBay.Game.Streaks;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Scenes;
-using BottleBay.Game.UI;
 
-namespace BottleBay.Game;
+namespace BottleBay.Game.Scenes;
 
 /// <summary>
 /// The game's entry for a front: registers scene 0 (boot), 1 (level) and 2 (home), and wires the board and the
@@ -58,7 +51,7 @@ public static class GameScenes
             }
         }
         if (SoundController.Instance == null) new GameObject(nameof(SoundController)).AddComponent<SoundController>();
-        if (UI.CanvasController.Instance == null) GameCanvas.Template.Instantiate();
+        if (CanvasController.Instance == null) GameCanvas.Template.Instantiate();
     }
 
     /// <summary>The board's ways out, onto the level flow: playing flag, coins, sounds, popups, boosters, coin flights.</summary>

@@ -1,8 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Streaks;
 
 namespace BottleBay.Game.Scenes;
 
@@ -33,7 +30,7 @@ internal static class LevelScene
         camGo.Transform.Position = BoardLayout.CameraPosition + CameraHudShift;
         camGo.Transform.Rotation = BoardLayout.CameraRotation;
 
-        UI.TutorialBuilder.Build(cam);
+        TutorialBuilder.Build(cam);
 
         var board = BoardSceneParts.BuildBoard();
         var middle = BoardSceneParts.BuildMiddleArea();

@@ -1,12 +1,6 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.Scenes;
 using BottleBay.Game.Tests.Puzzle;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Boosters;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game;
-using BottleBay.Game.Packages;
 
 namespace BottleBay.Game.Tests.Core;
 

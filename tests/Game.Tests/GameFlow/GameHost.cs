@@ -1,11 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 
@@ -44,8 +38,8 @@ public sealed class GameHost : IDisposable
         KSignalBus.RemoveAllListeners();
         MainDataSet.GameStatue = GameStatue.Load;
         CanvasEventController.RemoveAllListeners();
-        Game.NavBar.NavBarEvents.RemoveAllListeners();
-        Game.NavBar.ShopEvents.RemoveAllListeners();
+        NavBarEvents.RemoveAllListeners();
+        ShopEvents.RemoveAllListeners();
         Development.Reset();
         Development.CanLoadExcelData = false;
         MainDataSet.LevelSetSource = LevelSetLibrary.LoadShipped;

@@ -1,8 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.NavBar;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Home;
 

@@ -1,11 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Lives;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.Streaks;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Progression;
 

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 using BottleBay.Game.Tests.Puzzle;
 
 namespace BottleBay.Game.Tests.Props;

@@ -1,5 +1,3 @@
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
 
 namespace BottleBay.Game.Tests.Publisher;
 

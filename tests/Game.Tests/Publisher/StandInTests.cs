@@ -1,11 +1,5 @@
 using System.Text.Json;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.Platform.Publisher.RemoteConfig;
-using BottleBay.Game.Platform.Publisher.StandIn;
 
 namespace BottleBay.Game.Tests.Publisher;
 

@@ -1,12 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 

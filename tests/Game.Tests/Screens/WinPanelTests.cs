@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 

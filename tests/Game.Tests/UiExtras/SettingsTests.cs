@@ -1,7 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.UiExtras;
 

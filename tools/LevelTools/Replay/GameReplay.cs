@@ -1,12 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.UI;
 using BottleBay.LevelTools.Model;
 using BottleBay.LevelTools.Solving;
 
