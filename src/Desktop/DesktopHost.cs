@@ -170,6 +170,8 @@ public sealed class DesktopHost
             if (frame == at) input.PressInjected(new Vector2(x, y));
             else if (frame == at + 2) input.ReleaseInjected();
         }
+        foreach (var (text, at) in _options.Typing)
+            if (frame == at) input.TypeInjected(text);
     }
 
     private static void DrawFrame(Runtime runtime, SceneRenderer scene, UiRenderer ui, in Letterbox box)

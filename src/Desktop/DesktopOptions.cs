@@ -23,6 +23,9 @@ public sealed class DesktopOptions
     /// <summary>Clicks injected through the window's own input path: window pixels (top-left origin) at a frame.</summary>
     public List<(float x, float y, int frame)> Clicks { get; } = new();
 
+    /// <summary>Text typed through the window's character feed at a frame.</summary>
+    public List<(string text, int frame)> Typing { get; } = new();
+
     public bool Bench { get; set; }
     public bool Help { get; set; }
 
@@ -40,6 +43,7 @@ public sealed class DesktopOptions
           --data DIR          data folder (preferences, log)
           --size WxH          window size in pixels (default 540x960)
           --click X,Y@FRAME   press the mouse at window pixel X,Y on FRAME, release two frames later (repeatable)
+          --type TEXT@FRAME   type TEXT on FRAME, as from the keyboard (repeatable)
           --mute              do not open the audio device
           --bench             measure frame times against a bare drawing loop and exit
           --demo              run the drawing and input demo instead of the game
@@ -75,6 +79,14 @@ public sealed class DesktopOptions
                     var xy = at[0].Split(',');
                     if (at.Length != 2 || xy.Length != 2) throw new FormatException($"--click expects X,Y@FRAME, got '{v}'.");
                     o.Clicks.Add((Number(a, xy[0]), Number(a, xy[1]), NonNegative(a, at[1])));
+                    break;
+                }
+                case "--type":
+                {
+                    var v = Next();
+                    var at = v.LastIndexOf('@');
+                    if (at < 0) throw new FormatException($"--type expects TEXT@FRAME, got '{v}'.");
+                    o.Typing.Add((v[..at], NonNegative(a, v[(at + 1)..])));
                     break;
                 }
                 case "--mute": o.Mute = true; break;

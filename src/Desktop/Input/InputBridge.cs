@@ -6,7 +6,9 @@ namespace BottleBay.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's mouse, keyboard and wheel into the engine once a frame: the left button is touch pointer 0
-/// (and mouse button 0), right and middle are mouse buttons 1 and 2. Injected clicks take the same path.
+/// (and mouse button 0), right and middle are mouse buttons 1 and 2. Injected clicks take the same path. Typed
+/// characters go in as Unicode text (what the keyboard layout produced); Ctrl+V or Shift+Insert pastes the
+/// clipboard's text the same way.
 /// </summary>
 internal sealed class InputBridge
 {
@@ -15,6 +17,10 @@ internal sealed class InputBridge
     private Vector2 _injectedAt;
     private bool _pointerDown;
     private bool _injectedActive;
+    private string? _injectedText;
+
+    /// <summary>Types text in the next frame, as if from the keyboard.</summary>
+    public void TypeInjected(string text) => _injectedText = text;
 
     /// <summary>Holds the pointer down at a window point (an injected press) until <see cref="ReleaseInjected"/>.</summary>
     public void PressInjected(Vector2 windowPoint)
@@ -64,6 +70,34 @@ internal sealed class InputBridge
             var (key, raylib) = KeyMap[i];
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
+        FeedTyped(input);
+    }
+
+    private void FeedTyped(InputState input)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedCharacter(c);
+        if (_injectedText != null)
+        {
+            input.AddTypedText(_injectedText);
+            _injectedText = null;
+        }
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            var clip = ClipboardText();
+            if (!string.IsNullOrEmpty(clip)) input.AddTypedText(clip);
+        }
+    }
+
+    private static string? ClipboardText()
+    {
+        try { return Raylib.GetClipboardText_(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("Paste: the clipboard could not be read: " + e.Message);
+            return null;
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
@@ -88,6 +122,9 @@ internal sealed class InputBridge
         list.Add((Key.BackQuote, KeyboardKey.Grave));
         list.Add((Key.Minus, KeyboardKey.Minus));
         list.Add((Key.Equals, KeyboardKey.Equal));
+        list.Add((Key.Home, KeyboardKey.Home));
+        list.Add((Key.End, KeyboardKey.End));
+        list.Add((Key.Delete, KeyboardKey.Delete));
         return list.ToArray();
     }
 }

@@ -116,6 +116,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Types text (as the window's character feed would) and steps one frame.</summary>
+    public void TypeText(string text)
+    {
+        Runtime.Input.AddTypedText(text);
+        Step();
+    }
+
     public void SetFocus(bool hasFocus) => Runtime.SetFocus(hasFocus);
 
     public void SetScreenSize(int width, int height) => Runtime.Screen.SetSize(width, height);
