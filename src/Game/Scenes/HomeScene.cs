@@ -4,8 +4,8 @@ using BottleBay.Engine;
 namespace BottleBay.Game.Scenes;
 
 /// <summary>
-/// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card and the Play button;
-/// the shop and avatar pages still to come) above the bar itself.
+/// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card, the Play button and
+/// the avatar icon; the avatar page; the shop page still to come) above the bar itself, and the avatar window.
 /// </summary>
 internal static class HomeScene
 {
@@ -23,6 +23,7 @@ internal static class HomeScene
     {
         GameScenes.EnsureCore();
         new GameObject("Nav Bar Manager").AddComponent<NavBarManager>();
+        AvatarScreens.BuildManager();
 
         var root = UiKit.Canvas("HomeCanvas", 0, out _);
         UiKit.GradientBackground(root, UiKit.Sea, UiKit.Sky);
@@ -33,8 +34,9 @@ internal static class HomeScene
         var pages = UiKit.Stretch("Pages", root);
         BuildHomePage(pages, home);
         BuildSoonPage(pages, ScrollMenuType.Shop, "Shop", UiSprites.Coin, "Offers and coin packs are on their way.");
-        BuildSoonPage(pages, ScrollMenuType.Deck, "Avatars", UiSprites.Star, "Portraits and frames are on their way.");
+        BuildAvatarPage(pages);
         BuildNavBar(root);
+        AvatarScreens.BuildWindow();
     }
 
     private static void BuildHomePage(Transform pages, HomeScreen home)
@@ -75,6 +77,15 @@ internal static class HomeScene
         var play = button.GameObject.AddComponent<MainMenuLoadScene>();
         play.buttonClick = GameSounds.Shared.ButtonClick;
         button.OnClick.AddListener(play.LoadLevel);
+
+        AvatarScreens.BuildHomeIcon(page);
+    }
+
+    private static void BuildAvatarPage(Transform pages)
+    {
+        var page = UiKit.Stretch("Avatar Page", pages);
+        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = ScrollMenuType.Deck;
+        AvatarScreens.BuildPage(page);
     }
 
     private static void BuildSoonPage(Transform pages, ScrollMenuType tab, string title, string icon, string line)

@@ -19,21 +19,29 @@ public abstract class UniquePopupWindow<T> : Component where T : UniquePopupWind
     private Tween? _popupAlphaTween;
     private Tween? _popupScaleTween;
 
-    public static UniquePopupWindow<T>? Instance { get; private set; }
+    private static UniquePopupWindow<T>? _instance;
+    private static Runtime? _instanceRuntime;
+
+    /// <summary>The one window of this type in the running game (none once it is destroyed).</summary>
+    public static UniquePopupWindow<T>? Instance =>
+        Runtime.HasCurrent && _instanceRuntime == Runtime.Current && _instance.IsAlive() ? _instance : null;
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
+        if (Instance != null && !ReferenceEquals(Instance, this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
+        _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (!ReferenceEquals(_instance, this)) return;
+        _instance = null;
+        _instanceRuntime = null;
     }
 
     public virtual void Show(bool skipAnimation)
