@@ -169,9 +169,9 @@ public sealed class UiTextInputTests : IDisposable
         _host.TypeText("abc");
         var caret = (RectTransform)field.Caret!.Transform;
         var width = Text.TextMeasure("abc", field.TextComponent!.ResolvedFontSize).X;
-        Assert.Equal(width - field.CaretWidth / 2, caret.AnchoredPosition.X, 2);
+        Assert.Equal(width + field.CaretGap, caret.AnchoredPosition.X, 2);
         _host.PressKey(Key.Home);
-        Assert.Equal(-field.CaretWidth / 2, caret.AnchoredPosition.X, 2);
+        Assert.Equal(field.CaretGap, caret.AnchoredPosition.X, 2);
     }
 
     // ---- grid -------------------------------------------------------------------------------------

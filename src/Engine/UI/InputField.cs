@@ -42,6 +42,9 @@ public sealed class InputField : Selectable
     /// <summary>Caret width in canvas units.</summary>
     public float CaretWidth { get; set; } = 4f;
 
+    /// <summary>Room between the text and the caret, canvas units.</summary>
+    public float CaretGap { get; set; } = 2f;
+
     /// <summary>Most UTF-16 units the text may hold; 0 for no cap.</summary>
     public int CharacterLimit { get; set; }
 
@@ -303,7 +306,7 @@ public sealed class InputField : Selectable
         {
             var before = _caret >= _value.Length ? full : Text.TextMeasure(_value[.._caret], size).X;
             caret.SizeDelta = new Vector2(CaretWidth, lineHeight * 0.9f);
-            caret.AnchoredPosition = new Vector2(start + before - CaretWidth / 2f, 0);
+            caret.AnchoredPosition = new Vector2(start + before + CaretGap, 0);
             UpdateCaretBlink();
         }
     }

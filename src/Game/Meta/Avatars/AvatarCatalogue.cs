@@ -37,21 +37,17 @@ public static class AvatarCatalogue
         Frame("frame_ruby", AvatarSprites.FrameScallop, Color.FromRgb(0xf0, 0x4e, 0x62), unlocked: false),
     };
 
-    private static AvatarPartData Portrait(string id, string sprite, bool unlocked, bool isDefault = false) => new()
-    {
-        Name = "Portrait " + id,
-        Id = id,
-        PartCategory = AvatarManager.AvatarPart.Portrait,
-        Image = sprite,
-        IsUnlockedByDefault = unlocked,
-        IsEquippedByDefault = isDefault,
-    };
+    private static AvatarPartData Portrait(string id, string sprite, bool unlocked, bool isDefault = false) =>
+        Part(AvatarManager.AvatarPart.Portrait, id, sprite, Color.White, unlocked, isDefault);
 
-    private static AvatarPartData Frame(string id, string sprite, Color color, bool unlocked, bool isDefault = false) => new()
+    private static AvatarPartData Frame(string id, string sprite, Color color, bool unlocked, bool isDefault = false) =>
+        Part(AvatarManager.AvatarPart.Frame, id, sprite, color, unlocked, isDefault);
+
+    private static AvatarPartData Part(AvatarManager.AvatarPart category, string id, string sprite, Color color, bool unlocked, bool isDefault) => new()
     {
-        Name = "Frame " + id,
+        Name = category + " " + id,
         Id = id,
-        PartCategory = AvatarManager.AvatarPart.Frame,
+        PartCategory = category,
         Image = sprite,
         Color = color,
         IsUnlockedByDefault = unlocked,

@@ -47,12 +47,10 @@ public sealed class AvatarManager : Component
 
     public string _defaultPlayerName = "Player name";
 
-    private static AvatarManager? _instance;
-    private static Runtime? _instanceRuntime;
+    private static InstanceSlot<AvatarManager> _instance;
 
     /// <summary>The manager that claimed the role when it woke; none once it is destroyed.</summary>
-    public static AvatarManager? Instance =>
-        Runtime.HasCurrent && _instanceRuntime == Runtime.Current && _instance.IsAlive() ? _instance : null;
+    public static AvatarManager? Instance => _instance.Value;
 
     public static int ChangedListenerCount => OnAvatarChanged?.GetInvocationList().Length ?? 0;
     public static int UnlockedListenerCount => OnAvatarPartUnlocked?.GetInvocationList().Length ?? 0;
@@ -68,21 +66,10 @@ public sealed class AvatarManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-        _instance = this;
-        _instanceRuntime = Runtime.Current;
+        if (!_instance.Claim(this)) Destroy(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!ReferenceEquals(_instance, this)) return;
-        _instance = null;
-        _instanceRuntime = null;
-    }
+    protected override void OnDestroy() => _instance.Release(this);
 
     protected override void Start()
     {

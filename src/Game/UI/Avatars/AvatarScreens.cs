@@ -24,8 +24,8 @@ public static class AvatarScreens
     {
         public const int WindowSortOrder = 20;
         public const int NamePopupSortOrder = 21;
-        public static readonly Vector2 WindowSize = new(960, 1380);
-        public static readonly Vector2 WindowPos = new(0, 60);
+        public static readonly Vector2 WindowSize = new(960, 1310);
+        public static readonly Vector2 WindowPos = new(0, 95);
         public const float HeaderIcon = 250f;
         public static readonly Vector2 TabSize = new(400, 116);
         public const float TabsY = -500f;

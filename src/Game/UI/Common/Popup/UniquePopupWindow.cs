@@ -19,30 +19,17 @@ public abstract class UniquePopupWindow<T> : Component where T : UniquePopupWind
     private Tween? _popupAlphaTween;
     private Tween? _popupScaleTween;
 
-    private static UniquePopupWindow<T>? _instance;
-    private static Runtime? _instanceRuntime;
+    private static InstanceSlot<UniquePopupWindow<T>> _instance;
 
     /// <summary>The one window of this type in the running game (none once it is destroyed).</summary>
-    public static UniquePopupWindow<T>? Instance =>
-        Runtime.HasCurrent && _instanceRuntime == Runtime.Current && _instance.IsAlive() ? _instance : null;
+    public static UniquePopupWindow<T>? Instance => _instance.Value;
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-        _instance = this;
-        _instanceRuntime = Runtime.Current;
+        if (!_instance.Claim(this)) Destroy(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!ReferenceEquals(_instance, this)) return;
-        _instance = null;
-        _instanceRuntime = null;
-    }
+    protected override void OnDestroy() => _instance.Release(this);
 
     public virtual void Show(bool skipAnimation)
     {
