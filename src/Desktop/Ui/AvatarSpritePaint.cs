@@ -37,13 +37,21 @@ internal static class AvatarSpritePaint
         Frame(AvatarSprites.FrameGems, GemsFrame);
         Frame(AvatarSprites.FrameScallop, ScallopFrame);
 
-        SpriteLibrary.Register(AvatarSprites.TabOpen, 128, 128, p => Tab(p, 0x8a5cff, 0x4a2ca8, 0.3f), 48);
-        SpriteLibrary.Register(AvatarSprites.TabClosed, 128, 128, p => Tab(p, 0xb7a6f2, 0x7a68c4, 0.14f), 48);
+        SpriteLibrary.Register(AvatarSprites.TabOpen, 128, 128, p => Tab(p, 0x8a5cff, 0x4a2ca8, 0.3f), 48, paintLater: true);
+        SpriteLibrary.Register(AvatarSprites.TabClosed, 128, 128, p => Tab(p, 0xb7a6f2, 0x7a68c4, 0.14f), 48, paintLater: true);
     }
 
-    private static void Portrait(string id, Action<SpritePainterApi> face) => SpriteLibrary.Register(id, Size, Size, face);
+    private static void Portrait(string id, Action<SpritePainterApi> face) => SpriteLibrary.Register(id, Size, Size, p =>
+    {
+        p.BlockCulling = true;
+        face(p);
+    }, paintLater: true);
 
-    private static void Frame(string id, Action<SpritePainterApi> ring) => SpriteLibrary.Register(id, Size, Size, ring, 0, tintable: true);
+    private static void Frame(string id, Action<SpritePainterApi> ring) => SpriteLibrary.Register(id, Size, Size, p =>
+    {
+        p.BlockCulling = true;
+        ring(p);
+    }, 0, tintable: true, paintLater: true);
 
     // ---- helpers ------------------------------------------------------------------------------
 
@@ -213,8 +221,9 @@ internal static class AvatarSpritePaint
     private static void Owl(SpritePainterApi p)
     {
         Disc(p, 0x9d8cff, 0x5545c8);
-        p.Fill(q => InDisc(q, Sdf.Polygon(q, Sdf.Star(new Vector2(-0.55f, 0.58f), 0.07f, 0.03f)) - 0.01f), Rgb(0xfff3b0));
-        p.Fill(q => InDisc(q, Sdf.Polygon(q, Sdf.Star(new Vector2(0.62f, 0.4f), 0.05f, 0.02f)) - 0.01f), Rgb(0xfff3b0));
+        var big = Sdf.Star(new Vector2(-0.55f, 0.58f), 0.07f, 0.03f);
+        var small = Sdf.Star(new Vector2(0.62f, 0.4f), 0.05f, 0.02f);
+        p.Fill(q => InDisc(q, MathF.Min(Sdf.Polygon(q, big), Sdf.Polygon(q, small)) - 0.01f), Rgb(0xfff3b0));
         p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.22f, 0.22f), new(0.5f, 0.52f), new(0.52f, 0.1f)]) - 0.03f)), Rgb(0x7a4f2a));
         Head(p, 0xa8743f, 0x7a4f2a, new Vector2(0, -0.14f), new Vector2(0.58f, 0.54f));
         p.Fill(q => Ellipse(q, new Vector2(0, -0.38f), new Vector2(0.3f, 0.24f)), Rgb(0xe8c49a));

@@ -34,50 +34,72 @@ public static class SpriteLibrary
     private static readonly Dictionary<string, (int w, int h, Action<SpritePainterApi> paint, float border, bool tintable)> Definitions = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> Loaded = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (int w, int h, Action<SpritePainterApi> paint, float border, bool tintable)> Later = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> PaintedLater = new(StringComparer.Ordinal);
+    private static Task? _paintingLater;
 
-    /// <summary>Adds a picture painted at <paramref name="width"/>×<paramref name="height"/> texture pixels.</summary>
-    public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false)
+    /// <summary>
+    /// Adds a picture painted at <paramref name="width"/>×<paramref name="height"/> texture pixels. With
+    /// <paramref name="paintLater"/> it is painted off the main thread after the window opens (pictures no first
+    /// screen shows); its first draw waits for that if it has not finished.
+    /// </summary>
+    public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false,
+        bool paintLater = false)
     {
-        Definitions[id] = (width, height, paint, sliceBorder, tintable);
+        (paintLater ? Later : Definitions)[id] = (width, height, paint, sliceBorder, tintable);
         BottleBay.Engine.Image.RegisterNativeSize(id, new Vector2(width, height));
     }
 
     internal static bool TryGet(string id, out Sprite sprite)
     {
         if (Loaded.TryGetValue(id, out sprite!)) return true;
+        if (Later.TryGetValue(id, out var def))
+        {
+            _paintingLater?.Wait();
+            if (PaintedLater.TryGetValue(id, out var rgba))
+            {
+                sprite = Upload(rgba, def.w, def.h, def.border, def.tintable);
+                Loaded[id] = sprite;
+                return true;
+            }
+        }
         if (Missing.Add(id)) Log.Warning($"UI: no picture '{id}'; drawing a plain rectangle.");
         return false;
     }
 
-    internal static unsafe void LoadAll()
+    private static void PaintLater()
+    {
+        var work = Later.ToArray();
+        _paintingLater = Task.Run(() =>
+        {
+            foreach (var (id, def) in work)
+            {
+                try
+                {
+                    var painter = new SpritePainter(def.w, def.h);
+                    def.paint(new SpritePainterApi(painter));
+                    PaintedLater[id] = painter.ToRgba();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "painting picture " + id);
+                }
+            }
+        });
+    }
+
+    internal static void LoadAll()
     {
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
         AvatarSpritePaint.Register();
+        PaintLater();
         foreach (var (id, def) in Definitions)
         {
             if (Loaded.ContainsKey(id)) continue;
             var painter = new SpritePainter(def.w, def.h);
             def.paint(new SpritePainterApi(painter));
-            var rgba = painter.ToRgba();
-            Texture2D tex;
-            fixed (byte* data = rgba)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = data,
-                    Width = def.w,
-                    Height = def.h,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            var s = new Sprite { Texture = tex, Border = def.border, Tintable = def.tintable };
-            Loaded[id] = s;
+            Loaded[id] = Upload(painter.ToRgba(), def.w, def.h, def.border, def.tintable);
         }
         Loaded["rounded"].Shaded = true;
         Loaded["rounded"].DefaultRadius = 24f;
@@ -88,8 +110,30 @@ public static class SpriteLibrary
         Loaded["shadow"].DefaultRadius = 40f;
     }
 
+    private static unsafe Sprite Upload(byte[] rgba, int w, int h, float border, bool tintable)
+    {
+        Texture2D tex;
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new Sprite { Texture = tex, Border = border, Tintable = tintable };
+    }
+
     internal static void UnloadAll()
     {
+        _paintingLater?.Wait();
         foreach (var s in Loaded.Values) Raylib.UnloadTexture(s.Texture);
         Loaded.Clear();
     }
@@ -227,4 +271,7 @@ public readonly struct SpritePainterApi
     public void Fill(Func<Vector2, float> sdf, Vector4 colour) => _painter.Fill(sdf, colour);
     public void Fill(Func<Vector2, float> sdf, Func<Vector2, Vector4> colour, float softness = 0f) => _painter.Fill(sdf, colour, softness);
     public void Erase(Func<Vector2, float> sdf) => _painter.Erase(sdf);
+
+    /// <summary>Skip blocks well outside each shape (see <see cref="SpritePainter.BlockCulling"/>).</summary>
+    public bool BlockCulling { set => _painter.BlockCulling = value; }
 }

@@ -81,4 +81,28 @@ public sealed class AvatarGameTests
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void TheAvatarWindowAndTheFocusedNameFieldAddNoAllocationToSteadyFrames()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        game.Host.Advance(1f);
+        long Measure()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step(300);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // What the home scene takes without them (the bar, the HUD, the stand-in SDK).
+        var baseline = Measure();
+
+        AvatarScreens.OpenWindow();
+        game.Host.Advance(2f);
+        var popup = (ChangeNamePopup)ChangeNamePopup.Instance!;
+        popup.Show(false);
+        game.Host.Advance(1.5f); // tweens done, the caret blinking
+        Assert.True(popup._nameInput!.IsFocused);
+        Assert.Equal(baseline, Measure());
+    }
 }
