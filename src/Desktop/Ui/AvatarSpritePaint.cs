@@ -75,7 +75,8 @@ internal static class AvatarSpritePaint
         return about + new Vector2(c * d.X + s * d.Y, -s * d.X + c * d.Y);
     }
 
-    private static float Mirror(Vector2 q, Func<Vector2, float> right) => right(new Vector2(MathF.Abs(q.X), q.Y));
+    /// <summary>The point folded onto the right half (shapes drawn once for both sides).</summary>
+    private static Vector2 M(Vector2 q) => new(MathF.Abs(q.X), q.Y);
 
     /// <summary>Keeps a shape inside the portrait disc.</summary>
     private static float InDisc(Vector2 q, float d) => MathF.Max(d, Vector2.Distance(q, Vector2.Zero) - 0.985f);
@@ -96,18 +97,17 @@ internal static class AvatarSpritePaint
 
     private static void Eyes(SpritePainterApi p, float y, float spread, float r = 0.075f, int colour = 0x231942)
     {
-        p.Fill(q => Mirror(q, v => Ellipse(v, new Vector2(spread, y), new Vector2(r, r * 1.18f))), Rgb(colour));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(spread + r * 0.3f, y + r * 0.45f), r * 0.36f)), Rgb(0xffffff));
+        p.Fill(q => (Ellipse(M(q), new Vector2(spread, y), new Vector2(r, r * 1.18f))), Rgb(colour));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(spread + r * 0.3f, y + r * 0.45f), r * 0.36f)), Rgb(0xffffff));
     }
 
     private static void Cheeks(SpritePainterApi p, float y, float spread, int colour = 0xff6b8b) =>
-        p.Fill(q => Mirror(q, v => Ellipse(v, new Vector2(spread, y), new Vector2(0.085f, 0.055f))), Rgb(colour, 0.55f));
+        p.Fill(q => (Ellipse(M(q), new Vector2(spread, y), new Vector2(0.085f, 0.055f))), Rgb(colour, 0.55f));
 
     private static void Smile(SpritePainterApi p, Vector2 c, float r, int colour = 0x231942)
     {
         // Two small arcs meeting under the nose.
-        p.Fill(q => Mirror(q - new Vector2(c.X, 0), v =>
-            MathF.Max(Sdf.Ring(v, new Vector2(r, c.Y), r, 0.018f), v.Y - c.Y)), Rgb(colour));
+        p.Fill(q => (MathF.Max(Sdf.Ring(M(q - new Vector2(c.X, 0)), new Vector2(r, c.Y), r, 0.018f), M(q - new Vector2(c.X, 0)).Y - c.Y)), Rgb(colour));
     }
 
     private static void Nose(SpritePainterApi p, Vector2 c, Vector2 r, int colour)
@@ -124,25 +124,25 @@ internal static class AvatarSpritePaint
     private static void Cat(SpritePainterApi p)
     {
         Disc(p, 0x9fdcff, 0x4fa8e8);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.16f, 0.2f), new(0.5f, 0.62f), new(0.58f, 0.08f)]) - 0.05f)), Rgb(0xe8892e));
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.26f, 0.2f), new(0.48f, 0.5f), new(0.52f, 0.16f)]))), Rgb(0xffb3c1));
+        p.Fill(q => InDisc(q, (Sdf.Polygon(M(q), [new(0.16f, 0.2f), new(0.5f, 0.62f), new(0.58f, 0.08f)]) - 0.05f)), Rgb(0xe8892e));
+        p.Fill(q => InDisc(q, (Sdf.Polygon(M(q), [new(0.26f, 0.2f), new(0.48f, 0.5f), new(0.52f, 0.16f)]))), Rgb(0xffb3c1));
         Head(p, 0xffa94d, 0xe8892e, HeadAt, HeadSize);
         p.Fill(q => MathF.Min(Sdf.Segment(q, new(0, 0.3f), new(0, 0.16f), 0.03f),
-            Mirror(q, v => Sdf.Segment(v, new(0.13f, 0.27f), new(0.1f, 0.15f), 0.026f))), Rgb(0xe07b1f));
+            (Sdf.Segment(M(q), new(0.13f, 0.27f), new(0.1f, 0.15f), 0.026f))), Rgb(0xe07b1f));
         p.Fill(q => Ellipse(q, new Vector2(0, -0.33f), new Vector2(0.25f, 0.17f)), Rgb(0xfff4e6));
         Eyes(p, -0.08f, 0.24f);
         Cheeks(p, -0.27f, 0.36f);
         Nose(p, new Vector2(0, -0.25f), new Vector2(0.06f, 0.04f), 0xff6b8b);
         Smile(p, new Vector2(0, -0.3f), 0.055f);
-        p.Fill(q => Mirror(q, v => MathF.Min(Sdf.Segment(v, new(0.3f, -0.3f), new(0.62f, -0.26f), 0.012f),
-            Sdf.Segment(v, new(0.3f, -0.36f), new(0.6f, -0.4f), 0.012f))), Rgb(0x7a4a1a, 0.7f));
+        p.Fill(q => (MathF.Min(Sdf.Segment(M(q), new(0.3f, -0.3f), new(0.62f, -0.26f), 0.012f),
+            Sdf.Segment(M(q), new(0.3f, -0.36f), new(0.6f, -0.4f), 0.012f))), Rgb(0x7a4a1a, 0.7f));
     }
 
     private static void Dog(SpritePainterApi p)
     {
         Disc(p, 0xffe08a, 0xf0a92e);
         Head(p, 0xe0b07a, 0xc08a55, HeadAt, HeadSize);
-        p.Fill(q => InDisc(q, Mirror(q, v => Ellipse(Rotate(v, new(0.52f, 0.02f), -18f), new Vector2(0.52f, 0.02f), new Vector2(0.14f, 0.32f)))), Rgb(0x8b5a2b));
+        p.Fill(q => InDisc(q, (Ellipse(Rotate(M(q), new(0.52f, 0.02f), -18f), new Vector2(0.52f, 0.02f), new Vector2(0.14f, 0.32f)))), Rgb(0x8b5a2b));
         p.Fill(q => Ellipse(q, new Vector2(0.2f, -0.02f), new Vector2(0.14f, 0.12f)), Rgb(0xc08a55));
         p.Fill(q => Ellipse(q, new Vector2(0, -0.35f), new Vector2(0.28f, 0.2f)), Rgb(0xfff1dc));
         Eyes(p, -0.04f, 0.2f);
@@ -154,11 +154,11 @@ internal static class AvatarSpritePaint
     private static void Fox(SpritePainterApi p)
     {
         Disc(p, 0xb8f0a8, 0x5cc25a);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.14f, 0.18f), new(0.52f, 0.7f), new(0.6f, 0.06f)]) - 0.04f)), Rgb(0xe0601f));
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.27f, 0.22f), new(0.5f, 0.56f), new(0.53f, 0.16f)]))), Rgb(0x3d2417));
+        p.Fill(q => InDisc(q, (Sdf.Polygon(M(q), [new(0.14f, 0.18f), new(0.52f, 0.7f), new(0.6f, 0.06f)]) - 0.04f)), Rgb(0xe0601f));
+        p.Fill(q => InDisc(q, (Sdf.Polygon(M(q), [new(0.27f, 0.22f), new(0.5f, 0.56f), new(0.53f, 0.16f)]))), Rgb(0x3d2417));
         Head(p, 0xff7a33, 0xe0601f, HeadAt, HeadSize);
         p.Fill(q => InDisc(q, MathF.Max(Ellipse(q, new Vector2(0, -0.42f), new Vector2(0.56f, 0.3f)), q.Y + 0.14f)), Rgb(0xfff7ee));
-        p.Fill(q => Mirror(q, v => Ellipse(v, new Vector2(0.3f, -0.3f), new Vector2(0.24f, 0.16f))), Rgb(0xfff7ee));
+        p.Fill(q => (Ellipse(M(q), new Vector2(0.3f, -0.3f), new Vector2(0.24f, 0.16f))), Rgb(0xfff7ee));
         Eyes(p, -0.07f, 0.23f);
         Nose(p, new Vector2(0, -0.3f), new Vector2(0.07f, 0.05f), 0x2b2d42);
         Smile(p, new Vector2(0, -0.35f), 0.05f);
@@ -167,8 +167,8 @@ internal static class AvatarSpritePaint
     private static void Bear(SpritePainterApi p)
     {
         Disc(p, 0xffc2d4, 0xf07ea0);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.46f, 0.26f), 0.17f))), Rgb(0x8b4a26));
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.46f, 0.26f), 0.09f))), Rgb(0xe3a77a));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.46f, 0.26f), 0.17f))), Rgb(0x8b4a26));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.46f, 0.26f), 0.09f))), Rgb(0xe3a77a));
         Head(p, 0xa8602f, 0x8b4a26, HeadAt, HeadSize);
         p.Fill(q => Ellipse(q, new Vector2(0, -0.33f), new Vector2(0.24f, 0.18f)), Rgb(0xe8c39e));
         Eyes(p, -0.06f, 0.22f);
@@ -180,11 +180,11 @@ internal static class AvatarSpritePaint
     private static void Panda(SpritePainterApi p)
     {
         Disc(p, 0xc8f5d2, 0x6cc98a);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.44f, 0.26f), 0.17f))), Rgb(0x2b2d42));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.44f, 0.26f), 0.17f))), Rgb(0x2b2d42));
         Head(p, 0xffffff, 0xd5d9e6, HeadAt, HeadSize);
-        p.Fill(q => Mirror(q, v => Ellipse(Rotate(v, new(0.22f, -0.1f), 30f), new Vector2(0.22f, -0.1f), new Vector2(0.12f, 0.15f))), Rgb(0x2b2d42));
+        p.Fill(q => (Ellipse(Rotate(M(q), new(0.22f, -0.1f), 30f), new Vector2(0.22f, -0.1f), new Vector2(0.12f, 0.15f))), Rgb(0x2b2d42));
         Eyes(p, -0.08f, 0.22f, 0.055f, 0xffffff);
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.23f, -0.08f), 0.03f)), Rgb(0x2b2d42));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.23f, -0.08f), 0.03f)), Rgb(0x2b2d42));
         Nose(p, new Vector2(0, -0.27f), new Vector2(0.075f, 0.05f), 0x2b2d42);
         Smile(p, new Vector2(0, -0.32f), 0.05f);
         Cheeks(p, -0.3f, 0.37f);
@@ -193,29 +193,29 @@ internal static class AvatarSpritePaint
     private static void Bunny(SpritePainterApi p)
     {
         Disc(p, 0xd9ccff, 0x9a82f0);
-        p.Fill(q => InDisc(q, Mirror(q, v => Ellipse(Rotate(v, new(0.2f, 0.5f), 10f), new Vector2(0.2f, 0.5f), new Vector2(0.12f, 0.36f)))), Rgb(0xd8dae6));
-        p.Fill(q => InDisc(q, Mirror(q, v => Ellipse(Rotate(v, new(0.2f, 0.5f), 10f), new Vector2(0.2f, 0.52f), new Vector2(0.06f, 0.27f)))), Rgb(0xffb3c6));
+        p.Fill(q => InDisc(q, (Ellipse(Rotate(M(q), new(0.2f, 0.5f), 10f), new Vector2(0.2f, 0.5f), new Vector2(0.12f, 0.36f)))), Rgb(0xd8dae6));
+        p.Fill(q => InDisc(q, (Ellipse(Rotate(M(q), new(0.2f, 0.5f), 10f), new Vector2(0.2f, 0.52f), new Vector2(0.06f, 0.27f)))), Rgb(0xffb3c6));
         Head(p, 0xf8f8fc, 0xd8dae6, HeadAt, HeadSize);
         Eyes(p, -0.07f, 0.21f);
         Cheeks(p, -0.27f, 0.35f);
         Nose(p, new Vector2(0, -0.24f), new Vector2(0.05f, 0.035f), 0xff6b8b);
         Smile(p, new Vector2(0, -0.28f), 0.05f);
-        p.Fill(q => Mirror(q, v => Sdf.Box(v, new Vector2(0.028f, -0.37f), new Vector2(0.024f, 0.04f), 0.01f)), Rgb(0xffffff));
-        p.Fill(q => Mirror(q, v => MathF.Abs(Sdf.Box(v, new Vector2(0.028f, -0.37f), new Vector2(0.024f, 0.04f), 0.01f)) - 0.006f), Rgb(0xb8b8c8));
+        p.Fill(q => (Sdf.Box(M(q), new Vector2(0.028f, -0.37f), new Vector2(0.024f, 0.04f), 0.01f)), Rgb(0xffffff));
+        p.Fill(q => (MathF.Abs(Sdf.Box(M(q), new Vector2(0.028f, -0.37f), new Vector2(0.024f, 0.04f), 0.01f)) - 0.006f), Rgb(0xb8b8c8));
     }
 
     private static void Frog(SpritePainterApi p)
     {
         Disc(p, 0xa8e4ff, 0x4aa8e0);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.3f, 0.2f), 0.2f))), Rgb(0x4f9e34));
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.3f, 0.22f), 0.18f))), Rgb(0x6cc644));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.3f, 0.2f), 0.2f))), Rgb(0x4f9e34));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.3f, 0.22f), 0.18f))), Rgb(0x6cc644));
         Head(p, 0x6cc644, 0x4f9e34, new Vector2(0, -0.2f), new Vector2(0.66f, 0.46f));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.3f, 0.22f), 0.12f)), Rgb(0xffffff));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.31f, 0.21f), 0.07f)), Rgb(0x231942));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.33f, 0.24f), 0.025f)), Rgb(0xffffff));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.3f, 0.22f), 0.12f)), Rgb(0xffffff));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.31f, 0.21f), 0.07f)), Rgb(0x231942));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.33f, 0.24f), 0.025f)), Rgb(0xffffff));
         p.Fill(q => MathF.Max(Sdf.Ring(q, new Vector2(0, -0.12f), 0.3f, 0.022f), q.Y + 0.26f), Rgb(0x2d5e1e));
         Cheeks(p, -0.3f, 0.4f);
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.07f, -0.15f), 0.018f)), Rgb(0x2d5e1e));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.07f, -0.15f), 0.018f)), Rgb(0x2d5e1e));
     }
 
     private static void Owl(SpritePainterApi p)
@@ -224,13 +224,13 @@ internal static class AvatarSpritePaint
         var big = Sdf.Star(new Vector2(-0.55f, 0.58f), 0.07f, 0.03f);
         var small = Sdf.Star(new Vector2(0.62f, 0.4f), 0.05f, 0.02f);
         p.Fill(q => InDisc(q, MathF.Min(Sdf.Polygon(q, big), Sdf.Polygon(q, small)) - 0.01f), Rgb(0xfff3b0));
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.22f, 0.22f), new(0.5f, 0.52f), new(0.52f, 0.1f)]) - 0.03f)), Rgb(0x7a4f2a));
+        p.Fill(q => InDisc(q, (Sdf.Polygon(M(q), [new(0.22f, 0.22f), new(0.5f, 0.52f), new(0.52f, 0.1f)]) - 0.03f)), Rgb(0x7a4f2a));
         Head(p, 0xa8743f, 0x7a4f2a, new Vector2(0, -0.14f), new Vector2(0.58f, 0.54f));
         p.Fill(q => Ellipse(q, new Vector2(0, -0.38f), new Vector2(0.3f, 0.24f)), Rgb(0xe8c49a));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.22f, -0.04f), 0.19f)), Rgb(0xfff7ee));
-        p.Fill(q => Mirror(q, v => MathF.Abs(Sdf.Circle(v, new Vector2(0.22f, -0.04f), 0.19f)) - 0.02f), Rgb(0xffb347));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.22f, -0.05f), 0.09f)), Rgb(0x231942));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.25f, -0.01f), 0.032f)), Rgb(0xffffff));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.22f, -0.04f), 0.19f)), Rgb(0xfff7ee));
+        p.Fill(q => (MathF.Abs(Sdf.Circle(M(q), new Vector2(0.22f, -0.04f), 0.19f)) - 0.02f), Rgb(0xffb347));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.22f, -0.05f), 0.09f)), Rgb(0x231942));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.25f, -0.01f), 0.032f)), Rgb(0xffffff));
         p.Fill(q => Sdf.Polygon(q, [new(-0.07f, -0.18f), new(0.07f, -0.18f), new(0, -0.32f)]) - 0.02f, Rgb(0xffa62b));
     }
 
@@ -261,7 +261,7 @@ internal static class AvatarSpritePaint
             var a = MathF.Atan2(v.Y, v.X);
             return InDisc(q, v.Length() - (0.66f + 0.05f * MathF.Cos(a * 12f + 0.5f)));
         }, Rgb(0xe58a2e));
-        p.Fill(q => Mirror(q, v => Sdf.Circle(v, new Vector2(0.4f, 0.22f), 0.12f)), Rgb(0xf0a93a));
+        p.Fill(q => (Sdf.Circle(M(q), new Vector2(0.4f, 0.22f), 0.12f)), Rgb(0xf0a93a));
         Head(p, 0xffc857, 0xf0a93a, new Vector2(0, -0.14f), new Vector2(0.5f, 0.46f));
         p.Fill(q => Ellipse(q, new Vector2(0, -0.32f), new Vector2(0.22f, 0.16f)), Rgb(0xfff1cc));
         Eyes(p, -0.06f, 0.19f);
@@ -273,11 +273,11 @@ internal static class AvatarSpritePaint
     private static void Piggy(SpritePainterApi p)
     {
         Disc(p, 0xfff3b0, 0xf5c84a);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Polygon(v, [new(0.2f, 0.22f), new(0.5f, 0.5f), new(0.56f, 0.12f)]) - 0.05f)), Rgb(0xf58aa5));
+        p.Fill(q => InDisc(q, (Sdf.Polygon(M(q), [new(0.2f, 0.22f), new(0.5f, 0.5f), new(0.56f, 0.12f)]) - 0.05f)), Rgb(0xf58aa5));
         Head(p, 0xffb8c8, 0xf58aa5, HeadAt, HeadSize);
         Eyes(p, -0.02f, 0.22f, 0.065f);
         p.Fill(q => Ellipse(q, new Vector2(0, -0.26f), new Vector2(0.19f, 0.13f)), Rgb(0xff8fab));
-        p.Fill(q => Mirror(q, v => Ellipse(v, new Vector2(0.07f, -0.26f), new Vector2(0.035f, 0.05f))), Rgb(0xc9506e));
+        p.Fill(q => (Ellipse(M(q), new Vector2(0.07f, -0.26f), new Vector2(0.035f, 0.05f))), Rgb(0xc9506e));
         p.Fill(q => MathF.Max(Sdf.Ring(q, new Vector2(0, -0.36f), 0.1f, 0.016f), q.Y + 0.4f), Rgb(0x8c2f45));
         Cheeks(p, -0.22f, 0.38f, 0xff5c85);
     }
@@ -285,8 +285,8 @@ internal static class AvatarSpritePaint
     private static void Koala(SpritePainterApi p)
     {
         Disc(p, 0xbff2c4, 0x5fc27a);
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.5f, 0.16f), 0.25f))), Rgb(0x7d8794));
-        p.Fill(q => InDisc(q, Mirror(q, v => Sdf.Circle(v, new Vector2(0.52f, 0.14f), 0.15f))), Rgb(0xf3f4f7));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.5f, 0.16f), 0.25f))), Rgb(0x7d8794));
+        p.Fill(q => InDisc(q, (Sdf.Circle(M(q), new Vector2(0.52f, 0.14f), 0.15f))), Rgb(0xf3f4f7));
         Head(p, 0x9aa5b1, 0x7d8794, HeadAt, new Vector2(0.54f, 0.5f));
         Eyes(p, -0.07f, 0.2f, 0.06f);
         p.Fill(q => Ellipse(q, new Vector2(0, -0.24f), new Vector2(0.11f, 0.15f)), Rgb(0x3a3f52));
@@ -364,8 +364,8 @@ internal static class AvatarSpritePaint
                 }
             }
         // A bow at the bottom where the branches meet.
-        p.Fill(q => Mirror(q, v => Sdf.Polygon(v, [new(0f, -0.88f), new(0.2f, -0.76f), new(0.2f, -1f)]) - 0.02f), Grey(0.55f));
-        p.Fill(q => Mirror(q, v => Sdf.Polygon(v, [new(0f, -0.88f), new(0.18f, -0.79f), new(0.18f, -0.97f)])), Grey(1f));
+        p.Fill(q => (Sdf.Polygon(M(q), [new(0f, -0.88f), new(0.2f, -0.76f), new(0.2f, -1f)]) - 0.02f), Grey(0.55f));
+        p.Fill(q => (Sdf.Polygon(M(q), [new(0f, -0.88f), new(0.18f, -0.79f), new(0.18f, -0.97f)])), Grey(1f));
         p.Fill(q => Sdf.Circle(q, new Vector2(0, -0.88f), 0.06f), Grey(0.85f));
     }
 

@@ -36,12 +36,11 @@ public static class SpriteLibrary
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, (int w, int h, Action<SpritePainterApi> paint, float border, bool tintable)> Later = new(StringComparer.Ordinal);
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> PaintedLater = new(StringComparer.Ordinal);
-    private static Task? _paintingLater;
 
     /// <summary>
     /// Adds a picture painted at <paramref name="width"/>×<paramref name="height"/> texture pixels. With
-    /// <paramref name="paintLater"/> it is painted off the main thread after the window opens (pictures no first
-    /// screen shows); its first draw waits for that if it has not finished.
+    /// <paramref name="paintLater"/> (pictures no first screen shows) it is painted off the main thread a few seconds
+    /// after the window opens, or on the main thread at its first draw if that comes sooner.
     /// </summary>
     public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false,
         bool paintLater = false)
@@ -55,8 +54,8 @@ public static class SpriteLibrary
         if (Loaded.TryGetValue(id, out sprite!)) return true;
         if (Later.TryGetValue(id, out var def))
         {
-            _paintingLater?.Wait();
-            if (PaintedLater.TryGetValue(id, out var rgba))
+            var rgba = PaintedLater.TryGetValue(id, out var done) ? done : Paint(id, def.w, def.h, def.paint);
+            if (rgba != null)
             {
                 sprite = Upload(rgba, def.w, def.h, def.border, def.tintable);
                 Loaded[id] = sprite;
@@ -67,25 +66,34 @@ public static class SpriteLibrary
         return false;
     }
 
+    /// <summary>Seconds after the window opens before the later pictures are painted in the background.</summary>
+    private const int PaintLaterDelayMs = 3000;
+
     private static void PaintLater()
     {
         var work = Later.ToArray();
-        _paintingLater = Task.Run(() =>
+        _ = Task.Run(async () =>
         {
+            // Out of the way of the first frames, which would otherwise share the CPU and the collector with it.
+            await Task.Delay(PaintLaterDelayMs).ConfigureAwait(false);
             foreach (var (id, def) in work)
-            {
-                try
-                {
-                    var painter = new SpritePainter(def.w, def.h);
-                    def.paint(new SpritePainterApi(painter));
-                    PaintedLater[id] = painter.ToRgba();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "painting picture " + id);
-                }
-            }
+                if (!PaintedLater.ContainsKey(id) && Paint(id, def.w, def.h, def.paint) is { } rgba) PaintedLater.TryAdd(id, rgba);
         });
+    }
+
+    private static byte[]? Paint(string id, int w, int h, Action<SpritePainterApi> paint)
+    {
+        try
+        {
+            var painter = new SpritePainter(w, h);
+            paint(new SpritePainterApi(painter));
+            return painter.ToRgba();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "painting picture " + id);
+            return null;
+        }
     }
 
     internal static void LoadAll()
@@ -93,7 +101,6 @@ public static class SpriteLibrary
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
         AvatarSpritePaint.Register();
-        PaintLater();
         foreach (var (id, def) in Definitions)
         {
             if (Loaded.ContainsKey(id)) continue;
@@ -108,6 +115,7 @@ public static class SpriteLibrary
         Loaded["pill"].Pill = true;
         Loaded["pill"].Shaded = true;
         Loaded["shadow"].DefaultRadius = 40f;
+        PaintLater();
     }
 
     private static unsafe Sprite Upload(byte[] rgba, int w, int h, float border, bool tintable)
@@ -133,7 +141,6 @@ public static class SpriteLibrary
 
     internal static void UnloadAll()
     {
-        _paintingLater?.Wait();
         foreach (var s in Loaded.Values) Raylib.UnloadTexture(s.Texture);
         Loaded.Clear();
     }
