@@ -70,6 +70,8 @@ public static class GameCanvas
         DevTools.DevTools.Build(root);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
+        // The purchase grant and its coins, the store wait and the failure notice, over everything.
+        ShopPage.BuildShared(root, effects, go.GetComponentInChildren<GoldFrame>(true)?.coinIcon);
 
         ui.goldParentTrans = effects;
         ui.goldPanelTransGame = gameMark;

@@ -5,7 +5,7 @@ namespace BottleBay.Game.Scenes;
 
 /// <summary>
 /// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card and the Play button;
-/// the shop and avatar pages still to come) above the bar itself.
+/// the shop page; the avatar page still to come) above the bar itself.
 /// </summary>
 internal static class HomeScene
 {
@@ -32,7 +32,7 @@ internal static class HomeScene
 
         var pages = UiKit.Stretch("Pages", root);
         BuildHomePage(pages, home);
-        BuildSoonPage(pages, ScrollMenuType.Shop, "Shop", UiSprites.Coin, "Offers and coin packs are on their way.");
+        BuildShopPage(pages);
         BuildSoonPage(pages, ScrollMenuType.Deck, "Avatars", UiSprites.Star, "Portraits and frames are on their way.");
         BuildNavBar(root);
     }
@@ -75,6 +75,13 @@ internal static class HomeScene
         var play = button.GameObject.AddComponent<MainMenuLoadScene>();
         play.buttonClick = GameSounds.Shared.ButtonClick;
         button.OnClick.AddListener(play.LoadLevel);
+    }
+
+    private static void BuildShopPage(Transform pages)
+    {
+        var page = UiKit.Stretch("Shop Page", pages);
+        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = ScrollMenuType.Shop;
+        ShopPage.Build(page, ShopOffers.Shipped);
     }
 
     private static void BuildSoonPage(Transform pages, ScrollMenuType tab, string title, string icon, string line)

@@ -147,7 +147,7 @@ public sealed class FeaturePopupTests
         Assert.False(c.IsPopupActive); // the board is kept off by the popup's backdrop, not the feature flag
 
         h.Host.Step(30);
-        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        h.Tap(h.Button(shop, PopupTemplates.ShopCloseButtonName));
         Assert.True(shop.IsClosing);
         Assert.True(h.RunUntil(() => !c.IsShopPopUpOpen, 1f));
         h.Host.Step(2);

@@ -14,7 +14,7 @@ public sealed class MainMenuLoadScene : Component
             FlowHooks.OpenOutOfLivesPanel();
             return;
         }
-        if (!FlowHooks.CanShopClose())
+        if (!InAppPurchaseComplete.CanShopClose)
         {
             KelvoHaptic.Rigid();
             return;
