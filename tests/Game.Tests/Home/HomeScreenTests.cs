@@ -92,7 +92,7 @@ public sealed class HomeScreenTests
     {
         using var game = new GameHost();
         game.BootToHome();
-        FlowHooks.CanShopClose = () => false;
+        InAppPurchaseComplete.CanShopClose = false;
         TapTab(game, ScrollMenuType.Shop);
         Assert.Equal(ScrollMenuType.MainMenu, NavBarManager.Instance!.CurrentMenuType);
         Assert.True(Page(ScrollMenuType.MainMenu).GameObject.ActiveSelf);
@@ -145,7 +145,7 @@ public sealed class PlayGateTests
         var opened = 0;
         FlowHooks.LifeSystemActive = () => livesOn;
         FlowHooks.CurrentLives = () => lives;
-        FlowHooks.CanShopClose = () => shopCanClose;
+        InAppPurchaseComplete.CanShopClose = shopCanClose;
         FlowHooks.OpenOutOfLivesPanel = () => opened++;
         var play = GameHost.Centre(game.PlayButton().RectTransform!);
         game.Host.Tap(play);

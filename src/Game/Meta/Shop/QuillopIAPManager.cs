@@ -49,6 +49,7 @@ public sealed class QuillopIAPManager : Component
     }
 
     public bool HasAdapter => _iapAdapter != null;
+    public QuillopIAPAdapter? Adapter => _iapAdapter;
     public string LastPlacement => _lastPlacement;
 
     /// <summary>A store purchase has started and neither its result nor the time-out has come.</summary>
