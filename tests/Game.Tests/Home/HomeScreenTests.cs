@@ -142,17 +142,16 @@ public sealed class PlayGateTests
     {
         using var game = new GameHost();
         game.BootToHome();
-        var opened = 0;
-        FlowHooks.LifeSystemActive = () => livesOn;
-        FlowHooks.CurrentLives = () => lives;
+        var manager = LifeManager.Instance!;
+        manager.LifeSystemActive = livesOn;
+        manager.SetCurrentHealth(lives);
         InAppPurchaseComplete.CanShopClose = shopCanClose;
-        FlowHooks.OpenOutOfLivesPanel = () => opened++;
         var play = GameHost.Centre(game.PlayButton().RectTransform!);
         game.Host.Tap(play);
         game.Host.Tap(play);
         game.RunUntil(() => game.SceneIndex == GameScenes.Level, 2f);
         Assert.Equal(loads, game.SceneIndex == GameScenes.Level);
-        Assert.Equal(outOfLives ? 2 : 0, opened);
+        Assert.Equal(outOfLives, game.SceneIndex == GameScenes.Home && GameHost.Screen(LifeConstants.OutOfLivesTag).GameObject.ActiveSelf);
     }
 
     [Theory]

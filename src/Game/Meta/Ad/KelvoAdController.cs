@@ -18,8 +18,8 @@ public sealed class KelvoAdController : MonoSingleton<KelvoAdController>
     public static bool AdsRemoved => Prefs.GetInt(NoAdsKey, 0) == 1;
 
     public Banner? Banner { get; private set; }
-    private bool _listening;
     public Interstitial? IntersitialController { get; private set; }
+    private bool _listening;
 
     protected override void Awake()
     {
@@ -42,6 +42,12 @@ public sealed class KelvoAdController : MonoSingleton<KelvoAdController>
     private void OnDealBought(string id)
     {
         if (AdsRemoved) Banner?.HideBanner();
+    }
+
+    /// <summary>Requests an interstitial with no callback; the wrapper applies its own gate.</summary>
+    public static void ShowInterstitial()
+    {
+        if (Instance is { } c && c.IntersitialController.IsAlive()) c.IntersitialController.Show(null);
     }
 
     /// <summary>Builds the ad object with its two wrappers.</summary>

@@ -9,9 +9,9 @@ public sealed class MainMenuLoadScene : Component
 
     public void LoadLevel()
     {
-        if (FlowHooks.LifeSystemActive() && FlowHooks.CurrentLives() <= 0)
+        if (LifeManager.Instance is { LifeSystemActive: true } lives && lives.CurrentHealth <= 0)
         {
-            FlowHooks.OpenOutOfLivesPanel();
+            lives.OpenOutOffLifePanel();
             return;
         }
         if (!InAppPurchaseComplete.CanShopClose)
