@@ -30,6 +30,7 @@ public sealed class ShopPurchaseTests
 
         Assert.Equal(new[] { true }, done);
         Assert.False(s.Wait.IsShowing);
+        Assert.False(EngineObject.FindObjectsByType<IAPFailler>(true).Single()._content!.ActiveSelf);
         Assert.Equal(gold + 1000, SaveController.Gold);
         Assert.Equal(soft + 1000, DataManager.Soft);
         Assert.Empty(s.Sdk.PendingPurchases.Pending);
