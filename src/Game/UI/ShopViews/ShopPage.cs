@@ -180,11 +180,12 @@ public static class ShopPage
         var wait = holder.GameObject.AddComponent<IAPWaitView>();
         var content = UiKit.Stretch("Content", holder);
         UiKit.Backdrop(content);
-        var card = UiKit.Centered("Card", content, UiKit.Center, new Vector2(0, 40), new Vector2(640, 420));
+        // Above the middle, where the store's own dialog does not cover it.
+        var card = UiKit.Centered("Card", content, UiKit.Center, new Vector2(0, 600), new Vector2(640, 380));
         UiKit.Plate(card, UiPalette.Window, UiPalette.WindowEdge, 50f, 8f, 16f);
-        var spinner = UiKit.Icon("Spinner", card, ShopSprites.Spinner, UiKit.Center, new Vector2(0, 60), 170);
+        var spinner = UiKit.Icon("Spinner", card, ShopSprites.Spinner, UiKit.Center, new Vector2(0, 50), 160);
         spinner.GameObject.AddComponent<Spin>();
-        UiKit.Label("Text", card, UiKit.Center, new Vector2(0, -110), new Vector2(580, 80), "Connecting to the store…", 46, UiPalette.Ink);
+        UiKit.Label("Text", card, UiKit.Center, new Vector2(0, -105), new Vector2(580, 80), "Waiting for the store…", 46, UiPalette.Ink);
         wait._content = content.GameObject;
     }
 
