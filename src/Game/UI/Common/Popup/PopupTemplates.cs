@@ -28,7 +28,7 @@ public static class PopupTemplates
         public const float ShowTime = 0.5f;
         public const float HideTime = 0.5f;
 
-        public static readonly Vector2 ShopWindow = new(1040, 900);
+        public static readonly Vector2 ShopWindow = new(1000, 780);
         public static readonly Vector2 ShopPos = new(0, 40);
     }
 
@@ -137,10 +137,10 @@ public static class PopupTemplates
         var window = shell.Window;
         UiKit.Label("Text", window, UiKit.Top, new Vector2(0, -160), new Vector2(900, 80), "Need more coins? Grab a pack!", 50, UiPalette.Ink);
         var packs = ShopOffers.Shipped.Offers.Where(o => o.Category == ShopView.Category.Soft && o.Config is IAPPurchaseConfig).Take(3).ToList();
-        var width = ShopCards.Layout.CardSize.X + 20;
+        var width = ShopCards.Layout.CardSize.X + 8;
         for (var i = 0; i < packs.Count; i++)
-            ShopCards.Build(window, packs[i], new Vector2((i - (packs.Count - 1) / 2f) * width, -40), ShopConstants.DefaultPlacement);
-        var close = UiKit.RoundButton(ShopCloseButtonName, window, UiKit.TopRight, new Vector2(-20, -20), 110, UiPalette.Red, UiPalette.RedEdge, UiSprites.Close);
+            ShopCards.Build(window, packs[i], new Vector2((i - (packs.Count - 1) / 2f) * width, -70), ShopConstants.DefaultPlacement);
+        var close = UiKit.RoundButton(ShopCloseButtonName, window, UiKit.TopRight, new Vector2(-34, -30), 110, UiPalette.Red, UiPalette.RedEdge, UiSprites.Close);
         popup.animator = shell.Animator;
         close.OnClick.AddListener(popup.CloseButton);
         return holder;
