@@ -8,9 +8,9 @@ public sealed class ShopGame : IDisposable
 {
     public readonly GameHost Game;
 
-    public ShopGame(string? dataFolder = null, StandInSettings? settings = null)
+    public ShopGame(string? dataFolder = null, StandInSettings? settings = null, TestClock? clock = null)
     {
-        Game = new GameHost(settings ?? Quick(), dataFolder: dataFolder);
+        Game = new GameHost(settings ?? Quick(), clock: clock, dataFolder: dataFolder);
         Game.BootToHome();
     }
 
@@ -80,8 +80,8 @@ public sealed class ShopGame : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>A wall clock the test moves.</summary>
-public sealed class TestClock : IWallClock
+/// <summary>A wall clock the test moves, in a time zone of its own.</summary>
+public sealed class TestClock : IGameClock
 {
     public DateTime UtcNow { get; set; } = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     public TimeSpan Offset { get; set; } = TimeSpan.FromHours(5.5);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BottleBay.Engine;
+using BottleBay.Game.Tests.GameFlow;
 
 namespace BottleBay.Game.Tests.Shop;
 
@@ -68,19 +69,17 @@ public sealed class ShopModelTests
     [Fact]
     public void The_daily_gift_comes_back_at_midnight_utc()
     {
-        using var host = new HeadlessHost(new HostOptions { FilePreferences = false });
-        var clock = new TestClock { UtcNow = new DateTime(2026, 3, 1, 23, 59, 0, DateTimeKind.Utc) };
-        ShopClock.Use(clock);
-        try
-        {
-            var gift = new FreePurchaseConfig { OnlyOnce = true, ResetDaily = true, PlayerPref = "BZ_Test_Gift" };
-            Assert.False(gift.AlreadyBought);
-            gift.AlreadyBought = true;
-            Assert.True(gift.AlreadyBought);
-            clock.UtcNow = clock.UtcNow.AddMinutes(1);
-            Assert.False(gift.AlreadyBought);
-        }
-        finally { ShopClock.Use(null); }
+        var clock = new TestClock { UtcNow = new DateTime(2026, 3, 1, 23, 59, 0, DateTimeKind.Utc), Offset = TimeSpan.FromHours(9) };
+        using var game = new GameHost(clock: clock, load: false);
+        var gift = new FreePurchaseConfig { OnlyOnce = true, ResetDaily = true, PlayerPref = "BZ_Test_Gift" };
+        Assert.False(gift.AlreadyBought);
+        gift.AlreadyBought = true;
+        Assert.True(gift.AlreadyBought);
+        // Already the next day in the player's zone; the gift follows UTC.
+        clock.UtcNow = clock.UtcNow.AddSeconds(59);
+        Assert.True(gift.AlreadyBought);
+        clock.UtcNow = clock.UtcNow.AddSeconds(1);
+        Assert.False(gift.AlreadyBought);
     }
 
     [Fact]

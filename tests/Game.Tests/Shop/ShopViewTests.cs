@@ -95,9 +95,8 @@ public sealed class ShopViewTests
     [Fact]
     public void The_daily_gift_is_taken_once_a_day_and_shows_the_time_to_the_next()
     {
-        using var s = new ShopGame();
         var clock = new TestClock { UtcNow = new DateTime(2026, 3, 1, 0, 0, 1, DateTimeKind.Utc), Offset = TimeSpan.FromHours(-7) };
-        ShopClock.Use(clock);
+        using var s = new ShopGame(clock: clock);
         s.OpenShopTab();
         var gold = SaveController.Gold;
         var gift = s.Card("daily_gift");
@@ -129,9 +128,8 @@ public sealed class ShopViewTests
     [Fact]
     public void The_video_chest_takes_three_videos_then_locks_for_a_day()
     {
-        using var s = new ShopGame();
         var clock = new TestClock();
-        ShopClock.Use(clock);
+        using var s = new ShopGame(clock: clock);
         s.OpenShopTab();
         var card = s.Card("video_chest");
         var rv = (RVPurchaseConfig)card.Config!;

@@ -27,7 +27,7 @@ public sealed class FreePurchaseConfig : PurchaseConfig
         }
     }
 
-    private static int Today() => (int)(ShopClock.Current.UtcNow.Date - DateTime.UnixEpoch).TotalDays;
+    private static int Today() => (int)(ShopClock.UtcNow.Date - DateTime.UnixEpoch).TotalDays;
 
     public override void DoPurchase(Action callback, Action onStep, string placement) => callback?.Invoke();
     public override string GetPrice() => FreeText;

@@ -35,7 +35,7 @@ public sealed class RVPurchaseConfig : PurchaseConfig
     {
         get
         {
-            var now = ShopClock.Current.Now;
+            var now = ShopClock.Now;
             var text = Prefs.GetString(ResetKey, "0");
             if (text == "0" || !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary)) return now;
             try { return DateTime.FromBinary(binary); }
@@ -67,16 +67,16 @@ public sealed class RVPurchaseConfig : PurchaseConfig
             return;
         }
         Watched = 0;
-        UnlockMoment = ShopClock.Current.Now.AddHours(HoursDelay);
+        UnlockMoment = ShopClock.Now.AddHours(HoursDelay);
         _callback?.Invoke();
     }
 
-    public override bool CanPurchase() => UnlockMoment <= ShopClock.Current.Now;
+    public override bool CanPurchase() => UnlockMoment <= ShopClock.Now;
 
     public override string GetPrice()
     {
         if (CanPurchase()) return RVCount < 2 ? FreeText : Watched.ToString(CultureInfo.InvariantCulture) + "/" + RVCount.ToString(CultureInfo.InvariantCulture);
-        return ToTimerString(UnlockMoment - ShopClock.Current.Now, false);
+        return ToTimerString(UnlockMoment - ShopClock.Now, false);
     }
 
     public override string? GetPriceIcon() => QuillopIAPManager.Instance?.RVIcon;

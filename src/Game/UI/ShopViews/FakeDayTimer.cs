@@ -12,7 +12,7 @@ public sealed class FakeDayTimer : Component
 
     protected override void Update()
     {
-        var now = ShopClock.Current.UtcNow;
+        var now = ShopClock.UtcNow;
         // A new string only when the second changes.
         var second = now.Ticks / TimeSpan.TicksPerSecond;
         if (second == _shownSecond || !_text.IsAlive()) return;
