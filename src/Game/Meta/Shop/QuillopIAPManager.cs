@@ -6,7 +6,7 @@ namespace BottleBay.Game.Meta.Shop;
 /// The shop's purchase manager, made at boot and kept across scenes: starts store purchases, hears their outcome
 /// through its <see cref="QuillopIAPAdapter"/>, and grants every offer's contents. A later manager destroys itself.
 /// </summary>
-public sealed class QuillopIAPManager : Component
+public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
 {
     public const string UnknownSource = "unknown";
     public const string PurchaseDoneEvent = "PurchaseDone";
@@ -33,21 +33,6 @@ public sealed class QuillopIAPManager : Component
     private bool _waiting;
     private double _waitStart;
 
-    private static QuillopIAPManager? _instance;
-    private static Runtime? _instanceRuntime;
-
-    public static QuillopIAPManager? Instance
-    {
-        get
-        {
-            if (!Runtime.HasCurrent) return null;
-            if (_instanceRuntime == Runtime.Current && _instance.IsAlive()) return _instance;
-            _instance = FindFirstObjectByType<QuillopIAPManager>(true);
-            _instanceRuntime = _instance == null ? null : Runtime.Current;
-            return _instance;
-        }
-    }
-
     public bool HasAdapter => _iapAdapter != null;
     public QuillopIAPAdapter? Adapter => _iapAdapter;
     public string LastPlacement => _lastPlacement;
@@ -57,14 +42,9 @@ public sealed class QuillopIAPManager : Component
 
     protected override void Awake()
     {
-        if (_instanceRuntime == Runtime.Current && _instance.IsAlive() && !ReferenceEquals(_instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        base.Awake();
+        if (!IsSingletonInstance) return;
         if (Transform.Parent == null) DontDestroyOnLoad(GameObject);
-        _instance = this;
-        _instanceRuntime = Runtime.Current;
         _iapAdapter = new QuillopIAPAdapter(this);
         _iapAdapter.Init();
     }
