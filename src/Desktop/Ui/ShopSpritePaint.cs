@@ -5,7 +5,7 @@ namespace BottleBay.Desktop.Ui;
 /// <summary>The shop's pictures: gems, coin piles, a gift, a chest, the no-ads sign, the discount badge and the store wait's spinner.</summary>
 internal static class ShopSpritePaint
 {
-    private const int Size = 192;
+    private const int Size = 160;
 
     public static void Register()
     {
@@ -40,8 +40,8 @@ internal static class ShopSpritePaint
         SpriteLibrary.Register(ShopSprites.NoAds, Size, Size, NoAds);
         SpriteLibrary.Register(ShopSprites.Badge, 160, 160, p =>
         {
-            p.Fill(q => Sdf.Polygon(q, Sdf.Star(Vector2.Zero, 1f, 0.84f, 14)), Rgb(0x9c1f35));
-            p.Fill(q => Sdf.Polygon(q, Sdf.Star(Vector2.Zero, 0.9f, 0.76f, 14)), Rgb(0xf03e54));
+            p.Fill(q => Sdf.Polygon(q, BadgeOuter), Rgb(0x9c1f35));
+            p.Fill(q => Sdf.Polygon(q, BadgeInner), Rgb(0xf03e54));
             p.Fill(q => Sdf.Circle(q, new Vector2(-0.3f, 0.34f), 0.14f), Rgb(0xffffff, 0.35f));
         });
         SpriteLibrary.Register(ShopSprites.Spinner, 160, 160, p =>
@@ -59,12 +59,18 @@ internal static class ShopSpritePaint
     private static Vector4 Rgb(int hex, float a = 1f) =>
         new(((hex >> 16) & 0xff) / 255f, ((hex >> 8) & 0xff) / 255f, (hex & 0xff) / 255f, a);
 
+    // Shapes made once, not per painted pixel.
+    private static readonly Vector2[] CoinStar = Sdf.Star(new(0, 0.02f), 0.46f, 0.2f);
+    private static readonly Vector2[] BadgeOuter = Sdf.Star(Vector2.Zero, 1f, 0.84f, 14);
+    private static readonly Vector2[] BadgeInner = Sdf.Star(Vector2.Zero, 0.9f, 0.76f, 14);
+
     private static void Coin(SpritePainterApi p, Vector2 c, float r)
     {
         p.Fill(q => Sdf.Circle(q, c, 0.98f * r), Rgb(0xd98e04));
         p.Fill(q => Sdf.Circle(q, c + new Vector2(0, 0.04f * r), 0.9f * r), Rgb(0xffc93c));
         p.Fill(q => Sdf.Ring(q, c + new Vector2(0, 0.04f * r), 0.68f * r, 0.05f * r), Rgb(0xe8a317));
-        p.Fill(q => Sdf.Polygon((q - c) / r, Sdf.Star(new(0, 0.02f), 0.46f, 0.2f)) * r - 0.03f * r, Rgb(0xfff0b3));
+        // The star only near the coin: polygons are the costly part of painting.
+        p.Fill(q => Vector2.DistanceSquared(q, c) > 0.3f * r * r ? 1f : Sdf.Polygon((q - c) / r, CoinStar) * r - 0.03f * r, Rgb(0xfff0b3));
         p.Fill(q => Sdf.Circle(q, c + new Vector2(-0.42f, 0.5f) * r, 0.12f * r), Rgb(0xffffff, 0.55f));
     }
 
@@ -77,13 +83,16 @@ internal static class ShopSpritePaint
         ];
         var outer = Outline(1f);
         var inner = Outline(0.86f);
-        p.Fill(q => Sdf.Polygon(q, outer) - 0.02f * s, Rgb(0x1864ab));
-        p.Fill(q => Sdf.Polygon(q, inner), Rgb(0x3b9cf4));
+        var reach = 1.05f * s * s;
+        p.Fill(q => Vector2.DistanceSquared(q, c) > reach ? 1f : Sdf.Polygon(q, outer) - 0.02f * s, Rgb(0x1864ab));
+        p.Fill(q => Vector2.DistanceSquared(q, c) > reach ? 1f : Sdf.Polygon(q, inner), Rgb(0x3b9cf4));
         // The table and two facets catch the light.
-        p.Fill(q => Sdf.Polygon(q, [c + new Vector2(-0.42f, 0.42f) * s, c + new Vector2(0.42f, 0.42f) * s, c + new Vector2(0.22f, 0.12f) * s, c + new Vector2(-0.22f, 0.12f) * s]),
-            Rgb(0xa5d8ff));
-        p.Fill(q => Sdf.Polygon(q, [c + new Vector2(-0.22f, 0.12f) * s, c + new Vector2(0.22f, 0.12f) * s, c + new Vector2(0f, -0.7f) * s]), Rgb(0x74c0fc));
-        p.Fill(q => Sdf.Polygon(q, [c + new Vector2(-0.76f, 0.1f) * s, c + new Vector2(-0.22f, 0.12f) * s, c + new Vector2(0f, -0.7f) * s]), Rgb(0x228be6));
+        Vector2[] table = [c + new Vector2(-0.42f, 0.42f) * s, c + new Vector2(0.42f, 0.42f) * s, c + new Vector2(0.22f, 0.12f) * s, c + new Vector2(-0.22f, 0.12f) * s];
+        Vector2[] front = [c + new Vector2(-0.22f, 0.12f) * s, c + new Vector2(0.22f, 0.12f) * s, c + new Vector2(0f, -0.7f) * s];
+        Vector2[] side = [c + new Vector2(-0.76f, 0.1f) * s, c + new Vector2(-0.22f, 0.12f) * s, c + new Vector2(0f, -0.7f) * s];
+        p.Fill(q => Vector2.DistanceSquared(q, c) > reach ? 1f : Sdf.Polygon(q, table), Rgb(0xa5d8ff));
+        p.Fill(q => Vector2.DistanceSquared(q, c) > reach ? 1f : Sdf.Polygon(q, front), Rgb(0x74c0fc));
+        p.Fill(q => Vector2.DistanceSquared(q, c) > reach ? 1f : Sdf.Polygon(q, side), Rgb(0x228be6));
         p.Fill(q => Sdf.Circle(q, c + new Vector2(-0.25f, 0.3f) * s, 0.07f * s), Rgb(0xffffff, 0.85f));
     }
 
