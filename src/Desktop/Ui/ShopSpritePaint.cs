@@ -5,7 +5,7 @@ namespace BottleBay.Desktop.Ui;
 /// <summary>The shop's pictures: gems, coin piles, a gift, a chest, the no-ads sign, the discount badge and the store wait's spinner.</summary>
 internal static class ShopSpritePaint
 {
-    private const int Size = 160;
+    private const int Size = 128;
 
     public static void Register()
     {
@@ -38,13 +38,13 @@ internal static class ShopSpritePaint
         SpriteLibrary.Register(ShopSprites.Chest, Size, Size, Chest);
         SpriteLibrary.Register(ShopSprites.Gift, Size, Size, Gift);
         SpriteLibrary.Register(ShopSprites.NoAds, Size, Size, NoAds);
-        SpriteLibrary.Register(ShopSprites.Badge, 160, 160, p =>
+        SpriteLibrary.Register(ShopSprites.Badge, 128, 128, p =>
         {
             p.Fill(q => Sdf.Polygon(q, BadgeOuter), Rgb(0x9c1f35));
             p.Fill(q => Sdf.Polygon(q, BadgeInner), Rgb(0xf03e54));
             p.Fill(q => Sdf.Circle(q, new Vector2(-0.3f, 0.34f), 0.14f), Rgb(0xffffff, 0.35f));
         });
-        SpriteLibrary.Register(ShopSprites.Spinner, 160, 160, p =>
+        SpriteLibrary.Register(ShopSprites.Spinner, 128, 128, p =>
         {
             for (var i = 0; i < 10; i++)
             {
