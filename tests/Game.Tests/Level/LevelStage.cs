@@ -15,10 +15,15 @@ internal sealed class LevelStage : IDisposable
     public readonly GameHost Game;
     public GameManager Gm = null!;
 
-    public LevelStage(GeneratedSets.Stage[] stages, string? remoteConfig = null, Action? beforePlay = null)
+    /// <param name="beforeBoot">Runs on the fresh data folder's preferences before the game boots.</param>
+    public LevelStage(GeneratedSets.Stage[] stages, string? remoteConfig = null, Action? beforeBoot = null, Action? beforePlay = null)
     {
         Game = new GameHost(
-            prepareFolder: remoteConfig == null ? null : dir => File.WriteAllText(Path.Combine(dir, StandInConstants.RemoteConfigFileName), remoteConfig),
+            prepareFolder: dir =>
+            {
+                if (remoteConfig != null) File.WriteAllText(Path.Combine(dir, StandInConstants.RemoteConfigFileName), remoteConfig);
+                beforeBoot?.Invoke();
+            },
             levelSets: () => new() { GeneratedSets.Easy(3, sketched: n => n == SketchedLevel ? stages : null) });
         Game.BootToHome();
         SaveController.Level = SketchedLevel - 1;
@@ -54,6 +59,24 @@ internal sealed class LevelStage : IDisposable
         Tap(box);
         Assert.True(Host.StepUntil(() => Middle.Spots.Any(s => ReferenceEquals(s.Box, box)) && box.TaskCount == 0, 3f), "the box did not park");
         return box;
+    }
+
+    /// <summary>Boosters on, unlocked from level 1, and coins to pay for them.</summary>
+    public static LevelStage WithBoosters(params GeneratedSets.Stage[] stages) => new(stages, BoostersOn, () =>
+    {
+        SaveController.MagnetOpenLevel = SaveController.UndoOpenLevel = SaveController.BallonOpenLevel = 1;
+        SaveController.Gold = 500;
+    });
+
+    public BoosterPanel Bar => BoosterPanel.Instance!;
+
+    /// <summary>Taps the unlocked button of a booster (magnet 0, undo 1, balloon 2) once the bar is in.</summary>
+    public void TapBooster(int index)
+    {
+        GameObject? open = null;
+        Assert.True(Until(() => (open = (index switch { 0 => Bar.magnetOpenButton, 1 => Bar.undoOpenButton, _ => Bar.balloonOpenButton })) is { } b && b.ActiveInHierarchy
+            && Math.Abs(((RectTransform)Bar.Transform).AnchoredPosition.Y - BoosterPanel.ShownY) < 1f, 3f), "the booster's button is not showing");
+        Host.Tap(((RectTransform)open!.Transform).ScreenRect.Center);
     }
 
     public bool Until(Func<bool> condition, float seconds = 5f) => Host.StepUntil(condition, seconds);
