@@ -88,6 +88,8 @@ public sealed class LoadSceneController : Component
             _speed = 0.1f;
             Input.MultiTouchEnabled = false;
             KSignalBus.RemoveAllListeners();
+            // Listeners of an earlier boot are gone; objects kept across scenes listen again.
+            foreach (var kept in FindObjectsByType<IKeptListener>(true)) kept.ListenAgain();
             Tweens.SetCapacity(5000, 100);
             LoadLevelSets();
             if (Development.CanLoadExcelData) await RefreshFromSheet(token);

@@ -8,7 +8,7 @@ namespace BottleBay.Game.Meta.LifeSystem;
 /// the background) and their stored state. Inert unless the remote switch turned the life system on. Lives on the
 /// persistent canvas, so it exists wherever the life bar, the Play button or the lose screen is used.
 /// </summary>
-public sealed class LifeManager : MonoSingleton<LifeManager>
+public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
 {
     public bool LifeSystemActive;
     public int maxHealth = LifeConstants.DefaultMaxHealth;
@@ -60,6 +60,13 @@ public sealed class LifeManager : MonoSingleton<LifeManager>
     protected override void OnDestroy()
     {
         if (_started) KSignalBus.RemoveListener<OnGameStatueChangedSignal>(OnStatusChanged);
+    }
+
+    public void ListenAgain()
+    {
+        if (!_started) return;
+        KSignalBus.RemoveListener<OnGameStatueChangedSignal>(OnStatusChanged);
+        KSignalBus.AddListener<OnGameStatueChangedSignal>(OnStatusChanged);
     }
 
     /// <summary>The start-up set-up: with the switch on, loads the limits, catches up and registers the panel.</summary>
