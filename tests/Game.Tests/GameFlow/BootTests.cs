@@ -44,18 +44,22 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void WhenTheSdkNeverStartsTheBootGoesOnAfterTheTimeOutWithTheStoredValues()
+    public void WhenTheSdkNeverStartsTheBootGoesOnAfterTheTimeOutAndCopiesWhatTheSdkHas()
     {
-        using var game = new GameHost(new StandInSettings { InitNever = true }, Remote(AllItems), load: false);
+        // The SDK holds a continue price but no win-streak item.
+        using var game = new GameHost(new StandInSettings { InitNever = true }, Remote("""{ "PlayOnData": { "playOnButtonPrice": 80 } }"""), load: false);
         SaveController.PlayOnButtonPrice = 150;
+        SaveController.WinStreakIsOpen = true;
         game.Host.LoadScene(GameScenes.Boot);
         game.Host.Advance(LoadSceneController.SdkInitTimeout - 0.5f);
         Assert.Equal(GameScenes.Boot, game.SceneIndex);
         var seconds = game.BootToHome(5f);
         Assert.Equal(GameScenes.Home, game.SceneIndex);
         Assert.Contains(game.Logs, l => l.Level == LogLevel.Warning && l.Message.Contains("did not finish its start-up"));
-        Assert.Equal(150, SaveController.PlayOnButtonPrice);
         Assert.True(seconds < 1.5, $"home came {seconds:0.00} s after the wait");
+        Assert.Equal(80, SaveController.PlayOnButtonPrice);
+        // A win-streak item the SDK does not hold turns the streak off, time-out or not.
+        Assert.False(SaveController.WinStreakIsOpen);
     }
 
     [Fact]

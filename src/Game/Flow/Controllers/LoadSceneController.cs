@@ -97,7 +97,8 @@ public sealed class LoadSceneController : Component
             if (iapManager != null) iapManager.Instantiate();
             _targetSliderValue = 1f;
             _speed = 1f;
-            if (_isBrenzoPlimbInitialized) CopyRemoteConfig();
+            // Also after the time-out: the copy runs with what the SDK holds, and a missing item still has its fallback.
+            CopyRemoteConfig();
             var data = MainDataSet.Instance;
             if (data != null && data.levelParameters.Count > 0) LevelProgress.ClampIntoSet(data.GetLevelParameters());
         }
@@ -156,7 +157,7 @@ public sealed class LoadSceneController : Component
         var until = Time.UnscaledTimeAsDouble + SdkInitTimeout;
         await FrameTasks.WaitUntil(() => _isBrenzoPlimbInitialized || Time.UnscaledTimeAsDouble >= until, token);
         if (_isBrenzoPlimbInitialized) return;
-        Log.Warning($"The publisher SDK did not finish its start-up within {SdkInitTimeout:0} s; going on with the stored configuration");
+        Log.Warning($"The publisher SDK did not finish its start-up within {SdkInitTimeout:0} s; going on with the configuration it holds");
     }
 
     private void CreateCanvas()
