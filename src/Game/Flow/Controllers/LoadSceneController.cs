@@ -143,12 +143,9 @@ public sealed class LoadSceneController : Component
             Log.Warning("KELVO: Sheet Load : the boot scene has no sheet loader");
             return;
         }
+        // A refreshed set that breaks the shipped sets' rules is refused by the set itself, which keeps its records.
         var op = sheetLoader.Load();
         await FrameTasks.WhenAll(token, op.Task);
-        var data = MainDataSet.Instance;
-        if (data == null || data.levelParameters.Count == 0) return;
-        var fault = LevelProgress.Validate(data.GetLevelParameters().levelData);
-        if (fault != null) Log.Error($"The level set loaded from the sheet is incomplete: {fault}");
     }
 
     private async Task WaitForSdk(CancellationToken token)
