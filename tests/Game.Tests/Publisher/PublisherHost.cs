@@ -14,7 +14,6 @@ public sealed class PublisherHost : IDisposable
         QuillopPackagesPlimbBridge.Reset();
         SDKEventHandler.PlayOnUsed = 0;
         SDKEventHandler.PlayOnUsedAsRv = 0;
-        SDKEventHandler.Diagnostics = null;
         SaveController.SoftCurrencyUsed = 0;
         SaveController.UndoBoosterCount = 0;
         SaveController.BalloonBoosterCount = 0;

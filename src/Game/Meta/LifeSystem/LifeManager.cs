@@ -132,7 +132,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
             Log.Warning($"Stored last exit time \"{stored}\" cannot be read; counting no time since");
             return 0;
         }
-        var seconds = (LifeClock.Now() - last).TotalSeconds;
+        var seconds = (LifeClock.Now - last).TotalSeconds;
         if (seconds >= 0) return seconds;
         Log.Warning("The clock is behind the last saved time; counting no time since");
         return 0;
@@ -141,7 +141,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
     public void SaveHealth()
     {
         SaveController.CurrentHealth = currentHealth;
-        SaveController.LastExitTime = LifeClock.Format(LifeClock.Now());
+        SaveController.LastExitTime = LifeClock.Format(LifeClock.Now);
         SaveController.PassedTime = rechargeTime;
     }
 
