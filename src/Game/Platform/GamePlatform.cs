@@ -25,6 +25,9 @@ public sealed class GamePlatform
     public IHapticPlayer Haptics { get; init; } = new DesktopHapticPlayer();
     public ILocalNotifications Notifications { get; init; } = new DesktopLocalNotifications();
 
+    /// <summary>The feature packages reach the publisher SDK through the game's adapter (tests of the bridge alone leave it out).</summary>
+    public bool PackagesAdapter { get; init; } = true;
+
     /// <summary>Where the boot takes the level sets from; none: the ones shipped with the game (tools and tests give theirs).</summary>
     public Func<List<LevelSet>>? LevelSets { get; init; }
 
@@ -35,5 +38,6 @@ public sealed class GamePlatform
         KelvoHaptic.Player = Haptics;
         LocalNotifications.Service = Notifications;
         MainDataSet.UseLevelSets(LevelSets);
+        if (PackagesAdapter) PackageBrenzoPlimbAdapter.Register();
     }
 }

@@ -17,7 +17,6 @@ public static class GameScenes
     {
         FreshGame();
         (platform ?? new GamePlatform()).Apply();
-        if (QuillopPackagesPlimbBridge.Adapter == null) PackageBrenzoPlimbAdapter.Register();
         BoardContent.Register();
         DevTools.DevTools.Install();
         scenes.Register(Boot, BootScene.Name, BootScene.Build);
@@ -29,6 +28,7 @@ public static class GameScenes
     private static void FreshGame()
     {
         KSignalBus.RemoveAllListeners();
+        QuillopPackagesPlimbBridge.Reset();
         CanvasEventController.RemoveAllListeners();
         NavBarEvents.RemoveAllListeners();
         ShopEvents.RemoveAllListeners();
@@ -43,6 +43,7 @@ public static class GameScenes
         GameController.IsGameComplete = false;
         InAppPurchaseComplete.CanShopClose = true;
         KelvoHaptic.lastExecutedTime = 0f;
+        DebugHandler.DebugMode = true;
     }
 
     /// <summary>
