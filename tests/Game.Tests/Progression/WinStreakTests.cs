@@ -52,6 +52,32 @@ public sealed class WinStreakTests
         }
     }
 
+    [Fact]
+    public void Home_pressed_while_the_lose_panel_opens_still_ends_the_streak()
+    {
+        // Level 7's bomb goes off at the first tap: the level is lost straight to the lose panel.
+        var bomb = new GeneratedSets.Stage(new[] { "0", "3" }, new[] { "2 2 2 2 2" }, Edit: l =>
+        {
+            l.UpDatas[0].IsBomb = true;
+            l.UpDatas[0].Id = 0;
+            l.UpDatas[0].Counter = 1;
+        });
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
+            sketched: n => n == 7 ? new[] { bomb } : null);
+        var gm = p.Game.PressPlay();
+        p.Game.Settle(gm);
+        Assert.Equal(3, WinStreakController.Instance!.winStreak);
+        p.Host.Tap(p.Game.ScreenPoint(gm.BoxController!.boxLineControllers[0].FrontBox!));
+        var lose = GameHost.Screen(GameController.LoseTag);
+        Assert.True(p.Game.RunUntil(() => lose.GameObject.ActiveInHierarchy, 6f), "the lose panel did not open; " + p.Game.Errors());
+        Assert.False(((PanelBase)lose).isAnimationEnded);
+        p.Game.TapButton(lose, "Home");
+        Assert.True(p.Game.RunUntil(() => p.Game.SceneIndex == GameScenes.Home, 4f), p.Game.Errors());
+        p.Host.Advance(1f);
+        Assert.Equal(0, SaveController.WinStrealCount);
+        Assert.Single(p.Transactions(SDKEventHandler.Currency.Life));
+    }
+
     private static List<BottleBay.Game.Platform.Publisher.ItemTransactionRecord> Reports(ProgressionGame p, string placement) =>
         p.Transactions(SDKEventHandler.Currency.Coins).Where(t => t.placement!.ToString() == placement).ToList();
 
