@@ -81,6 +81,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
         rechargeTime = SaveController.PassedTime;
         WriteHealthText();
         WriteCountdown();
+        GetPanel.GetPanelObject();
         if (lifePanel.IsAlive()) UIController.Instance?.AddToUiBase(lifePanel);
     }
 

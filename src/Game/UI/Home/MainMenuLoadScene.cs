@@ -31,6 +31,7 @@ public sealed class MainMenuLoadScene : Component
         }
         SoundManagerExtensions.PlaySound(buttonClick, 1f, 0);
         KelvoHaptic.Rigid();
+        MainMenu.Instance?.Play();
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
     }
 }
