@@ -78,6 +78,14 @@ public sealed class WinStreakTests
         Assert.Single(p.Transactions(SDKEventHandler.Currency.Life));
     }
 
+    /// <summary>Wins the level and waits for the streak's win panel.</summary>
+    private static (GameManager gm, WinPanel win) WinToStreakPanel(ProgressionGame p, GameManager gm)
+    {
+        p.WinLevel(gm);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(StreakTag), 4f), p.Game.Errors());
+        return (gm, (WinPanel)GameHost.Screen(StreakTag));
+    }
+
     private static List<BottleBay.Game.Platform.Publisher.ItemTransactionRecord> Reports(ProgressionGame p, string placement) =>
         p.Transactions(SDKEventHandler.Currency.Coins).Where(t => t.placement!.ToString() == placement).ToList();
 
@@ -85,10 +93,7 @@ public sealed class WinStreakTests
     public void Claim_pressed_before_the_streak_bonus_arrives_is_paid_the_bonus_it_then_shows()
     {
         using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(5, 1));
-        var gm = p.Game.PressPlay();
-        p.WinLevel(gm);
-        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(StreakTag), 4f), p.Game.Errors());
-        var win = (WinPanel)GameHost.Screen(StreakTag);
+        var (_, win) = WinToStreakPanel(p, p.Game.PressPlay());
         var reward = SaveController.RewardMoney;
         var gold = SaveController.Gold;
         // The buttons open before the bar has reached its step.
@@ -103,10 +108,7 @@ public sealed class WinStreakTests
     public void A_streak_win_without_a_bonus_after_a_paid_bonus_reports_the_whole_reward_as_the_win()
     {
         using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(5, 1));
-        var gm = p.Game.PressPlay();
-        p.WinLevel(gm);
-        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(StreakTag), 4f), p.Game.Errors());
-        var win = (WinPanel)GameHost.Screen(StreakTag);
+        var (gm, win) = WinToStreakPanel(p, p.Game.PressPlay());
         var reward = SaveController.RewardMoney;
         Assert.True(p.Game.RunUntil(() => win.GoldAmount == reward + 10, 3f), "the streak bonus was not added");
         p.Game.TapButton(win, "Claim");
@@ -115,8 +117,7 @@ public sealed class WinStreakTests
         p.Host.Step();
         // The streak was lost meanwhile: this win is its first again, with no bonus.
         WinStreakController.Instance!.ResetWinStreak();
-        p.WinLevel(gm);
-        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(StreakTag), 4f), p.Game.Errors());
+        WinToStreakPanel(p, gm);
         p.Host.Advance(StreakBar.FillTime + StreakBar.RewardDelay + 0.5f);
         reward = SaveController.RewardMoney;
         var gold = SaveController.Gold;
