@@ -1,4 +1,5 @@
 using BottleBay.Engine;
+using BottleBay.Game.Tests.GameFlow;
 
 namespace BottleBay.Game.Tests.UiExtras;
 
@@ -182,5 +183,36 @@ public sealed class SettingsTests
         Assert.Equal(Settings.PrivacyClicked, h.CustomEvents()[^1]);
         h.Host.Step(2);
         Assert.NotNull(h.Game.Sdk.Layer?.Find<Platform.Publisher.Overlays.PrivacyOverlay>());
+    }
+
+    [Theory]
+    [InlineData(true)]  // "Level Complete!"
+    [InlineData(false)] // "No more space"
+    public void While_an_end_screen_is_up_the_gear_does_not_open_the_panel(bool win)
+    {
+        using var h = new ExtrasHost();
+        var gm = h.StartLevel(2);
+        for (var i = 0; win && i < 5 && GameController.IsGamePlaying; i++)
+        {
+            h.Game.Settle(gm);
+            h.Game.PlayStage(gm);
+        }
+        if (!win) GameController.Instance!.GameEnded(false, GameEnd.no_more_space, false, 0);
+        var tag = win ? GameController.WinTag : GameController.NoMoreSpaceTag;
+        Assert.True(h.RunUntil(() => GameHost.IsShowing(tag), 6f), $"{tag} did not open");
+        var events = h.CustomEvents().Count;
+
+        h.Tap(h.Gear);
+        h.Host.Advance(1f);
+        var s = h.Settings;
+        Assert.False(s.IsOpen, "the settings panel opened over the end screen");
+        Assert.False(s.bg!.GameObject.ActiveSelf);
+        Assert.Equal(events, h.CustomEvents().Count);
+        Assert.True(GameHost.IsShowing(tag));
+
+        if (!win) return;
+        h.Game.ClaimWin(gm);
+        Assert.Equal(3, SaveController.LevelTotal);
+        Assert.Equal(GameScenes.Level, h.Game.SceneIndex);
     }
 }
