@@ -45,6 +45,17 @@ internal sealed class ButtonEventQueue
         return Down;
     }
 
+    /// <summary>The next change is a press.</summary>
+    public bool PressNext => _count > 0 && _states[_head];
+
+    /// <summary>Forgets the next change.</summary>
+    public void Skip()
+    {
+        if (_count == 0) return;
+        _head = (_head + 1) % Capacity;
+        _count--;
+    }
+
     public void Clear()
     {
         _count = 0;

@@ -19,6 +19,8 @@ internal sealed class InputBridge : IDisposable
     private bool _injectedActive;
     private readonly X11RawButtons? _raw = X11RawButtons.Open();
     private readonly ButtonEventQueue _left = new();
+    private const int PressWaitFrames = 3;
+    private int _pressWait;
 
     public InputBridge()
     {
@@ -40,8 +42,7 @@ internal sealed class InputBridge : IDisposable
     {
         Vector2 mouse;
         bool left;
-        // A press counts only over the window; a release always does.
-        _raw?.Drain(_left, Raylib.IsCursorOnScreen());
+        _raw?.Drain(_left);
         if (_injectedDown)
         {
             mouse = _injectedAt;
@@ -58,7 +59,7 @@ internal sealed class InputBridge : IDisposable
         else
         {
             mouse = Raylib.GetMousePosition();
-            left = _raw != null ? _left.Next() : Raylib.IsMouseButtonDown(MouseButton.Left);
+            left = _raw != null ? NextLeft() : Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         var p = box.WindowToScreen(mouse);
         // A press only starts inside the game area; a drag that began inside keeps going outside it.
@@ -77,6 +78,22 @@ internal sealed class InputBridge : IDisposable
             var (key, raylib) = KeyMap[i];
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
+    }
+
+    /// <summary>
+    /// The left button for this frame from the collected changes. The display reports presses anywhere, so a press
+    /// counts only with the pointer over the window; the window may learn that the pointer arrived a moment after
+    /// the press, so a press waits a few frames for it before it is dropped.
+    /// </summary>
+    private bool NextLeft()
+    {
+        if (_left.PressNext && !Raylib.IsCursorOnScreen())
+        {
+            if (++_pressWait <= PressWaitFrames) return _left.Down;
+            _left.Skip();
+        }
+        _pressWait = 0;
+        return _left.Next();
     }
 
     public void Dispose() => _raw?.Dispose();

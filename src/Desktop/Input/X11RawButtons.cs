@@ -139,8 +139,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
         }
     }
 
-    /// <summary>Moves every left-button release, and every press while <paramref name="acceptPress"/>, received since the last call into the queue.</summary>
-    public void Drain(ButtonEventQueue queue, bool acceptPress)
+    /// <summary>Moves every left-button press and release received since the last call into the queue.</summary>
+    public void Drain(ButtonEventQueue queue)
     {
         while (_pending(_display) > 0)
         {
@@ -152,7 +152,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
             // A device reports through its master and itself: count the physical (or test) device only.
             if (raw->Detail == LeftButton && raw->DeviceId == raw->SourceId)
             {
-                if (cookie->EvType == XIRawButtonPress) { if (acceptPress) queue.Push(true); }
+                if (cookie->EvType == XIRawButtonPress) queue.Push(true);
                 else if (cookie->EvType == XIRawButtonRelease) queue.Push(false);
             }
             _freeEventData(_display, cookie);
