@@ -33,7 +33,6 @@ public sealed class GameHost : IDisposable
     {
         PublisherSdk.Reset();
         QuillopPackagesPlimbBridge.Reset();
-        FlowHooks.Reset();
         BoardHooks.Reset();
         KSignalBus.RemoveAllListeners();
         MainDataSet.GameStatue = GameStatue.Load;
