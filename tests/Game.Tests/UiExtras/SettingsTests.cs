@@ -218,5 +218,39 @@ public sealed class SettingsTests
         Assert.Equal(GameScenes.Level, h.Game.SceneIndex);
     }
 
+    [Fact]
+    public void The_hud_vibration_button_follows_the_settings_switch_and_the_stored_setting()
+    {
+        using (var h = new ExtrasHost())
+        {
+            h.StartLevel(2);
+            var hud = EngineObject.FindFirstObjectByType<HapticFrame>(true)!;
+            Assert.False(SaveController.Haptic);
+            var s = h.OpenSettings();
+            h.Tap(h.Button(s, SettingsTemplate.HapticName));
+            Assert.True(SaveController.Haptic);
+            Assert.True(hud.on!.Enabled, "the HUD button still shows vibration off");
+            Assert.False(hud.off!.Enabled);
+            h.Tap(h.Button(s, SettingsTemplate.ResumeName));
+            h.Host.Advance(1f);
+
+            // And back from the HUD: the switch in the panel shows it at the next opening.
+            h.Tap(hud.GetComponent<Button>()!);
+            Assert.False(SaveController.Haptic);
+            h.OpenSettings();
+            Assert.True(h.Button(s, SettingsTemplate.HapticName).Transform.Find("Off")!.GameObject.ActiveSelf);
+        }
+
+        // A game started with vibration stored on shows it on.
+        using var game = new GameHost(load: false);
+        SaveController.Haptic = true;
+        game.Host.LoadScene(GameScenes.Boot);
+        game.BootToHome();
+        game.PressPlay();
+        var frame = EngineObject.FindFirstObjectByType<HapticFrame>(true)!;
+        Assert.True(frame.on!.Enabled);
+        Assert.False(frame.off!.Enabled);
+    }
+
     private static float BoosterBarY() => ((RectTransform)BoosterPanel.Instance!.Transform).AnchoredPosition.Y;
 }
