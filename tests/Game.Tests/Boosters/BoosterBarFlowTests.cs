@@ -110,4 +110,30 @@ public sealed class BoosterBarFlowTests
         Assert.False(BoosterPopup.IsOpen);
         Assert.NotNull(BoosterPopup.Instance);
     }
+
+    [Fact]
+    public void TheUnlockPopupShowsOnceEvenWhenItsLevelIsPlayedAgain()
+    {
+        using var game = Boot(MagnetLevel);
+        var first = game.PressPlay();
+        var ui = UIController.Instance!;
+        Assert.True(game.RunUntil(() => BoosterPopup.IsOpen, 3f), "the unlock popup never opened");
+        var popup = ui.boosterPopup!.GetComponent<BoosterPopup>()!;
+        Assert.True(game.RunUntil(() => popup.isAnimationEnded && popup.continueButton!.OnClick.ListenerCount > 0, 2f));
+        game.Host.Tap(((RectTransform)popup.continueButton!.Transform).ScreenRect.Center);
+        Assert.True(game.RunUntil(() => !BoosterPopup.IsOpen && !ui.isBoosterOpen, 3f));
+
+        // A second and a third try of the same level, as after a restart or a loss.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            game.Host.LoadScene(GameScenes.Level);
+            Assert.True(game.RunUntil(() => GameManager.Instance is { } gm && gm != first && GameController.IsGamePlaying, 3f));
+            first = GameManager.Instance!;
+            game.Host.Advance(3f);
+            Assert.False(BoosterPopup.IsOpen, "the unlock popup came again");
+            Assert.False(ui.isBoosterOpen);
+            Assert.True(BoosterPanel.Instance!.magnetOpenButton!.ActiveSelf, "the introduced magnet stayed locked");
+        }
+        Assert.Single(game.Sdk.Recorder.OfRecord<Platform.Publisher.ItemTransactionRecord>(), r => r.placement is BoosterTransactionPlacement.boostermagnet);
+    }
 }
