@@ -98,6 +98,7 @@ public sealed class LoadSceneController : Component
             if (_isBrenzoPlimbInitialized) CopyRemoteConfig();
             var data = MainDataSet.Instance;
             if (data != null && data.levelParameters.Count > 0) LevelProgress.ClampIntoSet(data.GetLevelParameters());
+            GameController.PayOwedWinReward();
         }
         catch (LevelDataException e)
         {

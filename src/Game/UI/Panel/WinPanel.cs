@@ -211,6 +211,7 @@ public sealed class WinPanel : PanelBase
     {
         if (IsGoldLevel) return;
         streakGold = gold;
+        if (SaveController.OwedWinReward > 0) SaveController.OwedWinReward = _goldAmount + gold;
         var from = _goldAmount;
         var total = gold + _goldAmount;
         SetText(rewardPopupGoldTextCount, "+" + _goldAmount.ToString(CultureInfo.InvariantCulture));
@@ -247,6 +248,7 @@ public sealed class WinPanel : PanelBase
         {
             SetGate(true);
             GameController.AddGold(_goldAmount);
+            SaveController.OwedWinReward = 0;
             var balance = SaveController.Gold;
             var level = SaveController.LevelTotal - 1;
             SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, _goldAmount - streakGold, balance - streakGold, level);
@@ -298,6 +300,7 @@ public sealed class WinPanel : PanelBase
         }, 2 * a, 0.3f).SetTarget(this);
         _goldAmount = 2 * a;
         GameController.AddGold(2 * a);
+        SaveController.OwedWinReward = 0;
         PlayGoldParticle();
         HideAfter(RewardedToHide).Forget();
     }
