@@ -21,12 +21,15 @@ public static class BoosterBar
 
     private static readonly string[] PopupKeys = { IntroducedKeyPrefix + "Magnet", IntroducedKeyPrefix + "Balloon", IntroducedKeyPrefix + "Undo" };
 
+    /// <summary>The level being played has a booster bar: boosters are on and it is not the first level.</summary>
+    public static bool ShowsInLevel => SaveController.CanBooster && SaveController.LevelTotal != 1;
+
     public static void Open(UIController ui, bool isOpen, bool isStart)
     {
         var panel = BoosterPanel.Instance;
         // A new level starts with no booster running, whatever the last level left behind.
         if (isStart && panel.IsAlive()) panel.ResetForLevel();
-        if (!SaveController.CanBooster || SaveController.LevelTotal == 1) return;
+        if (!ShowsInLevel) return;
         if (isStart)
         {
             ui.isBoosterOpen = false;
