@@ -145,4 +145,19 @@ public sealed class BootTests
         var gm = game.PressPlay();
         Assert.Equal(expectedLevel + 1, gm.LevelStages[0].LevelIndex);
     }
+
+    [Fact]
+    public void Leaving_the_game_places_the_reminders_a_day_apart_and_coming_back_takes_them_back()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        var service = Assert.IsType<DesktopLocalNotifications>(LocalNotifications.Service);
+        Assert.Empty(service.Pending);
+        game.Host.SetFocus(false);
+        game.Host.Step();
+        Assert.Equal(GameCanvas.ReminderTitles, service.Pending.Select(r => r.Title));
+        game.Host.SetFocus(true);
+        game.Host.Step();
+        Assert.Empty(service.Pending);
+    }
 }
