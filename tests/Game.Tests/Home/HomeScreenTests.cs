@@ -121,6 +121,10 @@ public sealed class HomeScreenTests
             TapTab(game, ScrollMenuType.Leaderboard);
             Assert.Equal(0, changes);
             Assert.True(ranks.LockedTooltipPanel!.ActiveSelf);
+            // The whole tooltip is on the canvas, though the tab sits at its edge.
+            var tip = ((RectTransform)ranks.LockedTooltipPanel.Transform).WorldRect;
+            var canvas = UIController.Instance!.GetComponent<Canvas>()!.RectTransform!.WorldRect;
+            Assert.True(tip.XMin >= canvas.XMin && tip.XMax <= canvas.XMax, $"the tooltip {tip.XMin}..{tip.XMax} leaves the canvas {canvas.XMin}..{canvas.XMax}");
             Assert.Equal(ScrollMenuType.MainMenu, NavBarManager.Instance!.CurrentMenuType);
             // The tooltip goes after three seconds; a second tap restarts the wait.
             game.Host.Step(120);

@@ -183,6 +183,28 @@ public sealed class WinStreakTests
         Assert.Single(lose);
     }
 
+    [Fact]
+    public void Leaving_a_level_through_settings_home_ends_the_streak()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3));
+        var gm = p.Game.PressPlay();
+        p.Host.Step();
+        Assert.Equal(3, WinStreakController.Instance!.winStreak);
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        p.Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        Assert.True(p.Game.RunUntil(() => settings.IsOpen && MathF.Abs(settings.panel!.LocalPosition.Y - Settings.OpenY) < 0.5f, 2f));
+        p.Game.TapButton(settings, SettingsTemplate.HomeName);
+        Assert.True(p.Game.RunUntil(() => p.Game.SceneIndex == GameScenes.Home, 3f), p.Game.Errors());
+        Assert.Equal(0, SaveController.WinStrealCount);
+
+        // The next level starts with no streak.
+        p.Host.Advance(1f);
+        var next = p.Game.PressPlay();
+        Assert.NotSame(gm, next);
+        p.Host.Step();
+        Assert.Equal(0, WinStreakController.Instance!.winStreak);
+    }
+
     [Theory]
     // streak, step shown, fill at the start, fill at the end, bonus
     [InlineData(1, 0, 0f, 0f, 0)]

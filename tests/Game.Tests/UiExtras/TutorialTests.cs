@@ -75,7 +75,7 @@ public sealed class TutorialTests
     public void Other_levels_show_no_lesson(int level)
     {
         using var h = new ExtrasHost();
-        h.Popups.SetCantShowPopup("ColorBlue");
+        h.Popups.SetCantShowPopup("ColorYellow");
         var gm = h.StartLevel(level);
         h.Host.Advance(Tutorial.StartDelay + 0.5f);
         var tut = Tutorial.Instance!;

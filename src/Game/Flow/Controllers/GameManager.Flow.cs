@@ -167,7 +167,14 @@ public sealed partial class GameManager
         board!.Create(_level);
         MiddleArea!.Init(GameDifficulty == GameDifficulty.Gold ? 4 : 5);
         BoxController!.Init(_level);
-        if (cam.IsAlive()) cam.OrthographicSize = BoardLayout.CameraSize(_level.UpColumnCount);
+        if (cam.IsAlive())
+        {
+            var framing = BoardLayout.LevelFraming(_level.UpColumnCount, BoxController.Depth(), BoosterBar.ShowsInLevel);
+            cam.OrthographicSize = framing.Size;
+            // The stage pan moves the camera sideways; the framing sets its height and depth.
+            var t = cam.Transform;
+            t.Position = new Vector3(t.Position.X, framing.Position.Y, framing.Position.Z);
+        }
         _time = 0f;
     }
 

@@ -13,6 +13,10 @@ public sealed class LosePanel : PanelBase
     public static LosePanel? Instance;
 
     public Animator? animator;
+    /// <summary>The lost heart ("-1"), shown with the life system on; <see cref="levelLost"/> stands in without it.</summary>
+    public GameObject? lifeLost;
+    public GameObject? levelLost;
+    public Text? text;
     private bool _clicked;
     private bool _leaving;
     private bool _settled;
@@ -32,6 +36,10 @@ public sealed class LosePanel : PanelBase
         _settled = false;
         isAnimationEnded = false;
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.PlayTrigger);
+        var lives = LifeManager.Instance is { LifeSystemActive: true };
+        lifeLost?.SetActive(lives);
+        levelLost?.SetActive(!lives);
+        if (text.IsAlive()) text.Value = lives ? LoseFlowTemplates.Layout.LoseText : LoseFlowTemplates.Layout.LoseTextNoLives;
         GameObject.SetActive(true);
         await FrameTasks.Delay(GateTime);
         isAnimationEnded = true;

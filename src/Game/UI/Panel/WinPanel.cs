@@ -223,7 +223,12 @@ public sealed class WinPanel : PanelBase
             GameController.AddGold(gold);
             SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.streak_reward, gold, SaveController.Gold, SaveController.LevelTotal - 1);
         }
-        else streakGold = gold;
+        else
+        {
+            streakGold = gold;
+            // The owed reward follows what a claim will pay.
+            if (SaveController.OwedWinReward > 0) SaveController.OwedWinReward = total;
+        }
         // What is shown is what a claim pays: the count-up is only the label's.
         _goldAmount = total;
         SetText(rewardPopupGoldTextCount, "+" + _goldAmount.ToString(CultureInfo.InvariantCulture));
@@ -260,6 +265,7 @@ public sealed class WinPanel : PanelBase
             SetGate(true);
             _paid = true;
             GameController.AddGold(_goldAmount);
+            SaveController.OwedWinReward = 0;
             var balance = SaveController.Gold;
             var level = SaveController.LevelTotal - 1;
             SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, _goldAmount - streakGold, balance - streakGold, level);
@@ -312,6 +318,7 @@ public sealed class WinPanel : PanelBase
         }, 2 * a, 0.3f).SetTarget(this);
         _goldAmount = 2 * a;
         GameController.AddGold(2 * a);
+        SaveController.OwedWinReward = 0;
         PlayGoldParticle();
         HideAfter(RewardedToHide).Forget();
     }
