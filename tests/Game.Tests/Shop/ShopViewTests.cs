@@ -157,7 +157,10 @@ public sealed class ShopViewTests
         Assert.False(rv.CanPurchase());
         clock.UtcNow += TimeSpan.FromSeconds(1);
         Assert.True(rv.CanPurchase());
-        Assert.Equal("0/3", rv.GetPrice());
+        // The card on screen follows the clock by itself.
+        s.Host.Advance(1.1f);
+        Assert.Equal("0/3", card.Price.Value);
+        Assert.True(card.PurchaseButton.Interactable);
     }
 
     [Fact]

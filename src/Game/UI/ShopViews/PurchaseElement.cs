@@ -34,6 +34,8 @@ public sealed class PurchaseElement : Component
     private bool _balanceListening;
     private bool _iapListening;
     private bool _effectAttached;
+    private float _nextClockCheck;
+    private bool _wasOpen = true;
 
     public Color InitialColor => _initialColor;
 
@@ -63,6 +65,15 @@ public sealed class PurchaseElement : Component
     }
 
     protected override void Start() => Refresh();
+
+    /// <summary>A video offer's lock runs out by itself: its countdown and button follow the clock, once a second.</summary>
+    protected override void Update()
+    {
+        if (Config is not RVPurchaseConfig rv || Time.UnscaledTime < _nextClockCheck) return;
+        _nextClockCheck = Time.UnscaledTime + 1f;
+        if (rv.CanPurchase() != _wasOpen) Refresh();
+        else if (!_wasOpen) RefreshPrice();
+    }
 
     protected override void OnDestroy()
     {
@@ -127,10 +138,11 @@ public sealed class PurchaseElement : Component
     {
         var config = Config;
         if (config == null) return;
+        _wasOpen = config.CanPurchase();
         if (Price.IsAlive())
         {
             Price!.Value = config.GetPrice();
-            Price.Color = config.CanPurchase() ? _initialColor : CannotPayColor;
+            Price.Color = _wasOpen ? _initialColor : CannotPayColor;
         }
         SetText(OldPrice, config.GetOldPrice());
     }
