@@ -25,6 +25,8 @@ public sealed class DesktopOptions
 
     /// <summary>Text typed through the window's character feed at a frame.</summary>
     public List<(string text, int frame)> Typing { get; } = new();
+    /// <summary>Caps the frame rate (0: the game's own target).</summary>
+    public int MaxFps { get; set; }
 
     public bool Bench { get; set; }
     public bool Help { get; set; }
@@ -44,6 +46,7 @@ public sealed class DesktopOptions
           --size WxH          window size in pixels (default 540x960)
           --click X,Y@FRAME   press the mouse at window pixel X,Y on FRAME, release two frames later (repeatable)
           --type TEXT@FRAME   type TEXT on FRAME, as from the keyboard (repeatable)
+          --fps N             cap the frame rate at N frames per second
           --mute              do not open the audio device
           --bench             measure frame times against a bare drawing loop and exit
           --demo              run the drawing and input demo instead of the game
@@ -89,6 +92,7 @@ public sealed class DesktopOptions
                     o.Typing.Add((v[..at], NonNegative(a, v[(at + 1)..])));
                     break;
                 }
+                case "--fps": o.MaxFps = NonNegative(a, Next()); break;
                 case "--mute": o.Mute = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--demo": o.Demo = true; break;

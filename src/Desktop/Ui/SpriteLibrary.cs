@@ -101,12 +101,21 @@ public static class SpriteLibrary
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
         AvatarSpritePaint.Register();
-        foreach (var (id, def) in Definitions)
+        ShopSpritePaint.Register();
+        // Painting is pure CPU work, one picture at a time on the cores; the textures go to the GPU on this thread.
+        var pending = Definitions.Where(d => !Loaded.ContainsKey(d.Key)).ToArray();
+        var pixels = new byte[pending.Length][];
+        Parallel.For(0, pending.Length, i =>
         {
-            if (Loaded.ContainsKey(id)) continue;
+            var def = pending[i].Value;
             var painter = new SpritePainter(def.w, def.h);
             def.paint(new SpritePainterApi(painter));
-            Loaded[id] = Upload(painter.ToRgba(), def.w, def.h, def.border, def.tintable);
+            pixels[i] = painter.ToRgba();
+        });
+        for (var i = 0; i < pending.Length; i++)
+        {
+            var (id, def) = pending[i];
+            Loaded[id] = Upload(pixels[i], def.w, def.h, def.border, def.tintable);
         }
         Loaded["rounded"].Shaded = true;
         Loaded["rounded"].DefaultRadius = 24f;

@@ -19,6 +19,15 @@ public static class GameCanvas
     public const float HudShadeSolid = 250f;
     public const float HudShadeFade = 190f;
 
+    /// <summary>The reminders placed when the player leaves, a day apart (titles and texts in order).</summary>
+    public static readonly string[] ReminderTitles = { "Your bottles miss you!", "The boxes are waiting", "Come back to the bay" };
+    public static readonly string[] ReminderTexts =
+    {
+        "A new level is ready to sort.",
+        "Fill a few boxes and keep your streak going.",
+        "Fresh bottles have arrived. Tap in for a quick round!",
+    };
+
     public static readonly Template Template = new("GameCanvas", Build);
 
     private static GameObject Build()
@@ -27,7 +36,6 @@ public static class GameCanvas
         var go = root.GameObject;
         go.AddComponent<CanvasController>();
         var ui = go.AddComponent<UIController>();
-        go.AddComponent<InAppPurchaseComplete>();
 
         var effects = UiKit.Stretch("CoinEffects", root);
         var gameMark = UiKit.Element("GoldPanelGame", root, new Vector2(0, 1), new Vector2(0, GoldPanelGameY), Vector2.One);
@@ -59,6 +67,11 @@ public static class GameCanvas
         // Lives (bar, manager, out-of-lives panel), the streak bar on the streak panel, the package streak.
         LifeTemplates.Build(root);
         StreakBarTemplate.Attach(go.GetComponentsInChildren<WinPanel>(true).First(p => p.Tag == WinStreakController.NewWinStreakTag));
+        // The re-engagement reminders, kept with the canvas for the whole run.
+        var reminders = new GameObject(nameof(Natification)).AddComponent<Natification>();
+        reminders.Transform.SetParent(root, false);
+        reminders.title = ReminderTitles;
+        reminders.desc = ReminderTexts;
         var streaks = new GameObject(nameof(WinStreakManager));
         streaks.Transform.SetParent(root, false);
         streaks.AddComponent<WinStreakManager>();
@@ -71,6 +84,8 @@ public static class GameCanvas
         DevTools.DevTools.Build(root);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
+        // The purchase grant and its coins, the store wait and the failure notice, over everything.
+        ShopPage.BuildShared(root, effects, go.GetComponentInChildren<GoldFrame>(true)?.coinIcon);
 
         ui.goldParentTrans = effects;
         ui.goldPanelTransGame = gameMark;

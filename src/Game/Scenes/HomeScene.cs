@@ -5,7 +5,7 @@ namespace BottleBay.Game.Scenes;
 
 /// <summary>
 /// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card, the Play button and
-/// the avatar icon; the avatar page; the shop page still to come) above the bar itself, and the avatar window.
+/// the avatar icon; the shop page; the avatar page) above the bar itself, and the avatar window.
 /// </summary>
 internal static class HomeScene
 {
@@ -28,21 +28,36 @@ internal static class HomeScene
         var root = UiKit.Canvas("HomeCanvas", 0, out _);
         UiKit.GradientBackground(root, UiKit.Sea, UiKit.Sky);
         var home = root.GameObject.AddComponent<HomeScreen>();
+        var mainMenu = root.GameObject.AddComponent<MainMenu>();
         root.GameObject.AddComponent<LifeBarCanvasGroupSetter>();
         root.GameObject.AddComponent<LifeBarSetter>();
+        root.GameObject.AddComponent<GetPanel>();
 
         var pages = UiKit.Stretch("Pages", root);
-        BuildHomePage(pages, home);
-        BuildSoonPage(pages, ScrollMenuType.Shop, "Shop", UiSprites.Coin, "Offers and coin packs are on their way.");
-        BuildAvatarPage(pages);
-        BuildNavBar(root);
+        mainMenu.screens = new[]
+        {
+            BuildHomePage(pages, home),
+            BuildShopPage(pages),
+            BuildAvatarPage(pages),
+        };
+        mainMenu.menu = BuildNavBar(root);
         AvatarScreens.BuildWindow();
     }
 
-    private static void BuildHomePage(Transform pages, HomeScreen home)
+    /// <summary>A page of the bottom bar's tab.</summary>
+    private static MainMenuScreen Page(Transform pages, string name, ScrollMenuType tab, GameMenuType type)
     {
-        var page = UiKit.Stretch("Home Page", pages);
-        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = ScrollMenuType.MainMenu;
+        var page = UiKit.Stretch(name, pages);
+        var screen = page.GameObject.AddComponent<MainMenuScreen>();
+        screen.tab = tab;
+        screen.type = type;
+        return screen;
+    }
+
+    private static MainMenuScreen BuildHomePage(Transform pages, HomeScreen home)
+    {
+        var screen = Page(pages, "Home Page", ScrollMenuType.MainMenu, GameMenuType.Home);
+        var page = screen.Transform;
         var group = page.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         page.GameObject.AddComponent<GameReady>().gameReadyCanvasGroup = group;
@@ -79,38 +94,24 @@ internal static class HomeScene
         button.OnClick.AddListener(play.LoadLevel);
 
         AvatarScreens.BuildHomeIcon(page);
+        return screen;
     }
 
-    private static void BuildAvatarPage(Transform pages)
+    private static MainMenuScreen BuildShopPage(Transform pages)
     {
-        var page = UiKit.Stretch("Avatar Page", pages);
-        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = ScrollMenuType.Deck;
-        AvatarScreens.BuildPage(page);
+        var screen = Page(pages, "Shop Page", ScrollMenuType.Shop, GameMenuType.Shop);
+        ShopPage.Build(screen.Transform, ShopOffers.Shipped);
+        return screen;
     }
 
-    private static void BuildSoonPage(Transform pages, ScrollMenuType tab, string title, string icon, string line)
+    private static MainMenuScreen BuildAvatarPage(Transform pages)
     {
-        var page = UiKit.Stretch(title + " Page", pages);
-        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = tab;
-        UiKit.Label(UiKit.Element("Title", page, new Vector2(0.5f), new Vector2(0, 560), new Vector2(1000, 170)),
-            title, 130, Color.White, true, UiKit.Ink, 8);
-
-        var card = UiKit.Element("Card", page, new Vector2(0.5f), new Vector2(0, 60), new Vector2(760, 700));
-        var cardImg = UiKit.Picture(card, UiSprites.Panel, new Color(1, 1, 1, 0.96f));
-        cardImg.ShadowColor = new Color(0, 0, 0, 0.25f);
-        cardImg.ShadowOffset = new Vector2(0, -14);
-        var disc = UiKit.Element("Badge", card, new Vector2(0.5f), new Vector2(0, 140), new Vector2(260, 260));
-        UiKit.Picture(disc, UiSprites.Circle, UiPalette.WindowInner);
-        UiKit.Picture(UiKit.Element("Icon", disc, new Vector2(0.5f), Vector2.Zero, new Vector2(170, 170)), icon, Color.White);
-        var lockRt = UiKit.Element("Lock", disc, new Vector2(0.5f), new Vector2(90, -90), new Vector2(100, 100));
-        UiKit.Picture(lockRt, UiSprites.Lock, Soon);
-        UiKit.Label(UiKit.Element("Soon", card, new Vector2(0.5f), new Vector2(0, -80), new Vector2(700, 120)),
-            "Coming soon", 92, Soon, true, UiPalette.PurpleEdge, 0);
-        UiKit.Label(UiKit.Element("Line", card, new Vector2(0.5f), new Vector2(0, -200), new Vector2(680, 90)),
-            line, 40, UiPalette.InkSoft, false);
+        var screen = Page(pages, "Avatar Page", ScrollMenuType.Deck, GameMenuType.Locked);
+        AvatarScreens.BuildPage((RectTransform)screen.Transform);
+        return screen;
     }
 
-    private static void BuildNavBar(Transform root)
+    private static GameMenu BuildNavBar(Transform root)
     {
         var bar = UiKit.Element(NavBarName, root, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080, BarHeight));
         var plate = UiKit.Picture(bar, UiSprites.Rounded, BarFill, true);
@@ -126,7 +127,20 @@ internal static class HomeScene
         view.Buttons.Add(Tab(row, ScrollMenuType.Deck, "Avatar", UiSprites.Star, false));
         view.Buttons.Add(Tab(row, ScrollMenuType.MainMenu, "Home", UiSprites.Play, false));
         view.Buttons.Add(Tab(row, ScrollMenuType.Leaderboard, "Ranks", UiSprites.Heart, true));
+
+        var menu = bar.GameObject.AddComponent<GameMenu>();
+        menu.menuRect = bar;
+        foreach (var b in view.Buttons)
+            menu.menuItems.Add(new GameMenuItem { button = b, menuType = MenuTypeOf(b.ScrollMenuType) });
+        return menu;
     }
+
+    private static GameMenuType MenuTypeOf(ScrollMenuType tab) => tab switch
+    {
+        ScrollMenuType.Shop => GameMenuType.Shop,
+        ScrollMenuType.MainMenu => GameMenuType.Home,
+        _ => GameMenuType.Locked,
+    };
 
     private static NavBarButton Tab(Transform row, ScrollMenuType type, string title, string icon, bool locked)
     {

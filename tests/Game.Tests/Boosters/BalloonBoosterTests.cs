@@ -33,7 +33,10 @@ public sealed class BalloonBoosterTests
 
         s.Tap(lifted);
         s.Host.Step(2);
-        Assert.NotNull(lifted.GetComponentInChildren<MeshRenderer>()); // its balloon
+        var balloon = lifted.Transform.Find("Balloon");
+        Assert.NotNull(balloon);
+        Assert.True(balloon!.GameObject.ActiveInHierarchy, "the tapped box shows no balloon");
+        Assert.Null(other.Transform.Find("Balloon"));
         Assert.False(other.isBalloonBoost);
         Assert.True(other.IsBoxAnimationClosed());
         Assert.True(s.Host.StepUntil(() => s.State.MiddleArea!.Spots.Any(spot => ReferenceEquals(spot.Box, lifted)) && lifted.TaskCount == 0, 4f),
@@ -122,7 +125,7 @@ public sealed class BalloonBoosterTests
         using var s = new BoosterStage(coins: 29).Build(Bottles, Boxes);
         s.TapBooster(BalloonBooster.BarIndex);
         s.Host.Step(2);
-        Assert.Equal(1, s.ShopPopups);
+        Assert.True(s.ShopPopupOpen);
         Assert.Equal(29, SaveController.Gold);
         Assert.False(s.Stage.Lane(0).boxes[1]!.isBalloonBoost);
         Assert.False(s.Bar.IsBoosterActive);

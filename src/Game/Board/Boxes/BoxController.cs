@@ -27,7 +27,7 @@ public sealed class BoxController : Component
         }
         var middle = LevelState.Current.MiddleArea;
         if (middle.IsAlive()) middle.ReserveHistory(BoxCount());
-        if (boxLineControllers.Length > 0) BoardHooks.TutorialStart(boxLineControllers[0].Transform);
+        if (boxLineControllers.Length > 0) Tutorial.Instance?.StartTut(boxLineControllers[0].Transform).Forget();
     }
 
     public void Clear()
@@ -37,6 +37,24 @@ public sealed class BoxController : Component
             lane.GameObject.SetActive(true);
             lane.boxes = Array.Empty<Box?>();
         }
+    }
+
+    /// <summary>The most boxes a lane holds, counted from its front to its last box.</summary>
+    public int Depth()
+    {
+        var depth = 0;
+        foreach (var lane in boxLineControllers)
+        {
+            if (!lane.IsAlive() || !lane.GameObject.ActiveSelf) continue;
+            var boxes = lane.boxes;
+            for (var r = boxes.Length - 1; r >= 0; r--)
+            {
+                if (!boxes[r].IsAlive()) continue;
+                depth = Math.Max(depth, r + 1);
+                break;
+            }
+        }
+        return depth;
     }
 
     public int BoxCount()

@@ -9,6 +9,9 @@ namespace BottleBay.Game.Board.Properties;
 /// </summary>
 public sealed class ConnectedBottleProp : MainProp
 {
+    /// <summary>The split sound.</summary>
+    public AudioClip? clip;
+
     public const float BurstLife = 1.5f;
 
     public GameObject? model;
@@ -43,6 +46,8 @@ public sealed class ConnectedBottleProp : MainProp
     private async Task Pair(Bottle bottle)
     {
         await FrameTasks.NextFrame(DestroyCancellationToken);
+        // Split already by a pivot built in the front row.
+        if (_split) return;
         var x = bottle.GetXIndex;
         var y = bottle.GetYIndex;
         var leftBottle = BottleAt(x - 1, y);
@@ -79,6 +84,8 @@ public sealed class ConnectedBottleProp : MainProp
             bottle.Transform.LocalRotation = Quaternion.Identity;
         }
         await WhenInPlay(bottle);
+        // Built in the front row: no move will bring the pair there, so it splits now.
+        if (isPivot && IsFrontEntry(bottle) && IsFrontEntry(_otherBottle)) OpenPlay();
     }
 
     /// <summary>The link's parts take the colour of their bottle (main material) and of the other one (second).</summary>
@@ -158,7 +165,7 @@ public sealed class ConnectedBottleProp : MainProp
             if (isPivot) partner.Transform.SetParent(me.Transform.Parent, true);
             else me.Transform.SetParent(partner.Transform.Parent, true);
         }
-        BoardHooks.PlaySound(BoardSound.PairSplit);
+        SoundManagerExtensions.PlaySound(clip, 0.6f, 0);
         PlayParticle();
         Destroy(GameObject);
     }

@@ -158,13 +158,23 @@ public sealed partial class GameManager
     }
 
     /// <summary>Builds the stage at <see cref="StageIndex"/>: board, middle area, lanes, camera size.</summary>
-    public void StageCreate()
+    public void StageCreate() => BuildStage(_levelStages[StageIndex]);
+
+    /// <summary>Builds one stage: board, middle area (four slots on Gold levels), lanes, camera size.</summary>
+    public void BuildStage(LevelData level)
     {
-        _level = _levelStages[StageIndex];
+        _level = level;
         board!.Create(_level);
         MiddleArea!.Init(GameDifficulty == GameDifficulty.Gold ? 4 : 5);
         BoxController!.Init(_level);
-        if (cam.IsAlive()) cam.OrthographicSize = BoardLayout.CameraSize(_level.UpColumnCount);
+        if (cam.IsAlive())
+        {
+            var framing = BoardLayout.LevelFraming(_level.UpColumnCount, BoxController.Depth(), BoosterBar.ShowsInLevel);
+            cam.OrthographicSize = framing.Size;
+            // The stage pan moves the camera sideways; the framing sets its height and depth.
+            var t = cam.Transform;
+            t.Position = new Vector3(t.Position.X, framing.Position.Y, framing.Position.Z);
+        }
         _time = 0f;
     }
 
@@ -261,11 +271,13 @@ public sealed partial class GameManager
         IsNextStage = false;
         RandomColor();
         StageCreate();
+        // Nothing of the old stage may go on listening (a lock counting boxes, an ice box thawing): it goes.
         holder.SetActive(false);
+        Destroy(holder);
     }
 
     /// <summary>
-    /// Puts the old stage under one holder: belt, slot steps, bottles and tiles, and every box still in a lane,
+    /// Puts the old stage under one holder: belt, locks, slot steps, bottles and tiles, and every box still in a lane,
     /// parked or set aside by a continue, with its tap area off, so nothing of it can be tapped or fed.
     /// </summary>
     private GameObject StashOldStage()
@@ -282,6 +294,7 @@ public sealed partial class GameManager
         }
         foreach (var column in board.BoardBottles)
         {
+            if (column.lockedBelt.IsAlive()) column.lockedBelt.Transform.SetParent(h, true);
             foreach (var bottle in column.Bottles)
                 if (bottle.IsAlive()) bottle.Transform.SetParent(h, true);
             foreach (var tile in column.Tiles)
