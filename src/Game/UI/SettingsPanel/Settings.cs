@@ -70,9 +70,22 @@ public sealed class Settings : Component
         }
     }
 
+    /// <summary>The "Out of lives!" panel is showing; the gear waits for it too, so the two never stack.</summary>
+    public static bool OutOfLivesUp
+    {
+        get
+        {
+            var ui = UIController.Instance;
+            if (ui == null) return false;
+            foreach (var screen in ui.uiBases)
+                if (screen is OutOfLivesPanel && IsActive(screen)) return true;
+            return false;
+        }
+    }
+
     public void OpenPanel()
     {
-        if (EndScreenUp) return;
+        if (EndScreenUp || OutOfLivesUp) return;
         KillTweens();
         SDKEventHandler.CustomEvent(SettingsClicked, null);
         RefreshForScene();
