@@ -31,6 +31,10 @@ public static class PopupTemplates
 
         public static readonly Vector2 ShopWindow = new(820, 820);
         public static readonly Vector2 ShopPos = new(0, 40);
+        public const float ShopTitleFont = 62f;
+        public static readonly Vector2 ShopTitleInset = new(-120, -40);
+        public const float ShopBodyFont = 46f;
+        public static readonly Vector2 ShopClosePos = new(-36, -176);
     }
 
     /// <summary>Sparkle frames played beside every feature's picture.</summary>
@@ -141,11 +145,16 @@ public static class PopupTemplates
         glow.RaycastTarget = false;
         UiKit.Icon("Coins Back", window, UiSprites.Coin, UiKit.Center, new Vector2(-70, 130), 150);
         UiKit.Icon("Coins Front", window, UiSprites.Coin, UiKit.Center, new Vector2(50, 90), 190);
-        var text = UiKit.Label("Text", window, UiKit.Center, new Vector2(0, -110), new Vector2(700, 150),
-            "The shop opens soon. Win levels to earn more coins!", 50, UiPalette.Ink);
+        // The title sits inside its ribbon with room to spare; the body wraps at a readable size.
+        shell.Heading.FontSize = Layout.ShopTitleFont;
+        ((RectTransform)shell.Heading.Transform).SizeDelta = Layout.ShopTitleInset;
+        var text = UiKit.Label("Text", window, UiKit.Center, new Vector2(0, -110), new Vector2(680, 170),
+            "The shop opens soon. Win levels to earn more coins!", Layout.ShopBodyFont, UiPalette.Ink);
+        text.AutoSize = false;
         text.WordWrap = true;
         var ok = UiKit.PushButton(ShopOkButtonName, window, UiKit.Center, new Vector2(0, -290), new Vector2(400, 140), UiPalette.Green, UiPalette.GreenEdge, "OK", 70, out _);
-        var close = UiKit.RoundButton(ShopCloseButtonName, window, UiKit.TopRight, new Vector2(-20, -20), 110, UiPalette.Red, UiPalette.RedEdge, UiSprites.Close);
+        // Close stands in the window's corner below the ribbon, clear of the title.
+        var close = UiKit.RoundButton(ShopCloseButtonName, window, UiKit.TopRight, Layout.ShopClosePos, 96, UiPalette.Red, UiPalette.RedEdge, UiSprites.Close);
         popup.animator = shell.Animator;
         popup.messageText = text;
         ok.OnClick.AddListener(popup.CloseButton);
