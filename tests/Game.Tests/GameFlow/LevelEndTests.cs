@@ -123,7 +123,8 @@ public sealed class LevelEndTests
         Assert.Empty(gm.MiddleArea!.PlayOnBoxes);
 
         Assert.True(game.RunUntil(() => !gm.IsNextStage, 4f));
-        Assert.False(leftBehind.Transform.Parent!.GameObject.ActiveInHierarchy);
+        game.Host.Step(1);
+        Assert.False(leftBehind.IsAlive());
         Assert.DoesNotContain(gm.BoxController.boxLineControllers.SelectMany(l => l.boxes), b => ReferenceEquals(b, leftBehind));
         game.Host.Advance(1.2f);
         Assert.Equal(camX, gm.camTrans.Position.X, 3);
