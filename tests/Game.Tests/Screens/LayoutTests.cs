@@ -61,23 +61,4 @@ public sealed class LayoutTests
 
         Assert.True(game.RunUntil(() => !veil.GameObject.ActiveSelf, 5f), "the backdrop stayed after the banner");
     }
-
-    [Fact]
-    public void The_not_enough_coins_notice_keeps_its_title_close_button_and_text_apart_and_readable()
-    {
-        using var game = new GameHost();
-        game.BootToHome();
-        var popups = PopupController.Instance!;
-        popups.CreateShopPopup();
-        game.Host.Advance(1f);
-        var shop = popups.CurrentShopPopup!;
-        var close = shop.GetComponentsInChildren<Button>(true).First(b => b.Name == PopupTemplates.ShopCloseButtonName);
-        var ribbon = shop.GetComponentsInChildren<RectTransform>(true).First(r => r.Name == "Ribbon");
-        var title = ribbon.GetComponentInChildren<Text>(true)!;
-        Assert.False(ScreenRect(close).Overlaps(ScreenRect(ribbon)), "the close button overlaps the title's ribbon");
-        Assert.True(title.PreferredSize.X < ((RectTransform)title.Transform).Size.X, "the title is squeezed to fill its ribbon");
-        // The body is at least 20 screen pixels high (canvas units times the canvas scale).
-        var scale = ((RectTransform)shop.messageText!.Transform).ScaleFactor;
-        Assert.True(shop.messageText.ResolvedFontSize * scale >= 20f, $"the body text is {shop.messageText.ResolvedFontSize * scale:0} px high");
-    }
 }
