@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
         Log.Written += _capture;
         Host = new HeadlessHost(new HostOptions { FilePreferences = true });
         prepareFolder?.Invoke(Host.DataFolder);
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
+        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f, PublisherDefaults = false });
         if (levelSets != null) MainDataSet.LevelSetSource = levelSets;
         GameScenes.Install(Host.Scenes);
         if (load) Host.LoadScene(GameScenes.Boot);
