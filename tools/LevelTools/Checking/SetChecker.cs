@@ -112,6 +112,8 @@ public static class SetChecker
             {
                 if (!SameRows(x.Columns, y.Columns)) why.Add("the bottles differ");
                 if (!SameRows(x.Lanes, y.Lanes)) why.Add("the boxes differ");
+                if (!SameRows(x.BottleProps, y.BottleProps) || !SameRows(x.BoxProps, y.BoxProps)) why.Add("the props differ");
+                if (!x.LockedColumns.SequenceEqual(y.LockedColumns) || x.LockCounter != y.LockCounter) why.Add("the locks differ");
             }
             if (why.Count > 0) yield return $"{x.Name}: the game's parser and the tools' reader disagree: {string.Join("; ", why)}";
         }

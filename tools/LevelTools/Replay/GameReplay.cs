@@ -189,6 +189,13 @@ public static class GameReplay
                 var last = i == solution.Taps.Count - 1;
                 if (!_host.StepUntil(() => StageOver(gm, s) || Quiet(gm), TapSettleLimit))
                     return Fail($"the board did not settle after tap {i + 1} on lane {lane + 1}", bought);
+                if (!StageOver(gm, s) && HasIce())
+                {
+                    // Snowballs from completed boxes are still flying, and broken ice frees its bottle a moment later.
+                    _host.Advance(IceProp.SnowballTime + IceWaitMargin);
+                    if (!_host.StepUntil(() => StageOver(gm, s) || (Quiet(gm) && !IceBreaking()), TapSettleLimit))
+                        return Fail($"the board did not settle after tap {i + 1} on lane {lane + 1} (ice)", bought);
+                }
                 if (StageOver(gm, s))
                 {
                     if (!last) return Fail($"the stage ended after tap {i + 1} of {solution.Taps.Count} ({Ending(gm, s)})", bought);
@@ -262,6 +269,15 @@ public static class GameReplay
             _quiet = now ? _quiet + 1 : 0;
             return _quiet > QuietFrames;
         }
+
+        /// <summary>Game seconds waited beyond a snowball's flight.</summary>
+        private const float IceWaitMargin = 0.1f;
+
+        private static bool HasIce() =>
+            EngineObject.FindObjectsByType<IceProp>().Any(p => p.IsAlive()) || EngineObject.FindObjectsByType<IceBoxProp>().Any(p => p.IsAlive());
+
+        /// <summary>Ice that has lost its last layer and has not yet freed its bottle.</summary>
+        private static bool IceBreaking() => EngineObject.FindObjectsByType<IceProp>().Any(p => p.IsAlive() && p.Layers == 0);
 
         private static bool DispatchPending(GameManager gm)
         {
