@@ -53,6 +53,7 @@ public static class SpriteLibrary
     {
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
+        FeatureSpritePaint.Register();
         foreach (var (id, def) in Definitions)
         {
             if (Loaded.ContainsKey(id)) continue;

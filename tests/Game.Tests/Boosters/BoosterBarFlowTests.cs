@@ -26,7 +26,7 @@ public sealed class BoosterBarFlowTests
     [Fact]
     public void TheBarSlidesIn1Point25SecondsAfterTheLevelStarts()
     {
-        using var game = Boot(9);
+        using var game = Boot(11);
         var bar = BoosterPanel.Instance!;
         Assert.False(bar.GameObject.ActiveInHierarchy);
         game.PressPlay();
@@ -37,7 +37,7 @@ public sealed class BoosterBarFlowTests
         var shown = game.Host.GameTime - start;
         Assert.InRange(shown, GameManager.BoosterBarDelay - 0.3, GameManager.BoosterBarDelay + 0.1);
         Assert.True(game.RunUntil(() => Math.Abs(BarRect.AnchoredPosition.Y - BoosterPanel.ShownY) < 0.5f, 1f));
-        // Level 9 (no feature popup): the magnet is open, the undo and the balloon locked.
+        // Level 11 (no feature popup): the magnet is open, the undo and the balloon locked.
         Assert.True(bar.magnetOpenButton!.ActiveSelf);
         Assert.True(bar.undoCloseButton!.ActiveSelf && !bar.undoOpenButton!.ActiveSelf);
         Assert.True(bar.balloonCloseButton!.ActiveSelf);

@@ -93,7 +93,8 @@ public sealed class FeaturePopupTests
     [Theory]
     [InlineData(0, false)] // no popup on this row
     [InlineData(2, true)]
-    [InlineData(9, false)] // not an accepted type
+    [InlineData(9, true)]  // a prop popup
+    [InlineData(18, false)] // not an accepted type
     public void Only_an_accepted_popup_type_is_shown(int type, bool shown)
     {
         using var h = new ExtrasHost();
@@ -103,7 +104,7 @@ public sealed class FeaturePopupTests
         c.CheckPopups();
         h.Host.Advance(1f);
         Assert.Equal(shown, c.IsPopupActive);
-        Assert.Equal(shown ? 1 : 0, Prefs.GetInt(PopupController.ShownKeyPrefix + "ConnectedBoxes", 0));
+        if (type > 0 && type <= c.popupNames.Length) Assert.Equal(shown ? 1 : 0, Prefs.GetInt(PopupController.ShownKeyPrefix + c.popupNames[type - 1], 0));
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public static class SetChecker
     public const int MaxColumns = 10;
 
     /// <summary>Highest popup type with a name in the game's popup list.</summary>
-    public const int MaxPopupType = 8;
+    public const int MaxPopupType = 17;
 
     /// <summary>
     /// Checks one set folder as the game loads it: through the game's own loader and parsers (every fault there is

@@ -72,7 +72,10 @@ public static class GameReplay
             GameScenes.Install(host.Scenes);
             SaveController.Level = levelIndex - 1;
             SaveController.LevelTotal = levelIndex;
-            host.LoadScene(GameScenes.Level);
+            // Loaded at the end of a frame, as the game loads it: a scene built outside the frame loop starts its
+            // async work without the loop's context, and that work would resume on other threads.
+            host.Scenes.LoadScene(GameScenes.Level);
+            host.Step();
 
             var run = new Run(host, levelIndex, solve ?? ((stage, open) => StageSolver.Solve(stage, open, mayBuy)), errors);
             run.PlayLevel(stages);
@@ -265,7 +268,7 @@ public static class GameReplay
         /// </summary>
         private bool Quiet(GameManager gm)
         {
-            var now = GameController.IsGamePlaying && !gm.IsNoClick && !gm.IsNextStage && TaskManager.CanGameEnd() && !DispatchPending(gm);
+            var now = GameController.IsGamePlaying && !gm.IsNoClick && !gm.IsNextStage && TaskManager.CanGameEnd() && !DispatchPending(gm) && FrontsReachable(gm);
             _quiet = now ? _quiet + 1 : 0;
             return _quiet > QuietFrames;
         }
@@ -278,6 +281,19 @@ public static class GameReplay
 
         /// <summary>Ice that has lost its last layer and has not yet freed its bottle.</summary>
         private static bool IceBreaking() => EngineObject.FindObjectsByType<IceProp>().Any(p => p.IsAlive() && p.Layers == 0);
+
+        /// <summary>Every open column's front bottle has arrived and can be reached (the dispatcher knows it).</summary>
+        private static bool FrontsReachable(GameManager gm)
+        {
+            foreach (var column in gm.board!.BoardBottles)
+            {
+                if (column.lockedBelt.IsAlive()) continue;
+                var rows = column.Bottles;
+                if (rows.Length == 0 || rows[^1] is not { } front || !front.IsAlive()) continue;
+                if (!gm.LastBottles.Contains(front)) return false;
+            }
+            return true;
+        }
 
         private static bool DispatchPending(GameManager gm)
         {

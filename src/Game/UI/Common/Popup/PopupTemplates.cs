@@ -47,12 +47,21 @@ public static class PopupTemplates
         Colour("ColorPurple", "Purple", 4),
         Colour("ColorPink", "Pink", 6),
         Colour("ColorOrange", "Orange", 5),
+        Data("IceBottles", "Frozen bottles thaw a layer each time a box is filled!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(1), FeatureSprites.Ice, "ICE BOTTLES"),
+        Data("Bombs", "Free the bomb before its count runs out, or the level is lost!", PopupArtKind.Bottle, false, false, UiPalette.Gray, FeatureSprites.Bomb, "BOMBS"),
+        Data("LockedColumns", "Locked columns open after a number of box taps!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(2), FeatureSprites.Lock, "LOCKS"),
+        Data("Ropes", "Tied bottles wait until the bottle holding the rope leaves!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(5), FeatureSprites.Rope, "ROPES"),
+        Data("KeysAndCases", "A key bottle opens the locked case in your slots!", PopupArtKind.Box, false, false, UiPalette.Gold, FeatureSprites.Key, "KEYS AND CASES"),
+        Data("HammersAndCrates", "Send a crate to the slots and a hammer bottle breaks it!", PopupArtKind.Box, false, false, new Color(0.72f, 0.5f, 0.29f, 1f), FeatureSprites.Hammer, "HAMMERS AND CRATES"),
+        Data("IceBoxes", "Frozen boxes can be tapped once their ice has melted!", PopupArtKind.Box, false, false, BoardPalette.Colour(0), FeatureSprites.Ice, "ICE BOXES"),
+        Data("GoldCoins", "Gold level: every bottle is a stack of coins. Fill the boxes to keep them!", PopupArtKind.Bottle, false, false, UiPalette.Gold, FeatureSprites.Coins, "GOLD LEVEL"),
+        Data("TwoColorBoxes", "Two-color boxes take bottles of both their colors!", PopupArtKind.Box, false, false, BoardPalette.Colour(3), FeatureSprites.TwoColour, "TWO COLORS"),
     };
 
-    private static PopupData Data(string name, string text, PopupArtKind art, bool pair, bool surprise, Color tint) => new()
+    private static PopupData Data(string name, string text, PopupArtKind art, bool pair, bool surprise, Color tint, string? overlay = null, string title = "NEW FEATURE!") => new()
     {
-        popupName = name, popupText = text, title = "NEW FEATURE!", art = art, pair = pair, surprise = surprise, tint = tint,
-        animationSprites = SparkleFrames,
+        popupName = name, popupText = text, title = title, art = art, pair = pair, surprise = surprise, tint = tint,
+        overlay = overlay, animationSprites = SparkleFrames,
     };
 
     private static PopupData Colour(string name, string colour, int index) => new()
