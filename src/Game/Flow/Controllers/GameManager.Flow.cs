@@ -55,7 +55,7 @@ public sealed partial class GameManager
         for (var i = 0; i < PlayOnGolds.Length; i++) PlayOnGolds[i] = SaveController.PlayOnButtonPrice;
         CollectStages();
         SetReward();
-        FlowHooks.CheckPopups();
+        PopupController.Instance?.CheckPopups();
         if (_levelStages.Count == 0)
         {
             Log.Error($"Level set '{LevelDatas.LevelGroupName}' has no stage to play; the level is not built");
@@ -110,7 +110,6 @@ public sealed partial class GameManager
         }
         SaveController.RewardMoney = RewardedGold;
         _currentGoldAmount = RewardedGold;
-        FlowHooks.SetWinGoldAmount(RewardedGold);
     }
 
     /// <summary>An entry of the end rewards; a short or unreadable list gives 0 for the missing entry.</summary>
@@ -159,9 +158,12 @@ public sealed partial class GameManager
     }
 
     /// <summary>Builds the stage at <see cref="StageIndex"/>: board, middle area, lanes, camera size.</summary>
-    public void StageCreate()
+    public void StageCreate() => BuildStage(_levelStages[StageIndex]);
+
+    /// <summary>Builds one stage: board, middle area (four slots on Gold levels), lanes, camera size.</summary>
+    public void BuildStage(LevelData level)
     {
-        _level = _levelStages[StageIndex];
+        _level = level;
         board!.Create(_level);
         MiddleArea!.Init(GameDifficulty == GameDifficulty.Gold ? 4 : 5);
         BoxController!.Init(_level);
@@ -189,7 +191,7 @@ public sealed partial class GameManager
         MainDataSet.GameStatue = GameStatue.Game;
         SoundController.Instance?.StartMusic();
         UIController.Instance?.ReAssign();
-        FlowHooks.StageBarCreate(_levelStages.Count);
+        if (UIController.Instance?.StageBar is StageBar stageBar) stageBar.Create(_levelStages.Count);
         SDKEventHandler.PlayOnUsed = 0;
         SDKEventHandler.PlayOnUsedAsRv = 0;
         await FrameTasks.Delay(BoosterBarDelay, false, DestroyCancellationToken);
@@ -252,8 +254,8 @@ public sealed partial class GameManager
         if (camTrans != null) camTrans.Position += shift;
         var token = DestroyCancellationToken;
         await FrameTasks.Delay(StageChangeWait, false, token);
-        FlowHooks.StageBarNextStage(StageIndex);
-        FlowHooks.BottleBarSetRatio(0f, false);
+        if (UIController.Instance?.StageBar is StageBar stageBar) stageBar.NextStage(StageIndex);
+        if (BottleBar.Instance.IsAlive()) BottleBar.Instance.SetRatio(0f, false);
         camTrans?.TweenMoveX(0f, StageCameraPanTime);
         await FrameTasks.Delay(StageBuildDelay, true, token);
         board!.Clear();
