@@ -22,8 +22,8 @@ public static class PopupTemplates
         public const float RibbonSize = 700f;
         public static readonly Vector2 SparklePos = new(230, 210);
         public const float SparkleSize = 120f;
-        public static readonly Vector2 TextPos = new(0, -250);
-        public static readonly Vector2 TextSize = new(740, 170);
+        public static readonly Vector2 TextPos = new(0, -240);
+        public static readonly Vector2 TextSize = new(760, 230);
         public static readonly Vector2 ContinuePos = new(0, -430);
         public static readonly Vector2 ContinueSize = new(480, 150);
         public const float ShowTime = 0.5f;
@@ -124,8 +124,10 @@ public static class PopupTemplates
         var sparkle = UiKit.Picture(UiKit.Centered("Sheet", art, UiKit.Center, Layout.SparklePos, new Vector2(Layout.SparkleSize, Layout.SparkleSize)), UiSprites.Star, Color.White);
         sparkle.PreserveAspect = true;
 
-        var text = UiKit.Label("Popup Text", window, UiKit.Center, Layout.TextPos, Layout.TextSize, "", 56, UiPalette.Ink);
+        var text = UiKit.Label("Popup Text", window, UiKit.Center, Layout.TextPos, Layout.TextSize, "", 52, UiPalette.Ink);
         text.WordWrap = true;
+        // Wrapped at its full size: fitting to one line would shrink a feature's sentence to a whisper.
+        text.AutoSize = false;
         var button = UiKit.PushButton(ContinueButtonName, window, UiKit.Center, Layout.ContinuePos, Layout.ContinueSize, UiPalette.Green, UiPalette.GreenEdge, "CONTINUE", 64, out _);
 
         popup.continueButton = button;
