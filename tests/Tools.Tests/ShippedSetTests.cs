@@ -96,6 +96,10 @@ public class ShippedSetTests
         }
         Assert.Equal(4, set.Popups.Count(p => p is >= LevelPlan.PopupThirdColour and <= LevelPlan.PopupSixthColour));
 
+        // Teal stands in for red on Hard levels: its popup comes with the first one.
+        var firstHard = levels.ToList().FindIndex(l => l.Stages.Any(s => s.Difficulty == StageDifficulty.Hard));
+        Assert.Equal(LevelPlan.PopupTeal, set.Popups[firstHard]);
+
         // Each prop family comes alone, in an easy level with its popup, where it first appears; then in five stages at least.
         foreach (var (family, popup) in LevelPlan.FamilyPopups)
         {

@@ -16,13 +16,14 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogEntry> _capture;
     private readonly bool _quiet = Log.ConsoleEnabled;
 
+    /// <param name="dataFolder">A data folder of the test's own (its files are read at the start); else a fresh one.</param>
     public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
-        IGameClock? clock = null)
+        IGameClock? clock = null, string? dataFolder = null)
     {
         Log.ConsoleEnabled = false;
         _capture = e => Logs.Add(e);
         Log.Written += _capture;
-        Host = new HeadlessHost(new HostOptions { FilePreferences = true });
+        Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder });
         prepareFolder?.Invoke(Host.DataFolder);
         Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f, PublisherDefaults = false });
         GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock() });

@@ -14,6 +14,10 @@ public static class PropTemplates
     /// <summary>The blast wave's final size, in the bomb's own units: it reaches the bottles of the next columns.</summary>
     public const float BombBlastScale = 4f;
 
+    /// <summary>The bomb's body within its prop: lifted and enlarged from the seat.</summary>
+    public static readonly Vector3 BombBodyOffset = new(0, 1.2f, 0);
+    public const float BombBodyScale = 1.9f;
+
     public const string BombCountMesh = "BombCount";
     public const string IceLayerMesh = "IceLayer";
     public const string IceGroundMesh = "IceGround";
@@ -100,7 +104,9 @@ public static class PropTemplates
         var go = new GameObject("BombProp");
         var bomb = go.AddComponent<BombProp>();
         bomb.bombSound = GameSounds.Shared.Bomb;
-        var barrel = Child(go.Transform, "Barrel", Vector3.Zero);
+        // The body is drawn larger than the seat's scale and lifted onto the bottle's shoulder, so it reads at a glance.
+        var barrel = Child(go.Transform, "Barrel", BombBodyOffset);
+        barrel.Transform.LocalScale = new Vector3(BombBodyScale);
         Mesh(barrel, BombMesh, Color.FromHex("#2B2F3A"));
         // The count sits on its own object: it is hidden as the bomb goes off, the body a moment later.
         var count = Child(barrel.Transform, "Count", Vector3.Zero);

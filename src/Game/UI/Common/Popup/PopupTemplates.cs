@@ -43,10 +43,10 @@ public static class PopupTemplates
         Data("ConnectedBoxes", "Linked boxes go together: keep two slots free for them!", PopupArtKind.Box, true, false, BoardPalette.Colour(3)),
         Data("SurpriseBottles", "Surprise bottles show their colour when they reach the front!", PopupArtKind.Bottle, false, true, UiPalette.Gray),
         Data("ConnectedBottles", "Linked bottles leave together: make room for both!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(0)),
-        Colour("ColorBlue", "Blue", 1),
-        Colour("ColorPurple", "Purple", 4),
-        Colour("ColorPink", "Pink", 6),
-        Colour("ColorOrange", "Orange", 5),
+        Colour("ColorYellow", 2),
+        Colour("ColorGreen", 3),
+        Colour("ColorPurple", 4),
+        Colour("ColorOrange", 5),
         Data("IceBottles", "Frozen bottles thaw a layer each time a box is filled!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(1), FeatureSprites.Ice, "ICE BOTTLES"),
         Data("Bombs", "Free the bomb before its count runs out, or the level is lost!", PopupArtKind.Bottle, false, false, UiPalette.Gray, FeatureSprites.Bomb, "BOMBS"),
         Data("LockedColumns", "Locked columns open after a number of box taps!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(2), FeatureSprites.Lock, "LOCKS"),
@@ -56,6 +56,7 @@ public static class PopupTemplates
         Data("IceBoxes", "Frozen boxes can be tapped once their ice has melted!", PopupArtKind.Box, false, false, BoardPalette.Colour(0), FeatureSprites.Ice, "ICE BOXES"),
         Data("GoldCoins", "Gold level: every bottle is a stack of coins. Fill the boxes to keep them!", PopupArtKind.Bottle, false, false, UiPalette.Gold, FeatureSprites.Coins, "GOLD LEVEL"),
         Data("TwoColorBoxes", "Two-color boxes take bottles of both their colors!", PopupArtKind.Box, false, false, BoardPalette.Colour(3), FeatureSprites.TwoColour, "TWO COLORS"),
+        Colour("ColorTeal", 7),
     };
 
     private static PopupData Data(string name, string text, PopupArtKind art, bool pair, bool surprise, Color tint, string? overlay = null, string title = "NEW FEATURE!") => new()
@@ -64,9 +65,9 @@ public static class PopupTemplates
         overlay = overlay, animationSprites = SparkleFrames,
     };
 
-    private static PopupData Colour(string name, string colour, int index) => new()
+    private static PopupData Colour(string name, int index) => new()
     {
-        popupName = name, popupText = $"{colour} bottles join the bay!", title = "NEW COLOR!", art = PopupArtKind.Bottle,
+        popupName = name, popupText = $"{BoardPalette.Names[index]} bottles join the bay!", title = "NEW COLOR!", art = PopupArtKind.Bottle,
         tint = BoardPalette.Colour(index), animationSprites = SparkleFrames,
     };
 
