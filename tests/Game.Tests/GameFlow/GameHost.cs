@@ -25,7 +25,7 @@ public sealed class GameHost : IDisposable
         Log.Written += _capture;
         Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder });
         prepareFolder?.Invoke(Host.DataFolder);
-        Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
+        Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f, PublisherDefaults = false });
         GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock() });
         if (load) Host.LoadScene(GameScenes.Boot);
     }

@@ -5,6 +5,9 @@ public static class StandInConstants
 {
     public const string SettingsFileName = "publisher-settings.json";
     public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>The publisher's default remote items, under the game's assets folder.</summary>
+    public const string DefaultRemoteConfigFile = "publisher/remote-config.json";
     public const string AnalyticsFileName = "analytics.jsonl";
     public const string ProductsFileName = "products.json";
     public const string PendingPurchasesFileName = "pending-purchases.json";

@@ -155,23 +155,47 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     private static readonly JsonSerializerOptions RemoteOptions = new() { IncludeFields = true };
 
+    /// <summary>
+    /// The publisher's default items from the assets folder, then the data folder's file: each item the file
+    /// holds replaces the default item of that name.
+    /// </summary>
     private void LoadRemoteConfig()
     {
+        if (Settings.PublisherDefaults && DefaultRemoteConfigPath() is { } defaults) ReadRemoteItems(defaults);
         var path = Path.Combine(DataFolder, StandInConstants.RemoteConfigFileName);
-        if (!File.Exists(path)) return;
+        if (File.Exists(path)) ReadRemoteItems(path);
+    }
+
+    private static string? DefaultRemoteConfigPath()
+    {
+        try
+        {
+            var path = Path.Combine(AssetPaths.FindAssetsFolder(), StandInConstants.DefaultRemoteConfigFile);
+            if (File.Exists(path)) return path;
+            Log.Warning($"No publisher default configuration at '{path}'; only the data folder's items are served");
+        }
+        catch (LevelDataException e)
+        {
+            Log.Warning($"No publisher default configuration: {e.Message}");
+        }
+        return null;
+    }
+
+    private void ReadRemoteItems(string path)
+    {
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"Remote configuration '{path}' is not a JSON object; no remote items");
+                Log.Error($"Remote configuration '{path}' is not a JSON object; its items are not served");
                 return;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) _remote[p.Name] = p.Value.Clone();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Remote configuration '{path}' is unreadable; no remote items: {e.Message}");
+            Log.Error($"Remote configuration '{path}' is unreadable; its items are not served: {e.Message}");
         }
     }
 

@@ -45,6 +45,9 @@ public sealed class StandInSettings
     /// <summary>Remote items whose request throws; "*" for all.</summary>
     public List<string> RemoteThrows { get; set; } = new();
 
+    /// <summary>The publisher's default remote items are served under the data folder's own.</summary>
+    public bool PublisherDefaults { get; set; } = true;
+
     /// <summary>The debug menu opens with its key.</summary>
     public bool DeveloperMode { get; set; }
 
