@@ -15,15 +15,18 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogEntry> _capture;
     private readonly bool _quiet = Log.ConsoleEnabled;
 
-    public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true)
+    /// <param name="dataFolder">A folder prepared beforehand (read at start, as the files of an earlier run are); kept afterwards.</param>
+    /// <param name="files">How the preference and purchase files are reached (faults put in).</param>
+    public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
+        string? dataFolder = null, IDataFiles? files = null)
     {
         ResetStatics();
         Log.ConsoleEnabled = false;
         _capture = e => Logs.Add(e);
         Log.Written += _capture;
-        Host = new HeadlessHost(new HostOptions { FilePreferences = true });
+        Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder, DataFiles = files });
         prepareFolder?.Invoke(Host.DataFolder);
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
+        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f }, files);
         if (levelSets != null) MainDataSet.LevelSetSource = levelSets;
         GameScenes.Install(Host.Scenes);
         if (load) Host.LoadScene(GameScenes.Boot);
