@@ -142,10 +142,7 @@ public sealed class LoadSceneController : Component
         }
         var op = sheetLoader.Load();
         await FrameTasks.WhenAll(token, op.Task);
-        var data = MainDataSet.Instance;
-        if (data == null || data.levelParameters.Count == 0) return;
-        var fault = LevelProgress.Validate(data.GetLevelParameters().levelData);
-        if (fault != null) Log.Error($"The level set loaded from the sheet is incomplete: {fault}");
+        if (!op.Applied) Log.Warning(SheetConnectorManager.KeptDataText);
     }
 
     private async Task WaitForSdk(CancellationToken token)
