@@ -1,0 +1,40 @@
+using BottleBay.Engine;
+
+namespace BottleBay.Game.Tests.Reliability;
+
+public sealed class BoundedRecordsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public BoundedRecordsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static AnalyticsEntry Entry(int i) => new(AnalyticsKinds.CustomEvent, new object(), $"{{\"n\":{i},\"pad\":\"{new string('p', 40)}\"}}");
+
+    [Fact]
+    public void TheAnalyticsFileOnAFullDiskFailsQuietlyOnce()
+    {
+        Assert.True(File.Exists("/dev/full"), "the full-disk device is missing");
+        using var log = Log.Capture();
+        var sink = new JsonLinesAnalyticsSink("/dev/full");
+        for (var i = 0; i < 50; i++) sink.Write(Entry(i));
+        sink.Dispose();
+        Assert.Single(log.Entries);
+        Assert.DoesNotContain(log.Messages, m => m.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheAnalyticsFileIsRotatedBySize()
+    {
+        var path = Path.Combine(_dir, StandInConstants.AnalyticsFileName);
+        var sink = new JsonLinesAnalyticsSink(path, 2000);
+        for (var i = 0; i < 300; i++) sink.Write(Entry(i));
+        sink.Dispose();
+        Assert.Equal(new[] { path, path + ".1" }, Directory.GetFiles(_dir).Order());
+        Assert.All(Directory.GetFiles(_dir), f => Assert.InRange(new FileInfo(f).Length, 1, 2000));
+        var (events, skipped) = AnalyticsFileReader.Read(path);
+        Assert.Equal(0, skipped);
+        Assert.Equal(299, events[^1].GetProperty("n").GetInt32());
+    }
+}
