@@ -119,3 +119,42 @@ public sealed class SaveFailureBootTests
         Assert.Equal(1, lines);
     }
 }
+
+public sealed class StandInFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-standin-" + Guid.NewGuid().ToString("N"));
+
+    public StandInFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void EachDamagedPendingListIsKeptUnderItsOwnName()
+    {
+        var path = Path.Combine(_dir, StandInConstants.PendingPurchasesFileName);
+        var contents = new[] { "[{\"ProductId\":\"coins_large\",", "[null,{\"ProductId\":\"no_ads\",\"Kind\":1,\"TransactionId\":\"t-9\"}]", "{\"x\":" };
+        var survivors = new List<int>();
+        foreach (var content in contents)
+        {
+            File.WriteAllText(path, content);
+            var store = new PendingPurchaseStore(path);
+            Assert.NotNull(store.KeptAside);
+            survivors.Add(store.Pending.Count);
+        }
+        var kept = Directory.GetFiles(_dir, StandInConstants.PendingPurchasesFileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(contents.Order().ToArray(), kept);
+        // The usable purchase of the second list goes on.
+        Assert.Equal(new[] { 0, 1, 0 }, survivors);
+    }
+
+    [Fact]
+    public void ANullListOfFailingRemoteItemsFailsNone()
+    {
+        File.WriteAllText(Path.Combine(_dir, StandInConstants.SettingsFileName), """{ "RemoteThrows": null, "InitDelaySeconds": 0.1 }""");
+        File.WriteAllText(Path.Combine(_dir, StandInConstants.RemoteConfigFileName), """{ "PlayOnData": { "playOnButtonPrice": 130 } }""");
+        using var game = new GameHost(settings: StandInSettings.Load(_dir), dataFolder: _dir);
+        game.BootToHome();
+        Assert.Equal(130, SaveController.PlayOnButtonPrice);
+        Assert.False(game.Sdk.Settings.RemoteThrowsFor("PlayOnData"));
+    }
+}

@@ -257,8 +257,7 @@ public sealed class LevelData
             d.Id = HammerId;
             d.IsWood = true;
         }
-        else if (SheetNumbers.TryToInt(t, out var v)) d.Id = CheckColour(v - 1, p, sheetRow, c);
-        else Log.Error(string.Format("EXCELL : Tile Error in {0} at col is {1} and tile is {2}", t, sheetRow, c + 1));
+        else d.Id = PlainColour(t, "bottle", p, sheetRow, c);
         return d;
     }
 
@@ -307,9 +306,15 @@ public sealed class LevelData
             d.MultiId = Colour(parts[1], p, sheetRow, c);
             d.IsMultiId = true;
         }
-        else d.Id = Colour(t, p, sheetRow, c);
+        else d.Id = PlainColour(t, "box", p, sheetRow, c);
         return d;
     }
+
+    /// <summary>A cell that is only a colour number; any other text is a code the grammar does not know.</summary>
+    private static int PlainColour(string t, string what, string page, int row, int c) =>
+        SheetNumbers.TryToInt(t, out var v)
+            ? CheckColour(v - 1, page, row, c)
+            : throw Fail(page, row, c, $"unknown {what} cell \"{t}\"");
 
     /// <summary>The text before the first '-' (all of it when there is none).</summary>
     private static string Before(string t)
