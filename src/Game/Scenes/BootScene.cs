@@ -3,7 +3,7 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.Scenes;
 
-/// <summary>Scene 0: the loader, the kept managers and the loading screen.</summary>
+/// <summary>Scene 0: the loader, the kept managers (level sets, sounds, ads) and the loading screen.</summary>
 internal static class BootScene
 {
     public const string Name = "Boot";
@@ -12,6 +12,7 @@ internal static class BootScene
     {
         new GameObject(nameof(MainDataSet)).AddComponent<MainDataSet>();
         new GameObject(nameof(SoundController)).AddComponent<SoundController>();
+        KelvoAdController.Create();
 
         var sheet = new GameObject("SheetConnector");
         var manager = sheet.AddComponent<SheetConnectorManager>();

@@ -27,6 +27,7 @@ public static class GameCanvas
         var go = root.GameObject;
         go.AddComponent<CanvasController>();
         var ui = go.AddComponent<UIController>();
+        go.AddComponent<InAppPurchaseComplete>();
 
         var effects = UiKit.Stretch("CoinEffects", root);
         var gameMark = UiKit.Element("GoldPanelGame", root, new Vector2(0, 1), new Vector2(0, GoldPanelGameY), Vector2.One);

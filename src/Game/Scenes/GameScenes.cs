@@ -17,10 +17,6 @@ public static class GameScenes
         if (QuillopPackagesPlimbBridge.Adapter == null) PackageBrenzoPlimbAdapter.Register();
         BoardContent.Register();
         WireBoard();
-        LifeHooks.Wire();
-        WinStreakHooks.Wire();
-        PopupController.Wire();
-        BoosterPanel.Wire();
         Tutorial.Wire();
         DevTools.DevTools.Install();
         KHelper.UiHitTest = EventSystem.IsPointerOverUI;
@@ -33,7 +29,7 @@ public static class GameScenes
 
     /// <summary>
     /// What the boot leaves behind, made when a scene is started directly (a developer opening the level or home
-    /// scene first): the level sets, the sound controller and the persistent canvas.
+    /// scene first): the level sets, the sound controller, the ad controller and the persistent canvas.
     /// </summary>
     internal static void EnsureCore()
     {
@@ -51,6 +47,7 @@ public static class GameScenes
             }
         }
         if (SoundController.Instance == null) new GameObject(nameof(SoundController)).AddComponent<SoundController>();
+        if (KelvoAdController.Instance == null) KelvoAdController.Create();
         if (CanvasController.Instance == null) GameCanvas.Template.Instantiate();
     }
 
@@ -58,11 +55,12 @@ public static class GameScenes
     public static void WireBoard()
     {
         BoardHooks.IsGamePlaying = static () => GameController.IsGamePlaying;
-        BoardHooks.AnyBoosterUsing = static () => FlowHooks.AnyBoosterUsing();
-        BoardHooks.IsPopupActive = static () => FlowHooks.IsPopupActive();
+        BoardHooks.AnyBoosterUsing = static () => BoosterPanel.AnyBoosterUsing;
+        BoardHooks.IsPopupActive = static () => PopupController.AnyPopupActive;
         BoardHooks.AddGold = static amount => GameController.AddGold(amount);
         BoardHooks.PlaySound = PlayBoardSound;
-        BoardHooks.SetProgress = static (ratio, fast) => FlowHooks.BottleBarSetRatio(ratio, fast);
+        BoardHooks.SetProgress = static (ratio, fast) => BottleBar.Instance?.SetRatio(ratio, fast);
+        BoardHooks.CreateShopPopup = static () => PopupController.Instance?.CreateShopPopup();
         BoardHooks.GoldPlay = static (start, amount) => GameManager.Instance?.GoldPlay(start, amount);
         BoardHooks.GameEnded = static (win, reason, playOnUsed, stage) => GameController.Instance?.GameEnded(win, reason, playOnUsed, stage);
         BoardHooks.CustomEvent = static name => SDKEventHandler.CustomEvent(name, null);

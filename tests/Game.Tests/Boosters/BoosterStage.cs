@@ -18,7 +18,6 @@ public sealed class BoosterStage : IDisposable
 
     public BoosterStage(int levelTotal = 40, int coins = 200)
     {
-        FlowHooks.Reset();
         PublisherSdk.Reset();
         KSignalBus.RemoveAllListeners();
         CanvasEventController.RemoveAllListeners();
@@ -30,10 +29,10 @@ public sealed class BoosterStage : IDisposable
         SaveController.MagnetBoosterCount = 0;
         SaveController.UndoBoosterCount = 0;
         SaveController.BalloonBoosterCount = 0;
-        BoosterPanel.Wire();
         BoardHooks.AnyBoosterUsing = static () => BoosterPanel.AnyBoosterUsing;
         BoardHooks.CreateShopPopup = () => ShopPopups++;
         MainDataSet.GameStatue = GameStatue.Game;
+        GameController.IsGamePlaying = true;
     }
 
     public HeadlessHost Host => F.Host;
@@ -93,7 +92,6 @@ public sealed class BoosterStage : IDisposable
     public void Dispose()
     {
         F.Dispose();
-        FlowHooks.Reset();
         PublisherSdk.Reset();
         KSignalBus.RemoveAllListeners();
         MainDataSet.GameStatue = GameStatue.Load;

@@ -36,7 +36,6 @@ public sealed class GameHost : IDisposable
     {
         PublisherSdk.Reset();
         QuillopPackagesPlimbBridge.Reset();
-        FlowHooks.Reset();
         BoardHooks.Reset();
         KSignalBus.RemoveAllListeners();
         MainDataSet.GameStatue = GameStatue.Load;

@@ -92,7 +92,7 @@ public sealed class HomeScreenTests
     {
         using var game = new GameHost();
         game.BootToHome();
-        FlowHooks.CanShopClose = () => false;
+        InAppPurchaseComplete.CanShopClose = false;
         TapTab(game, ScrollMenuType.Shop);
         Assert.Equal(ScrollMenuType.MainMenu, NavBarManager.Instance!.CurrentMenuType);
         Assert.True(Page(ScrollMenuType.MainMenu).GameObject.ActiveSelf);
@@ -142,17 +142,16 @@ public sealed class PlayGateTests
     {
         using var game = new GameHost();
         game.BootToHome();
-        var opened = 0;
-        FlowHooks.LifeSystemActive = () => livesOn;
-        FlowHooks.CurrentLives = () => lives;
-        FlowHooks.CanShopClose = () => shopCanClose;
-        FlowHooks.OpenOutOfLivesPanel = () => opened++;
+        var manager = LifeManager.Instance!;
+        manager.LifeSystemActive = livesOn;
+        manager.SetCurrentHealth(lives);
+        InAppPurchaseComplete.CanShopClose = shopCanClose;
         var play = GameHost.Centre(game.PlayButton().RectTransform!);
         game.Host.Tap(play);
         game.Host.Tap(play);
         game.RunUntil(() => game.SceneIndex == GameScenes.Level, 2f);
         Assert.Equal(loads, game.SceneIndex == GameScenes.Level);
-        Assert.Equal(outOfLives ? 2 : 0, opened);
+        Assert.Equal(outOfLives, game.SceneIndex == GameScenes.Home && GameHost.Screen(LifeConstants.OutOfLivesTag).GameObject.ActiveSelf);
     }
 
     [Theory]

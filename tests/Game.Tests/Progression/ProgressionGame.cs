@@ -13,7 +13,6 @@ internal sealed class ProgressionGame : IDisposable
 
     public DateTime Now = Start;
     public readonly GameHost Game;
-    public int ShopPopups;
 
     public ProgressionGame(bool lives = true, bool streak = false, Action? stored = null, int levels = 3, int max = 5, int period = 1800,
         Action<StandInSettings>? sdk = null, bool boot = true, Func<int, GeneratedSets.Stage[]?>? sketched = null)
@@ -30,13 +29,13 @@ internal sealed class ProgressionGame : IDisposable
             () => new() { GeneratedSets.Easy(levels, sketched: sketched) }, load: false);
         LifeClock.Now = () => Now;
         stored?.Invoke();
-        ScreenHooks.OpenShopPopup = () => ShopPopups++;
         if (!boot) return;
         Game.Host.LoadScene(GameScenes.Boot);
         Game.BootToHome();
     }
 
     public HeadlessHost Host => Game.Host;
+    public bool ShopPopupOpen => PopupController.Instance is { IsShopPopUpOpen: true };
     public LifeManager Lives => LifeManager.Instance!;
     public OutOfLivesPanel Panel => (OutOfLivesPanel)GameHost.Screen(LifeConstants.OutOfLivesTag);
 
@@ -66,7 +65,6 @@ internal sealed class ProgressionGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        ScreenHooks.Reset();
         LifeClock.Reset();
         WinStreakEvents.Reset();
     }

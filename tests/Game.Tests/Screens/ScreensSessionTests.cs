@@ -8,7 +8,6 @@ public sealed class ScreensSessionTests
 {
     private static GameHost Start()
     {
-        ScreenHooks.Reset();
         var game = new GameHost();
         game.BootToHome();
         return game;

@@ -91,7 +91,6 @@ public static class GameReplay
     private static void ResetStatics()
     {
         PublisherSdk.Reset();
-        FlowHooks.Reset();
         BoardHooks.Reset();
         KSignalBus.RemoveAllListeners();
         MainDataSet.GameStatue = GameStatue.Load;

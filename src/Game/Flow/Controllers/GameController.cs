@@ -51,7 +51,7 @@ public sealed class GameController : MonoSingleton<GameController>
         SaveController.UndoBoosterCount = 0;
         SaveController.MagnetBoosterCount = 0;
         SaveController.SoftCurrencyUsed = 0;
-        if (FlowHooks.LifeSystemActive()) FlowHooks.RemoveHealth();
+        if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.RemoveHealth();
     }
 
     /// <summary>Ends the level once (fire and forget); later calls for the same level do nothing.</summary>
@@ -67,10 +67,10 @@ public sealed class GameController : MonoSingleton<GameController>
         UIController.Instance?.BoosterPanelOpen(false, false);
         if (win)
         {
-            if (FlowHooks.LifeSystemActive()) FlowHooks.AddHealth();
+            if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.AddHealth();
             KelvoHaptic.Success();
             SoundController.Instance?.Win();
-            FlowHooks.PlayConfetti();
+            PlayConfeti.Instance?.Play();
         }
         await FrameTasks.Delay(endPanelCallDelay, false, DestroyCancellationToken);
         if (win) LevelWon(playOnUsed);
@@ -79,11 +79,11 @@ public sealed class GameController : MonoSingleton<GameController>
 
     private void LevelWon(bool playOnUsed)
     {
-        SDKEventHandler.Win(SaveController.LevelTotal, "", playOnUsed, TotalGoldConsumptionInLevel, 0, FlowHooks.CurrentStreak());
+        SDKEventHandler.Win(SaveController.LevelTotal, "", playOnUsed, TotalGoldConsumptionInLevel, 0, WinStreak());
         AdvanceLevel(popupDatas);
         TotalGoldConsumptionInLevel = 0;
         GameManager.Instance?.AllKill();
-        if (FlowHooks.IsStreakActive()) FlowHooks.WinCondition();
+        if (WinStreakController.Instance is { winStreakActive: true } streak) streak.WinCondition();
         else OpenEndScreen(WinTag);
     }
 
@@ -94,19 +94,23 @@ public sealed class GameController : MonoSingleton<GameController>
         GameManager.Instance?.AllKill();
         if (playOnUsed || reason == GameEnd.bomb_explode)
         {
-            SDKEventHandler.Lose(SaveController.LevelTotal, stage, reason, playOnUsed, TotalGoldConsumptionInLevel, BoxesLeft(), FlowHooks.CurrentStreak());
+            SDKEventHandler.Lose(SaveController.LevelTotal, stage, reason, playOnUsed, TotalGoldConsumptionInLevel, BoxesLeft(), WinStreak());
             TotalGoldConsumptionInLevel = 0;
             OpenEndScreen(LoseTag);
         }
-        else if (FlowHooks.IsStreakActive()) FlowHooks.LoseCondition();
+        else if (WinStreakController.Instance is { winStreakActive: true } streak) streak.LoseCondition();
         else
         {
             OpenEndScreen(NoMoreSpaceTag);
-            FlowHooks.ShowNoMoreSpaceDescription(false);
+            if (NoMoreSpacePanel.Instance.IsAlive()) NoMoreSpacePanel.Instance.ShowTheDescription(false);
         }
     }
 
-    private static int BoxesLeft()
+    /// <summary>The game's current win streak (0 without a streak controller).</summary>
+    public static int WinStreak() => WinStreakController.Instance is { } s ? s.winStreak : 0;
+
+    /// <summary>Boxes still on the board: in the middle area and in the lanes.</summary>
+    public static int BoxesLeft()
     {
         var gm = GameManager.Instance;
         if (gm == null) return 0;
@@ -157,6 +161,13 @@ public sealed class GameController : MonoSingleton<GameController>
     {
         IsGameComplete = true;
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+    }
+
+    /// <summary>The level is marked complete and every screen re-assigned, just before the level scene reloads.</summary>
+    public static void ReloadScreens()
+    {
+        if (Instance is { } gc) gc.NewSceneLoaded();
+        else UIController.Instance?.ReAssign();
     }
 
     public void NewSceneLoaded()

@@ -55,7 +55,7 @@ public sealed partial class GameManager
         for (var i = 0; i < PlayOnGolds.Length; i++) PlayOnGolds[i] = SaveController.PlayOnButtonPrice;
         CollectStages();
         SetReward();
-        FlowHooks.CheckPopups();
+        PopupController.Instance?.CheckPopups();
         if (_levelStages.Count == 0)
         {
             Log.Error($"Level set '{LevelDatas.LevelGroupName}' has no stage to play; the level is not built");
@@ -110,7 +110,6 @@ public sealed partial class GameManager
         }
         SaveController.RewardMoney = RewardedGold;
         _currentGoldAmount = RewardedGold;
-        FlowHooks.SetWinGoldAmount(RewardedGold);
     }
 
     /// <summary>An entry of the end rewards; a short or unreadable list gives 0 for the missing entry.</summary>
@@ -189,7 +188,7 @@ public sealed partial class GameManager
         MainDataSet.GameStatue = GameStatue.Game;
         SoundController.Instance?.StartMusic();
         UIController.Instance?.ReAssign();
-        FlowHooks.StageBarCreate(_levelStages.Count);
+        if (UIController.Instance?.StageBar is StageBar stageBar) stageBar.Create(_levelStages.Count);
         SDKEventHandler.PlayOnUsed = 0;
         SDKEventHandler.PlayOnUsedAsRv = 0;
         await FrameTasks.Delay(BoosterBarDelay, false, DestroyCancellationToken);
@@ -252,8 +251,8 @@ public sealed partial class GameManager
         if (camTrans != null) camTrans.Position += shift;
         var token = DestroyCancellationToken;
         await FrameTasks.Delay(StageChangeWait, false, token);
-        FlowHooks.StageBarNextStage(StageIndex);
-        FlowHooks.BottleBarSetRatio(0f, false);
+        if (UIController.Instance?.StageBar is StageBar stageBar) stageBar.NextStage(StageIndex);
+        if (BottleBar.Instance.IsAlive()) BottleBar.Instance.SetRatio(0f, false);
         camTrans?.TweenMoveX(0f, StageCameraPanTime);
         await FrameTasks.Delay(StageBuildDelay, true, token);
         board!.Clear();

@@ -20,6 +20,12 @@ public sealed class KelvoAdController : MonoSingleton<KelvoAdController>
         IntersitialController = GetComponent<Interstitial>();
     }
 
+    /// <summary>Requests an interstitial with no callback; the wrapper applies its own gate.</summary>
+    public static void ShowInterstitial()
+    {
+        if (Instance is { } c && c.IntersitialController.IsAlive()) c.IntersitialController.Show(null);
+    }
+
     /// <summary>Builds the ad object with its two wrappers.</summary>
     public static KelvoAdController Create(string interstitialType = AdConstants.InterstitialType)
     {

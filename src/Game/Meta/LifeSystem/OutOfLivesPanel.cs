@@ -136,7 +136,7 @@ public sealed class OutOfLivesPanel : PanelBase
         if (SaveController.Gold < _currentPrice)
         {
             _clicked = false;
-            ScreenHooks.OpenShopPopup();
+            PopupController.Instance?.CreateShopPopup();
             return;
         }
         var before = lives.CurrentHealth;
@@ -152,7 +152,7 @@ public sealed class OutOfLivesPanel : PanelBase
     {
         if (_clicked) return;
         _clicked = true;
-        if (ScreenHooks.NoAdsCheat())
+        if (KelvoAdController.Instance is { NoAdsCheat: true })
         {
             // Development: the life without a video; the panel stays.
             Lives?.AddHealth();
@@ -184,7 +184,7 @@ public sealed class OutOfLivesPanel : PanelBase
     public void ClosePanel()
     {
         if (clickSound != null) SoundManagerExtensions.PlaySound(clickSound, 1f, 0);
-        else ScreenHooks.PlaySound(ScreenSound.ButtonClick);
+        else SoundController.Instance?.ButtonClick();
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.CloseTrigger);
         _clicked = false;
         DeactivateLater(++_closing).Forget();

@@ -69,7 +69,7 @@ public sealed class NavBarButton : Component
     public void OnClick()
     {
         // A purchase being granted keeps the player where they are.
-        if (!FlowHooks.CanShopClose()) return;
+        if (!InAppPurchaseComplete.CanShopClose) return;
         if (_isLocked)
         {
             ShowLockedTooltip();

@@ -49,7 +49,7 @@ public sealed class WinStreakController : MonoSingleton<WinStreakController>
     public void LoseCondition()
     {
         UIController.Instance?.Open(GameController.NoMoreSpaceTag);
-        FlowHooks.ShowNoMoreSpaceDescription(IsStreakPanel() && winStreak > 0);
+        if (NoMoreSpacePanel.Instance.IsAlive()) NoMoreSpacePanel.Instance.ShowTheDescription(IsStreakAtStake);
     }
 
     public void ResetWinStreak()
@@ -64,6 +64,9 @@ public sealed class WinStreakController : MonoSingleton<WinStreakController>
         winStreak++;
         SaveController.WinStrealCount = winStreak;
     }
+
+    /// <summary>A loss now would cost a streak the player can see.</summary>
+    public bool IsStreakAtStake => IsStreakPanel() && winStreak > 0;
 
     public bool IsStreakPanel() => SaveController.Level > FirstStreakLevel && winStreakActive;
 

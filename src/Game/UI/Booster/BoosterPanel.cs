@@ -32,17 +32,6 @@ public sealed class BoosterPanel : MonoSingleton<BoosterPanel>
     /// <summary>The bar's busy flag: set by a booster when its effect starts, cleared by its end step.</summary>
     public bool IsBoosterActive { get; set; }
 
-    /// <summary>Routes the flow's booster-bar requests and busy query to the bar (once, when the scenes are installed).</summary>
-    public static void Wire()
-    {
-        FlowHooks.BoosterPanelOpen = static (isOpen, isStart) =>
-        {
-            var ui = UIController.Instance;
-            if (ui != null) BoosterBar.Open(ui, isOpen, isStart);
-        };
-        FlowHooks.AnyBoosterUsing = static () => AnyBoosterUsing;
-    }
-
     /// <summary>A bar exists and one of its boosters reports its effect running.</summary>
     public static bool AnyBoosterUsing
     {
@@ -69,7 +58,7 @@ public sealed class BoosterPanel : MonoSingleton<BoosterPanel>
             var blocker = boosterButtonList[i];
             if (blocker.IsAlive()) blocker.SetActive(!active && i != index);
         }
-        if (active && BoardHooks.IsGamePlaying()) UIController.Instance?.BoosterPanelOpen(true, false);
+        if (active && GameController.IsGamePlaying) UIController.Instance?.BoosterPanelOpen(true, false);
     }
 
     public void BoosterActive(bool active, int index)

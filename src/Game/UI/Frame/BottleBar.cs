@@ -25,8 +25,6 @@ public sealed class BottleBar : UIBase
     {
         base.Initialize();
         Instance = this;
-        FlowHooks.BottleBarSetRatio = static (ratio, fast) => Instance?.SetRatio(ratio, fast);
-        BoardHooks.SetProgress = static (ratio, fast) => Instance?.SetRatio(ratio, fast);
     }
 
     public void SetRatio(float ratio, bool fast)

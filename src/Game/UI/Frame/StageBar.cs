@@ -16,14 +16,6 @@ public sealed class StageBar : UIBase
     public Image[] sliders = Array.Empty<Image>();
     public Image[] sliderBgs = Array.Empty<Image>();
 
-    public override void Initialize()
-    {
-        base.Initialize();
-        var bar = this;
-        FlowHooks.StageBarCreate = n => { if (bar.IsAlive()) bar.Create(n); };
-        FlowHooks.StageBarNextStage = i => { if (bar.IsAlive()) bar.NextStage(i); };
-    }
-
     public override void ReAssign()
     {
         if (stageObj.IsAlive()) stageObj.SetActive(false);

@@ -9,12 +9,12 @@ public sealed class MainMenuLoadScene : Component
 
     public void LoadLevel()
     {
-        if (FlowHooks.LifeSystemActive() && FlowHooks.CurrentLives() <= 0)
+        if (LifeManager.Instance is { LifeSystemActive: true } lives && lives.CurrentHealth <= 0)
         {
-            FlowHooks.OpenOutOfLivesPanel();
+            lives.OpenOutOffLifePanel();
             return;
         }
-        if (!FlowHooks.CanShopClose())
+        if (!InAppPurchaseComplete.CanShopClose)
         {
             KelvoHaptic.Rigid();
             return;

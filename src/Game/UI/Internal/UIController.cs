@@ -126,7 +126,7 @@ public sealed class UIController : MonoSingleton<UIController>
 
     public void ClickSound() => SoundController.Instance?.ButtonClick();
 
-    public void BoosterPanelOpen(bool isOpen, bool isStart) => FlowHooks.BoosterPanelOpen(isOpen, isStart);
+    public void BoosterPanelOpen(bool isOpen, bool isStart) => BoosterBar.Open(this, isOpen, isStart);
 
     public void BoosterFirstOpen() => BoosterBar.FirstOpen(this);
 }

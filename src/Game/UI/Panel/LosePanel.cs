@@ -34,24 +34,24 @@ public sealed class LosePanel : PanelBase
         await FrameTasks.Delay(GateTime);
         isAnimationEnded = true;
         SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
-        ScreenHooks.ResetWinStreak?.Invoke();
+        WinStreakController.Instance?.ResetWinStreak();
     }
 
     /// <summary>Retry.</summary>
     public override void OnContinueButtonClick()
     {
-        if (ScreenHooks.LifeSystemActive() && ScreenHooks.CurrentHealth() <= 0)
+        if (LifeManager.Instance is { LifeSystemActive: true } lives && lives.CurrentHealth <= 0)
         {
-            ScreenHooks.OpenOutOfLives();
+            lives.OpenOutOffLifePanel();
             return;
         }
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
         _leaving = true;
-        ScreenHooks.PlaySound(ScreenSound.ButtonClick);
+        SoundController.Instance?.ButtonClick();
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.CloseTrigger);
-        ScreenHooks.ShowInterstitial();
-        ScreenHooks.LoadScene(LevelSceneIndex);
+        KelvoAdController.ShowInterstitial();
+        SceneLoader.LoadScene(LevelSceneIndex).Forget();
         DeactivateLater().Forget();
     }
 
@@ -60,10 +60,10 @@ public sealed class LosePanel : PanelBase
     {
         if (_leaving) return;
         _leaving = true;
-        ScreenHooks.PlaySound(ScreenSound.ButtonClick);
+        SoundController.Instance?.ButtonClick();
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.CloseTrigger);
         DeactivateLater().Forget();
-        ScreenHooks.LoadScene(HomeSceneIndex);
+        SceneLoader.LoadScene(HomeSceneIndex).Forget();
     }
 
     private async Task DeactivateLater()

@@ -7,8 +7,9 @@ public static class LoseReport
     public static void Send()
     {
         var gm = GameManager.Instance;
-        SDKEventHandler.Lose(SaveController.LevelTotal, gm == null ? 0 : gm.StageIndex, ScreenHooks.EndReason(), ScreenHooks.IsPlayOnUsed(),
-            ScreenHooks.TotalGoldConsumptionInLevel, ScreenHooks.BoxesLeft(), ScreenHooks.WinStreak());
-        ScreenHooks.TotalGoldConsumptionInLevel = 0;
+        var gc = GameController.Instance;
+        SDKEventHandler.Lose(SaveController.LevelTotal, gm == null ? 0 : gm.StageIndex, gc != null ? gc.endReason : GameEnd.no_more_space,
+            gc != null && gc.IsPlayOnUsed, gc != null ? gc.TotalGoldConsumptionInLevel : 0, GameController.BoxesLeft(), GameController.WinStreak());
+        if (gc != null) gc.TotalGoldConsumptionInLevel = 0;
     }
 }

@@ -23,7 +23,7 @@ public sealed class LoseStreakPanel : PanelBase
     private async Task ReturnAsync()
     {
         await base.Hide();
-        UIController.Instance?.Open("No More Space");
+        UIController.Instance?.Open(LoseFlowTemplates.NoMoreSpaceTag);
     }
 
     public void OnContinueClick()
@@ -37,7 +37,7 @@ public sealed class LoseStreakPanel : PanelBase
     {
         await base.Hide();
         LoseReport.Send();
-        UIController.Instance?.Open("Lose");
-        ScreenHooks.WinStreakLevelLost();
+        UIController.Instance?.Open(LoseFlowTemplates.LoseTag);
+        WinStreakManager.Instance?.LevelLost();
     }
 }

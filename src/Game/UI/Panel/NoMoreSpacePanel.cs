@@ -40,7 +40,6 @@ public sealed class NoMoreSpacePanel : PanelBase
     {
         base.Initialize();
         Instance = this;
-        FlowHooks.ShowNoMoreSpaceDescription = static isLoseStreak => Instance?.ShowTheDescription(isLoseStreak);
     }
 
     public void ShowTheDescription(bool isLoseStreak)
@@ -58,17 +57,19 @@ public sealed class NoMoreSpacePanel : PanelBase
         if (playOnPanel.IsAlive()) playOnPanel.AnchoredPosition = new Vector2(0, playOnPanel.AnchoredPosition.Y);
         if (areYouSurePanel.IsAlive()) areYouSurePanel.AnchoredPosition = new Vector2(PageSlide, areYouSurePanel.AnchoredPosition.Y);
         _panelCounter = 0;
-        ShowPrice(ScreenHooks.PlayOnPrice());
+        ShowPrice(PlayOnPrice());
         _clicked = false;
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.PlayTrigger);
         GameObject.SetActive(true);
-        _price = ScreenHooks.PlayOnPrice();
+        _price = PlayOnPrice();
         ShowPrice(_price);
         PublisherSdk.Current.RewardedButtonShown(RewardedPlacement);
         StartTracker();
         await FrameTasks.Delay(GateTime, false, cancellationToken);
         isAnimationEnded = true;
     }
+
+    private static int PlayOnPrice() => GameManager.Instance is { } gm ? gm.GetPlayOnGold() : SaveController.PlayOnButtonPrice;
 
     private void ShowPrice(int price)
     {
@@ -81,16 +82,16 @@ public sealed class NoMoreSpacePanel : PanelBase
     {
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
-        ScreenHooks.PlaySound(ScreenSound.ButtonClick);
+        SoundController.Instance?.ButtonClick();
         if (SaveController.Gold < _price)
         {
             _clicked = false;
-            ScreenHooks.OpenShopPopup();
+            PopupController.Instance?.CreateShopPopup();
             return;
         }
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.play_on, -_price, SaveController.Gold - _price, SaveController.LevelTotal);
         SaveController.SoftCurrencyUsed += _price;
-        ScreenHooks.PlayOn(false);
+        GameManager.Instance?.PlayOnButton(false);
         base.Hide().Forget();
     }
 
@@ -98,10 +99,10 @@ public sealed class NoMoreSpacePanel : PanelBase
     {
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
-        ScreenHooks.PlaySound(ScreenSound.ButtonClick);
-        if (ScreenHooks.NoAdsCheat())
+        SoundController.Instance?.ButtonClick();
+        if (KelvoAdController.Instance is { NoAdsCheat: true })
         {
-            ScreenHooks.PlayOn(true);
+            GameManager.Instance?.PlayOnButton(true);
             base.Hide().Forget();
             return;
         }
@@ -118,7 +119,7 @@ public sealed class NoMoreSpacePanel : PanelBase
                 _clicked = false;
                 return;
             }
-            ScreenHooks.PlayOn(true);
+            GameManager.Instance?.PlayOnButton(true);
             base.Hide().Forget();
         }, RewardedPlacement);
     }
@@ -127,14 +128,14 @@ public sealed class NoMoreSpacePanel : PanelBase
     {
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
-        if (ScreenHooks.LifeSystemActive() && _panelCounter == 0)
+        if (LifeManager.Instance is { LifeSystemActive: true } && _panelCounter == 0)
         {
             _clicked = false;
             _panelCounter = 1;
             SlideToAreYouSure().Forget();
             return;
         }
-        ScreenHooks.PlaySound(ScreenSound.ButtonClick);
+        SoundController.Instance?.ButtonClick();
         CloseAndLose().Forget();
     }
 
@@ -150,8 +151,14 @@ public sealed class NoMoreSpacePanel : PanelBase
     private async Task CloseAndLose()
     {
         await base.Hide();
+        // With a streak at stake the player is asked once more before the level is given up.
+        if (WinStreakController.Instance is { IsStreakAtStake: true } && UIController.Instance is { } ui && ui.HasScreen(LoseFlowTemplates.LoseStreakTag))
+        {
+            ui.Open(LoseFlowTemplates.LoseStreakTag);
+            return;
+        }
         LoseReport.Send();
-        UIController.Instance?.Open("Lose");
+        UIController.Instance?.Open(LoseFlowTemplates.LoseTag);
     }
 
     // ---- video availability ----------------------------------------------------------------

@@ -8,12 +8,6 @@ public sealed class PlayConfeti : MonoSingleton<PlayConfeti>
     public ConfettiBurst? confetiParticle;
     public GameObject? confetiPartical;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (IsSingletonInstance) FlowHooks.PlayConfetti = static () => Instance?.Play();
-    }
-
     public void Play()
     {
         if (confetiPartical.IsAlive()) confetiPartical.SetActive(true);

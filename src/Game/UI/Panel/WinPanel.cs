@@ -123,7 +123,7 @@ public sealed class WinPanel : PanelBase
         if (earnedTag.IsAlive()) earnedTag.SetActive(gold);
         if (rewardTag.IsAlive()) rewardTag.SetActive(!gold);
 
-        var schedule = ScreenHooks.PopupSchedule();
+        var schedule = PopupController.CurrentSchedule();
         var last = schedule?.GetLastPopup(_acceptedPopupTypes);
         var levelTotal = SaveController.LevelTotal;
         if (schedule == null || last == null)
@@ -146,7 +146,7 @@ public sealed class WinPanel : PanelBase
         }
 
         var level = SaveController.Level;
-        var types = _acceptedPopupTypes.Where(t => ScreenHooks.CanShowPopup(t - 1)).ToArray();
+        var types = _acceptedPopupTypes.Where(t => PopupController.CanShow(t - 1)).ToArray();
         var (_, next, _) = schedule.GetPopup(level, types);
         if (next == null)
         {
@@ -241,18 +241,18 @@ public sealed class WinPanel : PanelBase
     {
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
-        ScreenHooks.ShowInterstitial();
+        KelvoAdController.ShowInterstitial();
         var gold = IsGoldLevel;
         if (!gold)
         {
             SetGate(true);
-            ScreenHooks.AddGold(_goldAmount);
+            GameController.AddGold(_goldAmount);
             var balance = SaveController.Gold;
             var level = SaveController.LevelTotal - 1;
             SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, _goldAmount - streakGold, balance - streakGold, level);
             SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.streak_reward, streakGold, balance, level);
         }
-        ScreenHooks.PlaySound(ScreenSound.Win);
+        SoundController.Instance?.Win();
         PlayGoldParticle();
         HideAfter(ClaimToHide).Forget();
         if (gold)
@@ -268,7 +268,7 @@ public sealed class WinPanel : PanelBase
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
         KelvoHaptic.Selection();
-        ScreenHooks.PlaySound(ScreenSound.Win);
+        SoundController.Instance?.Win();
         if (PublisherSdk.Current.IsRewardedVideoAvailable()) PublisherSdk.Current.ShowRewardedVideo(GiveRewardedRewards, RewardedPlacement);
         else _clicked = false;
     }
@@ -290,14 +290,14 @@ public sealed class WinPanel : PanelBase
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.multiply_reward, a, g + 2 * a, level);
         _clicked = true;
         SetGate(true);
-        ScreenHooks.PlaySound(ScreenSound.Win);
+        SoundController.Instance?.Win();
         var label = rewardPopupGoldTextCount;
         Tweens.To(() => a, v =>
         {
             if (label.IsAlive()) label.Value = "+" + v.ToString(CultureInfo.InvariantCulture);
         }, 2 * a, 0.3f).SetTarget(this);
         _goldAmount = 2 * a;
-        ScreenHooks.AddGold(2 * a);
+        GameController.AddGold(2 * a);
         PlayGoldParticle();
         HideAfter(RewardedToHide).Forget();
     }
@@ -329,7 +329,7 @@ public sealed class WinPanel : PanelBase
     private async Task PlayCoinsSound()
     {
         await FrameTasks.Delay(CoinSoundDelay, true, DestroyCancellationToken);
-        ScreenHooks.PlaySound(ScreenSound.Dolars);
+        SoundController.Instance?.Dolars();
     }
 
     private void ParticleFinish()
@@ -338,7 +338,7 @@ public sealed class WinPanel : PanelBase
         var p = _particleCount == 0 ? 1f : _completedParticles / (float)_particleCount;
         var shown = SaveController.Gold - (int)Math.Round(_goldAmount * (1.0 - Mathf.Clamp01(p)), MidpointRounding.ToEven);
         SetText(goldPopupText, shown.ToString(CultureInfo.InvariantCulture));
-        ScreenHooks.PlaySound(ScreenSound.OneMoney);
+        SoundController.Instance?.OneMoney();
         if (p >= 1f) ReleaseGate();
     }
 
@@ -359,8 +359,8 @@ public sealed class WinPanel : PanelBase
     {
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.CloseTrigger);
         await FrameTasks.Delay(CloseWait);
-        ScreenHooks.NewSceneLoaded();
-        ScreenHooks.LoadScene(LevelSceneIndex);
+        GameController.ReloadScreens();
+        SceneLoader.LoadScene(LevelSceneIndex).Forget();
         GameObject.SetActive(false);
     }
 

@@ -48,7 +48,7 @@ public sealed class Settings : Component
         MusicOpenClose();
         SfxOpenClose();
         HapticOpenClose();
-        hearthRemove?.SetActive(FlowHooks.LifeSystemActive());
+        hearthRemove?.SetActive(LifeManager.Instance is { LifeSystemActive: true });
         var gm = GameManager.Instance;
         restartButton?.SetActive(gm != null && gm.Difficulty != (int)GameDifficulty.Gold);
     }
@@ -106,7 +106,7 @@ public sealed class Settings : Component
                 if (image.IsAlive()) image.GameObject.SetActive(false);
             });
         }
-        ScreenHooks.LoadScene(SceneLoader.LevelScene);
+        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
     }
 
     public void ReturnToMainMenu()
@@ -116,7 +116,7 @@ public sealed class Settings : Component
         SDKEventHandler.CustomEvent(ReturnToMainClicked, null);
         var gm = GameManager.Instance;
         SDKEventHandler.Lose(SaveController.LevelTotal, gm != null ? gm.StageIndex : 0, GameEnd.return_to_main, gm != null && gm.IsPlayOnUsed,
-            ScreenHooks.TotalGoldConsumptionInLevel, ScreenHooks.BoxesLeft(), ScreenHooks.WinStreak());
+            GameController.Instance is { } gc ? gc.TotalGoldConsumptionInLevel : 0, GameController.BoxesLeft(), GameController.WinStreak());
         SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
         KillTweens();
         IsOpen = false;
@@ -129,8 +129,8 @@ public sealed class Settings : Component
             });
         }
         if (bg.IsAlive()) bg.TweenFade(0f, OpenTime);
-        ScreenHooks.ShowInterstitial();
-        ScreenHooks.LoadScene(SceneLoader.HomeScene);
+        KelvoAdController.ShowInterstitial();
+        SceneLoader.LoadScene(SceneLoader.HomeScene).Forget();
     }
 
     public void MusicButton()

@@ -56,7 +56,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public bool DeveloperMode => Settings.DeveloperMode || SafeQuery(DeveloperModeQuery);
 
-    /// <summary>Notices the game gave that are not analytics (level interactable, rewarded button shown), newest last.</summary>
+    /// <summary>Notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
     public List<string> Notices { get; } = new();
 
     public IReadOnlyList<IDebugPage> DebugPages => _debugPages;
@@ -207,6 +207,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public void ShowInterstitial(Action<bool>? onComplete, bool ignoreConditions, string interstitialType)
     {
+        Notices.Add("interstitial:" + interstitialType);
         EnsureLayer();
         if (Settings.InterstitialNoFill || FullOverlayOpen || _layer == null)
         {
@@ -222,6 +223,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public void ShowBanner()
     {
+        Notices.Add("banner_show");
         EnsureLayer();
         if (_layer == null || IsBannerShown || !IsBannerAvailable()) return;
         _banner = new BannerStrip();
@@ -230,6 +232,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public void HideBanner()
     {
+        Notices.Add("banner_hide");
         _banner?.Hide();
         _banner = null;
     }

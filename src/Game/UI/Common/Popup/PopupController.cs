@@ -43,15 +43,14 @@ public sealed class PopupController : MonoSingleton<PopupController>
 
     private bool _scheduleTaken;
 
-    /// <summary>Points the level flow, the board and the screens at the controller on the persistent canvas.</summary>
-    public static void Wire()
-    {
-        FlowHooks.CheckPopups = static () => Instance?.CheckPopups();
-        FlowHooks.IsPopupActive = static () => (Instance is { } c && c.IsPopupActive) || BoosterPopup.IsOpen;
-        BoardHooks.CreateShopPopup = static () => Instance?.CreateShopPopup();
-        ScreenHooks.CanShowPopup = static index => Instance is not { } c || c.CanShowPopup(index);
-        ScreenHooks.PopupSchedule = static () => Instance is { } c ? c.Schedule() : MainDataSet.Instance?.GetPopupParameters();
-    }
+    /// <summary>A feature or booster popup is up (the board ignores taps).</summary>
+    public static bool AnyPopupActive => (Instance is { } c && c.IsPopupActive) || BoosterPopup.IsOpen;
+
+    /// <summary>The feature-popup schedule in use: the controller's, else the level set's.</summary>
+    public static PopupParameters? CurrentSchedule() => Instance is { } c ? c.Schedule() : MainDataSet.Instance?.GetPopupParameters();
+
+    /// <summary>Whether the feature popup of an index (type - 1) is still to come (true without a controller).</summary>
+    public static bool CanShow(int index) => Instance is not { } c || c.CanShowPopup(index);
 
     protected override void Start() => TakeSchedule();
 

@@ -25,7 +25,7 @@ public sealed class ShopPopupUI : Component
 
     public void CloseButton()
     {
-        if (_closing || !FlowHooks.CanShopClose()) return;
+        if (_closing || !InAppPurchaseComplete.CanShopClose) return;
         _closing = true;
         SoundController.Instance?.ButtonClick();
         animator?.SetTrigger(PanelMotion.CloseTrigger);
