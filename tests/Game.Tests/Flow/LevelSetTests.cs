@@ -183,6 +183,26 @@ public sealed class LevelSetTests : IDisposable
         Assert.Contains(where, e.Message);
     }
 
+    [Theory]
+    [InlineData("LevelUp.json")]
+    [InlineData("PopupData.json")]
+    [InlineData("set.json")]
+    public void AShippedFileAboveTheCapIsRefusedBeforeItIsRead(string file)
+    {
+        var root = Path.Combine(_host.DataFolder, "levels");
+        var set = Path.Combine(root, "fixture");
+        Directory.CreateDirectory(set);
+        foreach (var f in Directory.GetFiles(Path.Combine(SheetFixtures.FixtureLevelsFolder(), "fixture")))
+            File.Copy(f, Path.Combine(set, Path.GetFileName(f)));
+        var path = Path.Combine(set, file);
+        // A sparse file: refused on its length, nothing of it is read.
+        using (var fs = new FileStream(path, FileMode.Open)) fs.SetLength(LevelSetLibrary.MaxFileBytes + 1);
+
+        var e = Assert.Throws<LevelDataException>(() => LevelSetLibrary.LoadFolder(root));
+        Assert.Contains(path, e.Message);
+        Assert.Contains($"more than the {LevelSetLibrary.MaxFileBytes} accepted", e.Message);
+    }
+
     [Fact]
     public void AssetsFolderIsFoundAboveTheOutputOrByTheVariable()
     {
