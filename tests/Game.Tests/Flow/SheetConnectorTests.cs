@@ -232,6 +232,8 @@ public sealed class SheetConnectorTests : IDisposable
         Assert.Equal(new string?[] { "", "x", "y", "z", null }, first.rows[1].value);
         // Cell lookups read the last answer taken in.
         Assert.Equal("x", _manager.GetCellOnTheData(1, 1));
+        // The collected cells are not logged unless asked for.
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Debug && e.Message is "a" or "b" or "old" or "new1");
     }
 
     [Fact]

@@ -38,3 +38,33 @@ public sealed class BoundedRecordsTests : IDisposable
         Assert.Equal(299, events[^1].GetProperty("n").GetInt32());
     }
 }
+
+public sealed class RecentEntriesTests
+{
+    [Fact]
+    public void TheStandInKeepsOnlyRecentAnalyticsAndNotices()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bb-recent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var sdk = new StandInPublisherSdk(dir, new StandInSettings());
+            var total = AnalyticsRecorder.Capacity * 3 + 7;
+            for (var i = 0; i < total; i++)
+            {
+                sdk.TrackCustomEvent("e" + i);
+                sdk.LevelInteractable();
+            }
+            Assert.Equal(AnalyticsRecorder.Capacity, sdk.Recorder.Entries.Count);
+            Assert.Equal("e" + (total - 1), ((CustomEventRecord)sdk.Recorder.Entries[^1].Record).Name);
+            Assert.Equal("e" + (total - AnalyticsRecorder.Capacity), ((CustomEventRecord)sdk.Recorder.Entries[0].Record).Name);
+            Assert.Equal(StandInConstants.KeptNotices, sdk.Notices.Count);
+            // The file keeps them all.
+            Assert.Equal(total, AnalyticsFileReader.Read(Path.Combine(dir, StandInConstants.AnalyticsFileName)).Events.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

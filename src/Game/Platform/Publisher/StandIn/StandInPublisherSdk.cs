@@ -56,8 +56,8 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public bool DeveloperMode => Settings.DeveloperMode || SafeQuery(DeveloperModeQuery);
 
-    /// <summary>Notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
-    public List<string> Notices { get; } = new();
+    /// <summary>The recent notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
+    public RecentEntries<string> Notices { get; } = new(StandInConstants.KeptNotices);
 
     public IReadOnlyList<IDebugPage> DebugPages => _debugPages;
 
