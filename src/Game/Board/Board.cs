@@ -139,7 +139,7 @@ public sealed class Board : MonoSingleton<Board>
         foreach (var anim in _lockAnims)
         {
             if (!anim.IsAlive()) continue;
-            BoardHooks.PlaySound(BoardSound.LockKey);
+            SoundController.Instance?.LockKey();
             anim.SetTrigger("Play");
         }
     }
@@ -232,7 +232,7 @@ public sealed class Board : MonoSingleton<Board>
         for (var x = 0; x < xMaxCount; x++) _boardBottles.Add(new BoardBottleData(yMaxCount));
         InstantiateLockedBelts(levelData, refs);
         var count = 0;
-        var firstLevel = BoardHooks.LevelTotal() == 1;
+        var firstLevel = SaveController.LevelTotal == 1;
         var cells = xMaxCount * yMaxCount;
         var tileTemplate = LevelState.Require(refs.tile, "tile");
         var bottleTemplate = LevelState.Require(refs.bottle, "bottle");
@@ -259,7 +259,7 @@ public sealed class Board : MonoSingleton<Board>
             if (firstLevel && x == 0)
             {
                 tile.Transform.Position += new Vector3(0, RowSpacing, -RowSpacing);
-                if (bottle != null) BoardHooks.TutorialAddBottle(bottle);
+                if (bottle != null) Tutorial.Instance?.BottleList.Add(bottle);
             }
             column.Bottles[y] = bottle;
             if (bottle != null) column.AllBottles.Add(bottle);

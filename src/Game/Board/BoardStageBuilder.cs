@@ -37,9 +37,8 @@ public sealed class BoardStage
 }
 
 /// <summary>
-/// Builds the level scene's board half for one stage, as the level orchestrator does: camera, level state, board,
-/// middle area, lanes, dispatcher, arbiter and touch input, then the stage itself. Used by tests, the benchmark
-/// and tools until the full level scene exists.
+/// One stage on the level scene's own board half (its camera, board, middle area, lanes, managers, praise and
+/// orchestrator), built from a given level instead of the stored one. Used by tests, the benchmark and tools.
 /// </summary>
 public static class BoardStageBuilder
 {
@@ -47,66 +46,25 @@ public static class BoardStageBuilder
 
     public static BoardStage Build(LevelData level, int[]? colours = null, GameReferences? references = null)
     {
-        var stage = new BoardStage { Level = level };
+        BoardStage stage;
         using (Runtime.Current.HoldWakeUps())
         {
-            var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-            stage.Camera = camGo.AddComponent<Camera>();
-            stage.Camera.Orthographic = true;
-            stage.Camera.NearClipPlane = 0.3f;
-            stage.Camera.FarClipPlane = 200f;
-            stage.Camera.BackgroundColor = Color.FromHex("#7EC8F0");
-            camGo.Transform.Position = BoardLayout.CameraPosition;
-            camGo.Transform.Rotation = BoardLayout.CameraRotation;
-
-            var floor = new GameObject("Floor");
-            floor.Transform.Position = BoardLayout.FloorPosition;
-            floor.Transform.LocalScale = BoardLayout.FloorSize;
-            var floorRenderer = floor.AddComponent<MeshRenderer>();
-            floorRenderer.Primitive = PrimitiveType.Cube;
-            floorRenderer.SharedMaterial = new Material("Floor", Color.FromHex("#F3E9D8"));
-
-            var board = BoardSceneParts.BuildBoard();
-            stage.Board = board;
-            var middle = BoardSceneParts.BuildMiddleArea();
-            stage.MiddleArea = middle;
-            var controller = BoardSceneParts.BuildLanes();
-            stage.BoxController = controller;
-
-            var gmGo = new GameObject("GameManager");
-            var gm = gmGo.AddComponent<GameManager>();
-            gm.gameReferences = references ?? BoardContent.References;
-            gm.board = board;
-            gm.BoxController = controller;
-            gm.MiddleArea = middle;
+            stage = LevelScene.BuildStage();
+            var gm = stage.GameManager;
+            if (references != null) gm.gameReferences = references;
             gm.ColorsIds = colours ?? IdentityColours;
             gm.Difficulty = level.DifficultyCount;
-            gm.cam = stage.Camera;
-            gm.camTrans = camGo.Transform;
             gm.IsNoClick = true;
-            stage.GameManager = gm;
-
-            var managers = new GameObject("Managers");
-            stage.Dispatcher = managers.AddComponent<GameTaskManager>();
-            stage.Dispatcher.middleArea = middle;
-            stage.Arbiter = managers.AddComponent<TaskManager>();
-            stage.Arbiter.middleArea = middle;
-            stage.Arbiter.boxController = controller;
-            stage.Touch = managers.AddComponent<ObjectTouch>();
-            stage.Praise = PropTemplates.Praise().Instantiate<GoodMove>();
         }
         CreateStage(stage, level);
         return stage;
     }
 
-    /// <summary>Builds a stage on the existing objects: board, slots (four on Gold levels), lanes, camera size.</summary>
+    /// <summary>Builds a stage on the existing objects, as the orchestrator builds each of its stages.</summary>
     public static void CreateStage(BoardStage stage, LevelData level)
     {
         stage.Level = level;
         stage.GameManager.Difficulty = level.DifficultyCount;
-        stage.Board.Create(level);
-        stage.MiddleArea.Init(GameManager.GameDifficulty == GameDifficulty.Gold ? 4 : 5);
-        stage.BoxController.Init(level);
-        stage.Camera.OrthographicSize = BoardLayout.CameraSize(level.UpColumnCount);
+        stage.GameManager.BuildStage(level);
     }
 }

@@ -90,7 +90,7 @@ public sealed class BottleBoardMove : Component
         }
     }
 
-    public void OnArrayChanged() => BoardHooks.SetProgress(1f - _board.TotalBottle() * _board.StartBottleRate, false);
+    public void OnArrayChanged() => BottleBar.Instance?.SetRatio(1f - _board.TotalBottle() * _board.StartBottleRate, false);
 
     public Vector3 GetLastPosition(int xIndex)
     {

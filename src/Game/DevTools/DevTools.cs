@@ -30,7 +30,8 @@ public static class DevTools
         if (!Development.IsDevelopmentActive) return;
         Register(new PellmixDebugger());
         Register(new WinStreakDebugger());
-        SDKEventHandler.Diagnostics ??= Development.Log;
+        SDKEventHandler.Diagnostics -= Development.Log;
+        SDKEventHandler.Diagnostics += Development.Log;
     }
 
     private static void Register(IDebugPage page)

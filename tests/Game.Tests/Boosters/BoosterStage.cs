@@ -6,22 +6,19 @@ namespace BottleBay.Game.Tests.Boosters;
 
 /// <summary>
 /// A board stage built from text grids with the persistent canvas over it (the booster bar slid in, as at a
-/// level start). Booster buttons and boxes are tapped at their screen points; the shop popup requests are counted.
+/// level start). Booster buttons and boxes are tapped at their screen points.
 /// </summary>
 public sealed class BoosterStage : IDisposable
 {
     public readonly BoardFixture F = new();
-    public readonly StandInPublisherSdk Sdk;
-    public int ShopPopups;
+    public StandInPublisherSdk Sdk => F.Sdk;
+    /// <summary>The one shop popup is up (coins were short).</summary>
+    public bool ShopPopupOpen => PopupController.Instance is { IsShopPopUpOpen: true };
     public BoosterPanel Bar = null!;
     public UIController Ui = null!;
 
     public BoosterStage(int levelTotal = 40, int coins = 200)
     {
-        PublisherSdk.Reset();
-        KSignalBus.RemoveAllListeners();
-        CanvasEventController.RemoveAllListeners();
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, new StandInSettings { InitDelaySeconds = 0f });
         SaveController.CanBooster = true;
         SaveController.LevelTotal = levelTotal;
         SaveController.Gold = coins;
@@ -29,10 +26,7 @@ public sealed class BoosterStage : IDisposable
         SaveController.MagnetBoosterCount = 0;
         SaveController.UndoBoosterCount = 0;
         SaveController.BalloonBoosterCount = 0;
-        BoardHooks.AnyBoosterUsing = static () => BoosterPanel.AnyBoosterUsing;
-        BoardHooks.CreateShopPopup = () => ShopPopups++;
         MainDataSet.GameStatue = GameStatue.Game;
-        GameController.IsGamePlaying = true;
     }
 
     public HeadlessHost Host => F.Host;
@@ -89,11 +83,5 @@ public sealed class BoosterStage : IDisposable
 
     public Vector2 ScreenPoint(Box box) => Stage.ScreenPoint(box);
 
-    public void Dispose()
-    {
-        F.Dispose();
-        PublisherSdk.Reset();
-        KSignalBus.RemoveAllListeners();
-        MainDataSet.GameStatue = GameStatue.Load;
-    }
+    public void Dispose() => F.Dispose();
 }

@@ -4,8 +4,9 @@ using BottleBay.Engine;
 namespace BottleBay.Game.Tests.GameFlow;
 
 /// <summary>
-/// The whole game in a headless host, from process start: a fresh stand-in SDK on the host's data folder, the
-/// game's scenes installed, the boot scene loaded. Taps go to screen points; the preference file is real.
+/// The whole game in a headless host, from process start: the game installed with a fresh stand-in SDK on the
+/// host's data folder (and the level sets and clock the test gives), the boot scene loaded. Taps go to screen
+/// points; the preference file is real.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -18,40 +19,16 @@ public sealed class GameHost : IDisposable
     /// <param name="dataFolder">A folder prepared beforehand (read at start, as the files of an earlier run are); kept afterwards.</param>
     /// <param name="files">How the preference and purchase files are reached (faults put in).</param>
     public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
-        string? dataFolder = null, IDataFiles? files = null)
+        IGameClock? clock = null, string? dataFolder = null, IDataFiles? files = null)
     {
-        ResetStatics();
         Log.ConsoleEnabled = false;
         _capture = e => Logs.Add(e);
         Log.Written += _capture;
         Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder, DataFiles = files });
         prepareFolder?.Invoke(Host.DataFolder);
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f }, files);
-        if (levelSets != null) MainDataSet.LevelSetSource = levelSets;
-        GameScenes.Install(Host.Scenes);
+        Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f }, files);
+        GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock() });
         if (load) Host.LoadScene(GameScenes.Boot);
-    }
-
-    public static void ResetStatics()
-    {
-        PublisherSdk.Reset();
-        QuillopPackagesPlimbBridge.Reset();
-        BoardHooks.Reset();
-        KSignalBus.RemoveAllListeners();
-        MainDataSet.GameStatue = GameStatue.Load;
-        CanvasEventController.RemoveAllListeners();
-        NavBarEvents.RemoveAllListeners();
-        ShopEvents.RemoveAllListeners();
-        Development.Reset();
-        Development.CanLoadExcelData = false;
-        MainDataSet.LevelSetSource = LevelSetLibrary.LoadShipped;
-        SaveController.LevelDataChoice = null;
-        SaveController.WinStreakMaxStreak = 20;
-        SDKEventHandler.PlayOnUsed = 0;
-        SDKEventHandler.PlayOnUsedAsRv = 0;
-        GameController.IsGamePlaying = false;
-        GameController.IsGameComplete = false;
-        KHelper.UiHitTest = null;
     }
 
     public int SceneIndex => Host.Scenes.ActiveScene.BuildIndex;
@@ -189,6 +166,5 @@ public sealed class GameHost : IDisposable
         Log.Written -= _capture;
         Log.ConsoleEnabled = _quiet;
         Host.Dispose();
-        ResetStatics();
     }
 }

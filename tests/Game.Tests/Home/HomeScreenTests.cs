@@ -101,8 +101,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void BarListenersComeAndGoInPairs()
     {
-        // A host torn down by an earlier test does not destroy its objects one by one.
-        NavBarEvents.RemoveAllListeners();
+        // A host torn down by an earlier test does not destroy its objects one by one: the install starts afresh.
         using var game = new GameHost();
         game.BootToHome();
         var scroll = NavBarEvents.ScrollListenerCount;

@@ -7,11 +7,11 @@ namespace BottleBay.Game.Tests.Progression;
 /// The whole game booted to the home screen with the life system and the win streak switched on (or not) by the
 /// remote items, the stored state the test gives written before the boot, and a life clock the test moves.
 /// </summary>
-internal sealed class ProgressionGame : IDisposable
+internal sealed class ProgressionGame : IDisposable, IGameClock
 {
     public static readonly DateTime Start = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public DateTime Now = Start;
+    public DateTime Now { get; set; } = Start;
     public readonly GameHost Game;
 
     public ProgressionGame(bool lives = true, bool streak = false, Action? stored = null, int levels = 3, int max = 5, int period = 1800,
@@ -26,8 +26,7 @@ internal sealed class ProgressionGame : IDisposable
         var settings = new StandInSettings { InitDelaySeconds = 0.2f, RewardedLoadSeconds = 0.5f, RewardedWatchSeconds = 1f };
         sdk?.Invoke(settings);
         Game = new GameHost(settings, folder => File.WriteAllText(Path.Combine(folder, StandInConstants.RemoteConfigFileName), remote),
-            () => new() { GeneratedSets.Easy(levels, sketched: sketched) }, load: false);
-        LifeClock.Now = () => Now;
+            () => new() { GeneratedSets.Easy(levels, sketched: sketched) }, load: false, clock: this);
         stored?.Invoke();
         if (!boot) return;
         Game.Host.LoadScene(GameScenes.Boot);
@@ -62,10 +61,5 @@ internal sealed class ProgressionGame : IDisposable
         Assert.False(GameController.IsGamePlaying, "the level was not won; " + Game.Errors());
     }
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        LifeClock.Reset();
-        WinStreakEvents.Reset();
-    }
+    public void Dispose() => Game.Dispose();
 }

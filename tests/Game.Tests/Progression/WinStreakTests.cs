@@ -159,8 +159,13 @@ public sealed class WinStreakTests
         var manager = WinStreakManager.Instance!;
         Assert.Equal(0, manager.CurrentWinStreak!.Value); // loaded (the first load also reports a change)
         var updates = 0;
-        WinStreakEvents.OnWinStreakUpdated = () => updates++;
-        for (var i = 0; i < 12; i++) manager.LevelWon();
+        Action count = () => updates++;
+        WinStreakEvents.OnWinStreakUpdated += count;
+        try
+        {
+            for (var i = 0; i < 12; i++) manager.LevelWon();
+        }
+        finally { WinStreakEvents.OnWinStreakUpdated -= count; }
         Assert.Equal(10, manager.CurrentWinStreak!.Value);
         Assert.Equal(10, Prefs.GetInt(WinStreakManager.StoreKey, -1));
         Assert.Equal(12, updates);

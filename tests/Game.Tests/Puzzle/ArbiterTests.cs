@@ -122,7 +122,8 @@ public sealed class ArbiterTests
     {
         using var f = new BoardFixture().Build(new[] { "0" }, new[] { "0" });
         f.Settle();
-        BoardHooks.IsGamePlaying = () => false;
+        f.Controller.GameEnded(false, GameEnd.no_more_space, false, 0);
+        f.HapticPlayer.Clear();
         var box = f.Stage.FrontBox(0)!;
         f.Tap(box);
         Assert.Same(box, f.Stage.FrontBox(0));

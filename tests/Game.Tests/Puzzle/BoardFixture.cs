@@ -3,23 +3,37 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.Tests.Puzzle;
 
-/// <summary>A headless host with one stage built from text grids; taps go through the camera at screen points.</summary>
+/// <summary>
+/// A headless host with the game installed (a stand-in publisher, haptics on and recorded), a level in play at level 6, and one stage built
+/// from text grids on the level scene's own board half; taps go through the camera at screen points.
+/// </summary>
 public sealed class BoardFixture : IDisposable
 {
     public readonly HeadlessHost Host = new(new HostOptions { FilePreferences = false });
+    public readonly DesktopHapticPlayer HapticPlayer = new();
+    public readonly GameController Controller;
+    public readonly StandInPublisherSdk Sdk;
     public BoardStage Stage = null!;
-    public readonly List<string> Haptics = new();
-    public int Coins;
 
     public BoardFixture()
     {
-        BoardHooks.Reset();
-        KSignalBus.RemoveAllListeners();
-        BoardHooks.Haptic = k => Haptics.Add(k.ToString());
-        BoardHooks.Gold = () => Coins;
-        BoardHooks.AddGold = a => Coins += a;
-        BoardHooks.Level = () => 5;
-        BoardHooks.LevelTotal = () => 6;
+        Sdk = new StandInPublisherSdk(Host.DataFolder, new StandInSettings { InitDelaySeconds = 0f });
+        GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, Haptics = HapticPlayer });
+        SaveController.Haptic = true;
+        SaveController.Level = 5;
+        SaveController.LevelTotal = 6;
+        Controller = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        Controller.GameStarted();
+    }
+
+    /// <summary>The haptic patterns played so far, oldest first.</summary>
+    public List<HapticPreset> Haptics => HapticPlayer.History.Select(p => p.Preset).ToList();
+
+    /// <summary>The stored coin balance.</summary>
+    public int Coins
+    {
+        get => SaveController.Gold;
+        set => SaveController.Gold = value;
     }
 
     public BoardFixture Build(string[] bottles, string[] boxes, GameDifficulty difficulty = GameDifficulty.Normal, int emptyBackRows = 0, Action<LevelData>? edit = null)
@@ -31,6 +45,14 @@ public sealed class BoardFixture : IDisposable
     }
 
     public GameManager State => Stage.GameManager;
+
+    /// <summary>Makes the persistent canvas (before the stage is built) and returns its level progress bar.</summary>
+    public BottleBar ProgressBar()
+    {
+        GameCanvas.Template.Instantiate();
+        Host.Step();
+        return BottleBar.Instance!;
+    }
 
     /// <summary>Steps until the board has let taps through (bottles of the stage settled).</summary>
     public void Settle()
@@ -52,10 +74,5 @@ public sealed class BoardFixture : IDisposable
         return result;
     }
 
-    public void Dispose()
-    {
-        BoardHooks.Reset();
-        KSignalBus.RemoveAllListeners();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

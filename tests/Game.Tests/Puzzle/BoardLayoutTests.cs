@@ -67,10 +67,9 @@ public sealed class BoardLayoutTests
     public void OnTheFirstLevelColumnZeroIsRaisedAndComesForwardForTheTutorial()
     {
         using var f = new BoardFixture();
-        var tutorial = new List<Bottle>();
-        BoardHooks.LevelTotal = () => 1;
-        BoardHooks.TutorialAddBottle = tutorial.Add;
+        SaveController.LevelTotal = 1;
         f.Build(new[] { "0 1", "1 0" }, new[] { "0" });
+        var tutorial = Tutorial.Instance!.BottleList;
         for (var y = 0; y < 2; y++)
         {
             var tile = f.Stage.Board.BoardBottles[0].Tiles[y].Transform.Position;
@@ -130,11 +129,11 @@ public sealed class BoardLayoutTests
     public void AStageWithoutBottlesReportsFullProgress()
     {
         using var f = new BoardFixture();
-        var ratios = new List<float>();
-        BoardHooks.SetProgress = (r, _) => ratios.Add(r);
+        var bar = f.ProgressBar();
         f.Build(new[] { ". ." }, new[] { "0" });
         f.Stage.Board.BottleBoardMove.OnArrayChanged();
-        Assert.Equal(new[] { 1f }, ratios);
+        f.Host.Advance(BottleBar.FillTime + 0.1f);
+        Assert.Equal(1f, bar.slider!.Value, 4);
         Assert.Equal(TaskManager.Won, f.RunToResult());
     }
 
@@ -142,14 +141,14 @@ public sealed class BoardLayoutTests
     public void ProgressCountsTheStagesOwnBottles()
     {
         using var f = new BoardFixture();
-        var ratios = new List<float>();
-        BoardHooks.SetProgress = (r, _) => ratios.Add(r);
+        var bar = f.ProgressBar();
         f.Build(new[] { "1 1 1 1", "1 1 1 1", "0 0 0 2" }, new[] { "0" });
         f.Settle();
+        Assert.Equal(0f, bar.slider!.Value, 4);
         f.Tap(f.Stage.FrontBox(0)!);
-        f.Host.Advance(0.6f);
+        f.Host.Advance(1.5f);
         // Three bottles have left out of twelve.
-        Assert.Equal(0.25f, ratios[2], 4);
+        Assert.Equal(0.25f, bar.slider.Value, 4);
     }
 
     [Fact]

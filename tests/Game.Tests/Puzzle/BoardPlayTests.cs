@@ -71,17 +71,17 @@ public sealed class BoardPlayTests
 
         var behind = f.Stage.Lane(0).boxes[1]!;
         f.Tap(behind);
-        Assert.Equal(new[] { "Failure" }, f.Haptics);
+        Assert.Equal(new[] { HapticPreset.Failure }, f.Haptics);
         Assert.Same(behind, f.Stage.Lane(0).boxes[1]);
 
         f.Tap(f.Stage.FrontBox(0)!);
-        Assert.Equal("Rigid", f.Haptics[^1]);
+        Assert.Equal(HapticPreset.RigidImpact, f.Haptics[^1]);
         // The box behind moved up and opens its lid: busy for a moment.
         var next = f.Stage.FrontBox(0)!;
         Assert.Same(behind, next);
         Assert.True(next.TaskCount > 0);
         f.Tap(next);
-        Assert.Equal("Failure", f.Haptics[^1]);
+        Assert.Equal(HapticPreset.Failure, f.Haptics[^1]);
         Assert.Same(next, f.Stage.FrontBox(0));
 
         for (var lane = 1; lane < 4; lane++) f.Tap(f.Stage.FrontBox(lane)!);
@@ -89,7 +89,7 @@ public sealed class BoardPlayTests
         f.Host.Advance(0.5f);
         // Four open slots are taken; the fifth is closed.
         f.Tap(f.Stage.FrontBox(4)!);
-        Assert.Equal("Failure", f.Haptics[^1]);
+        Assert.Equal(HapticPreset.Failure, f.Haptics[^1]);
         Assert.NotNull(f.Stage.FrontBox(4));
     }
 
@@ -235,11 +235,8 @@ public sealed class BoardPlayTests
     public void TheFifthSlotIsBoughtAtItsPrice(int coins, int left)
     {
         using var f = new BoardFixture();
-        var shop = 0;
-        var events = new List<string>();
-        BoardHooks.CreateShopPopup = () => shop++;
-        BoardHooks.CustomEvent = events.Add;
-        BoardHooks.ExtraSlotPrice = () => 75;
+        f.ProgressBar(); // the persistent canvas with the shop popup's owner
+        SaveController.MiddleAreaExtraSlotPrice = 75;
         f.Coins = coins;
         f.Build(new[] { "0" }, new[] { "0" });
         f.Settle();
@@ -250,9 +247,10 @@ public sealed class BoardPlayTests
         var bought = coins >= 75;
         Assert.Equal(bought, step.IsOpen);
         Assert.Equal(bought, f.Stage.MiddleArea.IsNewStepArea);
-        Assert.Equal(bought ? 0 : 1, shop);
+        Assert.Equal(!bought, PopupController.Instance!.IsShopPopUpOpen);
+        var events = f.Sdk.Recorder.OfRecord<Platform.Publisher.Analytics.CustomEventRecord>().Select(e => e.Name);
         Assert.Equal(bought ? new[] { "Level5_slot_open" } : Array.Empty<string>(), events);
-        if (!bought) Assert.Equal("Failure", f.Haptics[^1]);
+        if (!bought) Assert.Equal(HapticPreset.Failure, f.Haptics[^1]);
         // A second tap on the bought slot charges nothing more.
         f.Tap(f.Stage.ScreenPoint(step));
         Assert.Equal(left, f.Coins);

@@ -42,12 +42,6 @@ public sealed class BalloonBooster : BoosterBase
     /// <summary>The lifted phase is open: lifted boxes wait for a tap.</summary>
     public bool IsLiftedPhase => _phaseOpen;
 
-    protected override void Awake()
-    {
-        BoardHooks.BalloonBoxClicked = static box => instance?.LiftedBoxTapped(box);
-        BoardHooks.BalloonLanded = static box => instance?.Landing(box).Forget();
-    }
-
     protected override void Start()
     {
         base.Start();
@@ -65,7 +59,7 @@ public sealed class BalloonBooster : BoosterBase
     {
         if (!PassesSharedTest()) return false;
         if (CanPay()) return true;
-        BoardHooks.CreateShopPopup();
+        PopupController.Instance?.CreateShopPopup();
         return false;
     }
 
@@ -140,14 +134,14 @@ public sealed class BalloonBooster : BoosterBase
         }
         _isBoosterActive = false;
         var lane = box.LineController;
-        if (lane == null || !BoardHooks.IsGamePlaying() || !TaskManager.CanSendBox(box))
+        if (lane == null || !GameController.IsGamePlaying || !TaskManager.CanSendBox(box))
         {
             PutBack(box);
             return;
         }
         lane.BoxClicked(box, true);
         if (box.Prop is ConnectedBoxProp pair && pair.IsLeft) pair.Jump();
-        BoardHooks.BoxSelected(box);
+        KSignalBus.Fire(new OnBoxSelected());
     }
 
     // The slot went elsewhere after all: the box lets its balloon go and stays in its lane.

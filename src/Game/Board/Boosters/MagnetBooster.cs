@@ -48,7 +48,7 @@ public sealed class MagnetBooster : BoosterBase
         if (GetCurrentCounter() <= 0)
         {
             if (SaveController.Gold >= openGold) return true;
-            BoardHooks.CreateShopPopup();
+            PopupController.Instance?.CreateShopPopup();
             return false;
         }
         var middle = Level?.MiddleArea;

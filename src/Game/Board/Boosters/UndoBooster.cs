@@ -97,7 +97,7 @@ public sealed class UndoBooster : BoosterBase
         if (GetCurrentCounter() > 0) return true;
         if (SaveController.Gold < openGold)
         {
-            BoardHooks.CreateShopPopup();
+            PopupController.Instance?.CreateShopPopup();
             return false;
         }
         return true;

@@ -6,6 +6,9 @@ namespace BottleBay.Game.Board.Bottles;
 /// <summary>A bottle's jump from the front of its column into a box slot.</summary>
 public sealed class MoveToBox : Component
 {
+    /// <summary>Played when the bottle lands in its box.</summary>
+    public AudioClip? reachToBoxSound;
+
     public const float JumpHeight = 4f;
     public const float PlayOnScale = 2.3f;
 
@@ -51,7 +54,7 @@ public sealed class MoveToBox : Component
         var timer = _timer;
         var xIndex = _xIndex;
         if (!box.IsAlive() || !slot.IsAlive()) return;
-        if (BoardHooks.Level() == 0 && xIndex == 0) Transform.LocalScale = new Vector3(Bottle.NormalScale);
+        if (SaveController.Level == 0 && xIndex == 0) Transform.LocalScale = new Vector3(Bottle.NormalScale);
         _animator.SetTrigger(_moveHash);
         var goal = slot.LocalPosition;
         Transform.SetParent(box.Transform, true);
@@ -67,14 +70,14 @@ public sealed class MoveToBox : Component
     private void Landed()
     {
         var box = _box;
-        BoardHooks.PlaySound(BoardSound.BottleReachBox);
+        SoundManagerExtensions.PlaySound(reachToBoxSound, 1f, 0);
         box.BottleInAnim();
         _bottle.Model.LocalRotation = Quaternion.Identity;
         var gm = LevelState.Current;
         gm.MoveBottleList.Remove(_bottle);
         _bottle.RemoveTask();
         box.TryComplete(null);
-        BoardHooks.Haptic(BoardHaptic.Selection);
+        KelvoHaptic.Selection();
         LevelState.Board.BottleBoardMove.OnArrayChanged();
     }
 

@@ -102,22 +102,22 @@ public sealed class Box : Component
         if (LevelState.Current.IsNoClick) return;
         if ((!IsFront && !isBalloonBoost) || (Prop != null && !Prop.CanClick()) || !TaskManager.CanSendBox(this) || _taskCount > 0)
         {
-            BoardHooks.Haptic(BoardHaptic.Failure);
+            KelvoHaptic.Failure();
             return;
         }
-        var level = BoardHooks.Level();
-        if (level is 0 or 3) BoardHooks.TutorialNext();
-        BoardHooks.PlaySound(BoardSound.BoxClick);
-        BoardHooks.Haptic(BoardHaptic.Rigid);
+        var level = SaveController.Level;
+        if (level is 0 or 3) Tutorial.Instance?.NextTut();
+        SoundController.Instance?.BoxClick();
+        KelvoHaptic.Rigid();
         if (isBalloonBoost)
         {
-            BoardHooks.BalloonBoxClicked(this);
+            BalloonBooster.instance?.LiftedBoxTapped(this);
             return;
         }
         _lineController?.BoxClicked(this, false);
         Animation_PlayJump();
         OnJump?.Invoke();
-        BoardHooks.BoxSelected(this);
+        KSignalBus.Fire(new OnBoxSelected());
     }
 
     public void Animation_PlayJump()
@@ -176,7 +176,7 @@ public sealed class Box : Component
         var delay = MathF.Max(lastBottleTime - now, 0f);
         lastBottleTime = now + LaunchSpacing + delay;
         var target = CustomTarget.IsAlive() ? CustomTarget : slot.SlotTransform;
-        BoardHooks.PraiseControl(bottle);
+        GoodMove.Instance?.Control(bottle);
         bottle.GoToBox(target, this, BottleTimer, delay);
     }
 
@@ -234,8 +234,8 @@ public sealed class Box : Component
         IsComplete = true;
         var colour = slotDataArray[0].ColorId;
         if (colour >= 0 && colour < completeParticles.Length) completeParticles[colour]?.SetActive(true);
-        if (GameManager.GameDifficulty == GameDifficulty.Gold) BoardHooks.GoldPlay(Transform.Position + new Vector3(0, 1.2f, 0.5f), 1);
-        BoardHooks.BoxCompleted(Transform);
+        if (GameManager.GameDifficulty == GameDifficulty.Gold) GameManager.Instance?.GoldPlay(Transform.Position + new Vector3(0, 1.2f, 0.5f), 1);
+        KSignalBus.Fire(new OnBoxCompleted { transform = Transform });
         skin.EnableBand(false);
         var animated = Prop != null && Prop.IsRightHalf ? Prop.Partner!.Transform : Transform;
         var scale = Transform.LocalScale.X * CompleteScale;
@@ -243,7 +243,7 @@ public sealed class Box : Component
         var up = animated.LocalPosition + new Vector3(0, CompleteRise, 0);
         animated.TweenLocalMove(up, 0.2f).OnComplete(() =>
         {
-            BoardHooks.PlaySound(BoardSound.StageChange);
+            SoundController.Instance?.StageChange();
             animated.TweenScale(0f, 0.15f).SetEase(Ease.InBack);
             Invoke(nameof(DestroySelf), DestroyDelay);
             Invoke(nameof(RemoveBoxFromMid), LeaveMiddleDelay);
@@ -258,13 +258,13 @@ public sealed class Box : Component
             isBalloonBoost = false;
         }
         ActiveAnimator.SetBool(openHash, false);
-        BoardHooks.PlaySound(BoardSound.BoxClose);
+        SoundController.Instance?.BoxClose();
     }
 
     public void DestroySelf()
     {
         if (Prop != null && Prop.IsRightHalf) Prop.Partner!.DestroySelf();
-        BoardHooks.PraiseOpen();
+        GoodMove.Instance?.Open();
         Destroy(GameObject);
     }
 

@@ -27,7 +27,7 @@ public sealed class BoxController : Component
         }
         var middle = LevelState.Current.MiddleArea;
         if (middle.IsAlive()) middle.ReserveHistory(BoxCount());
-        if (boxLineControllers.Length > 0) BoardHooks.TutorialStart(boxLineControllers[0].Transform);
+        if (boxLineControllers.Length > 0) Tutorial.Instance?.StartTut(boxLineControllers[0].Transform).Forget();
     }
 
     public void Clear()

@@ -18,6 +18,7 @@ public static class BoardSceneParts
         var middleGo = new GameObject("MiddleArea");
         middleGo.Transform.Position = BoardLayout.MiddleAreaPosition;
         var middle = middleGo.AddComponent<MiddleArea>();
+        middle.completeSound = GameSounds.Shared.BoxLanded;
         var slotTrans = new GameObject("SlotTrans");
         slotTrans.Transform.SetParent(middleGo.Transform, false);
         middle.slotTrans = slotTrans.Transform;

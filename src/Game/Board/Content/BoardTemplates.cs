@@ -24,6 +24,7 @@ public static class BoardTemplates
         bottle.move = go.AddComponent<BottleMove>();
         bottle.skin = go.AddComponent<BottleSkin>();
         bottle.moveToBox = go.AddComponent<MoveToBox>();
+        bottle.moveToBox.reachToBoxSound = GameSounds.Shared.ReachBox;
         bottle.animator = go.AddComponent<Animator>();
         var col = go.AddComponent<BoxCollider>();
         col.Size = BoardLayout.BottleColliderSize;
@@ -174,7 +175,7 @@ public static class BoardTemplates
     public static Template LockedBeltTemplate() => new("LockedBelt", static () =>
     {
         var go = new GameObject("LockedBelt");
-        go.AddComponent<LockedBelt>();
+        go.AddComponent<LockedBelt>().explodeSound = GameSounds.Shared.LockCount;
         var mr = go.AddComponent<MeshRenderer>();
         mr.MeshId = LockedBeltMesh;
         mr.SharedMaterial = new Material("Lock", Color.FromHex("#8A95A5"));

@@ -10,6 +10,14 @@ namespace BottleBay.Game.Board.Content;
 public static class PropTemplates
 {
     public const string BombMesh = "Bomb";
+
+    /// <summary>The blast wave's final size, in the bomb's own units: it reaches the bottles of the next columns.</summary>
+    public const float BombBlastScale = 4f;
+
+    /// <summary>The bomb's body within its prop: lifted and enlarged from the seat.</summary>
+    public static readonly Vector3 BombBodyOffset = new(0, 1.2f, 0);
+    public const float BombBodyScale = 1.9f;
+
     public const string BombCountMesh = "BombCount";
     public const string IceLayerMesh = "IceLayer";
     public const string IceGroundMesh = "IceGround";
@@ -95,7 +103,10 @@ public static class PropTemplates
     {
         var go = new GameObject("BombProp");
         var bomb = go.AddComponent<BombProp>();
-        var barrel = Child(go.Transform, "Barrel", Vector3.Zero);
+        bomb.bombSound = GameSounds.Shared.Bomb;
+        // The body is drawn larger than the seat's scale and lifted onto the bottle's shoulder, so it reads at a glance.
+        var barrel = Child(go.Transform, "Barrel", BombBodyOffset);
+        barrel.Transform.LocalScale = new Vector3(BombBodyScale);
         Mesh(barrel, BombMesh, Color.FromHex("#2B2F3A"));
         // The count sits on its own object: it is hidden as the bomb goes off, the body a moment later.
         var count = Child(barrel.Transform, "Count", Vector3.Zero);
@@ -108,6 +119,16 @@ public static class PropTemplates
         bomb.bombParticle = Burst(go.Transform, "Blast", new Vector3(0, 0.4f, 0), Color.FromHex("#FF8A1F"), 60, "star", 0.3f, Color.FromHex("#FFD23F"));
         bomb.bombParticle.StartSpeedMax = 14f;
         bomb.bombParticle.StartSizeMax = 1f;
+        // The blast wave carries the trigger that throws the neighbours away as it swells.
+        var blast = Child(go.Transform, "BlastWave", new Vector3(0, 0.4f, 0));
+        var wave = blast.AddComponent<BlastWave>();
+        wave.EndScale = BombBlastScale;
+        var trigger = blast.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 1f;
+        blast.AddComponent<Explosion>();
+        blast.SetActive(false);
+        bomb.bombTweenAnimation = wave;
         return go;
     });
 
@@ -115,6 +136,7 @@ public static class PropTemplates
     {
         var go = new GameObject("IceProp");
         var ice = go.AddComponent<IceProp>();
+        ice.iceBreakSound = GameSounds.Shared.IceBreak;
         ice.iceParts = new GameObject[IceLayerCount];
         for (var i = 0; i < IceLayerCount; i++)
         {
@@ -144,6 +166,7 @@ public static class PropTemplates
     {
         var go = new GameObject("SurpriseBottleProp");
         var prop = go.AddComponent<SurpriseBottleProp>();
+        prop.revealSound = GameSounds.Shared.Surprise;
         var cover = Child(go.Transform, "Cover", Vector3.Zero);
         prop.supriseRenderer = Mesh(cover, SurpriseCoverMesh, new Color(0.55f, 0.46f, 0.72f, 0.995f));
         prop.supriseRenderer.Material.SetFloat(BoxSkin.DissolveProperty, 0f);
@@ -201,6 +224,7 @@ public static class PropTemplates
     {
         var go = new GameObject("ConnectedBottleProp");
         var pair = go.AddComponent<ConnectedBottleProp>();
+        pair.clip = GameSounds.Shared.PairSplit;
         var link = Child(go.Transform, "Link", new Vector3(0, 0.55f, 0));
         var mr = Mesh(link, PairLinkMesh, Color.FromHex("#F4F1EA"));
         pair.model = link;
@@ -216,6 +240,7 @@ public static class PropTemplates
     {
         var go = new GameObject("CaseKeyProp");
         var key = go.AddComponent<CaseKeyProp>();
+        key.keySound = GameSounds.Shared.CaseOpen;
         var model = Child(go.Transform, "Key", Vector3.Zero);
         Mesh(model, KeyMesh, Color.FromHex("#FFC93C"));
         key.chickenObj = model;
@@ -226,6 +251,7 @@ public static class PropTemplates
     {
         var go = new GameObject("HammerProp");
         var hammer = go.AddComponent<HammerProp>();
+        hammer.hammerSound = GameSounds.Shared.Hammer;
         var model = Child(go.Transform, "Hammer", Vector3.Zero);
         Mesh(model, HammerMesh, Color.FromHex("#8C5A2B"));
         hammer.hammerObj = model;
@@ -249,6 +275,7 @@ public static class PropTemplates
     {
         var go = new GameObject("IceBoxProp");
         var ice = go.AddComponent<IceBoxProp>();
+        ice.iceBreakSound = GameSounds.Shared.IceBreak;
         ice.iceParts = new GameObject[IceLayerCount];
         for (var i = 0; i < IceLayerCount; i++)
         {
@@ -268,6 +295,7 @@ public static class PropTemplates
     {
         var go = new GameObject("SurpriseBoxProp");
         var prop = go.AddComponent<SurpriseBoxProp>();
+        prop.revealSound = GameSounds.Shared.Surprise;
         var cover = Child(go.Transform, "Cover", Vector3.Zero);
         prop.smr = Mesh(cover, SurpriseBoxMesh, new Color(0.55f, 0.46f, 0.72f, 0.995f));
         prop.smr.Material.SetFloat(BoxSkin.DissolveProperty, 0f);
@@ -313,6 +341,7 @@ public static class PropTemplates
     {
         var go = new GameObject("LockedBelt");
         var belt = go.AddComponent<LockedBelt>();
+        belt.explodeSound = GameSounds.Shared.LockCount;
         Mesh(go, PadlockMesh, Color.FromHex("#8A95A5"));
         var label = go.AddComponent<BoardLabel>();
         label.Color = Color.FromHex("#26303F");

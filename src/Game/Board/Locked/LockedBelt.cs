@@ -9,6 +9,9 @@ namespace BottleBay.Game.Board.Locked;
 /// </summary>
 public class LockedBelt : Component
 {
+    /// <summary>Played at every countdown step.</summary>
+    public AudioClip? explodeSound;
+
     public const float FirstShakeDelay = 1.4f;
     public const float JoltDepth = -0.2f;
     public const float JoltTime = 0.1f;
@@ -55,7 +58,7 @@ public class LockedBelt : Component
     /// <summary>The shake: a clank, and the column's bottles jolt back and return.</summary>
     public void Effect()
     {
-        BoardHooks.PlaySound(BoardSound.LockCount);
+        SoundManagerExtensions.PlaySound(explodeSound, 1f, 0);
         animator?.SetTrigger(animHash);
         _jolted.Clear();
         if (_board.IsAlive() && _x < _board.BoardBottles.Count)

@@ -11,7 +11,7 @@ public sealed class GameTaskManager : MonoSingleton<GameTaskManager>
 
     protected override void Update()
     {
-        if (BoardHooks.AnyBoosterUsing()) return;
+        if (BoosterPanel.AnyBoosterUsing) return;
         var spots = middleArea.Spots;
         for (var i = 0; i < spots.Length; i++) Serve(spots[i].Box);
         var playOn = middleArea.PlayOnBoxes;

@@ -9,6 +9,9 @@ namespace BottleBay.Game.Board.Manager;
 /// </summary>
 public sealed class MiddleArea : Component
 {
+    /// <summary>Played when a box lands in its slot.</summary>
+    public AudioClip? completeSound;
+
     public const float SlotSpacing = 4f;
     public const float ParkJumpDelay = 0.1f;
     public const float ParkJumpTime = 0.2f;
@@ -113,7 +116,7 @@ public sealed class MiddleArea : Component
         partner?.RemoveTask();
         PlayMoveParticle(box);
         if (partner != null) PlayMoveParticle(partner);
-        BoardHooks.PlaySound(BoardSound.BoxLanded);
+        SoundManagerExtensions.PlaySound(completeSound, 0.6f, 0);
         if (isBalloonComplete) ParkLater(box);
         else Parked(box);
     }
@@ -124,12 +127,12 @@ public sealed class MiddleArea : Component
     private void Parked(Box box)
     {
         box.RemoveTask();
-        BoardHooks.BoxPlacedToMiddle();
+        KSignalBus.Fire<OnBoxPlacedToMiddleSignal?>(null);
         _lastSelectBoxes.Add(box);
     }
 
     /// <summary>The balloon booster's landing (the booster completes it).</summary>
-    public void BallonMoveComplete(Box box) => BoardHooks.BalloonLanded(box);
+    public void BallonMoveComplete(Box box) => BalloonBooster.instance?.Landing(box).Forget();
 
     private static void PlayMoveParticle(Box box)
     {

@@ -49,7 +49,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
 
     public static bool CanGameEnd()
     {
-        if (!BoardHooks.IsGamePlaying() || BoardHooks.AnyBoosterUsing()) return false;
+        if (!GameController.IsGamePlaying || BoosterPanel.AnyBoosterUsing) return false;
         if (_gameManager == null || _gameManager.MoveBottleList.Count > 0) return false;
         var columns = _board!.BoardBottles;
         for (var x = 0; x < columns.Count; x++)

@@ -18,8 +18,6 @@ public sealed class GoodMove : MonoSingleton<GoodMove>
     private float _openTimer;
     private bool _isOpen;
     private readonly List<Bottle> _watched = new(16);
-    private Action<Bottle>? _control;
-    private Action? _open;
 
     public bool IsPaused => _isOpen;
 
@@ -28,23 +26,6 @@ public sealed class GoodMove : MonoSingleton<GoodMove>
 
     /// <summary>The effect played last, or -1.</summary>
     public int LastPlayed { get; private set; } = -1;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (IsDestroyRequested) return;
-        _control = Control;
-        _open = Open;
-        BoardHooks.PraiseControl = _control;
-        BoardHooks.PraiseOpen = _open;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(BoardHooks.PraiseControl, _control)) BoardHooks.PraiseControl = static _ => { };
-        if (ReferenceEquals(BoardHooks.PraiseOpen, _open)) BoardHooks.PraiseOpen = static () => { };
-        base.OnDestroy();
-    }
 
     /// <summary>A box completed and is leaving.</summary>
     public void Open()

@@ -10,6 +10,9 @@ namespace BottleBay.Game.Board.Properties;
 /// </summary>
 public sealed class BombProp : MainProp
 {
+    /// <summary>The blast sound.</summary>
+    public AudioClip? bombSound;
+
     public const int StartCounter = 5;
     public const float RecheckInterval = 0.1f;
     public const float GrowScale = 3.6f;
@@ -17,12 +20,12 @@ public sealed class BombProp : MainProp
     public const float LoseWait = 1f;
     public const float ShrinkTime = 0.2f;
     public const float RemoveWait = 0.1f;
-    public static readonly Vector3 Seat = new(0, 1.1f, 0);
-    public const float SeatScale = 0.85f;
+    public static readonly Vector3 Seat = new(0, 0.55f, 0);
+    public const float SeatScale = 0.45f;
 
     public ParticleSystem? bombParticle;
     public BoardLabel? bombCounterText;
-    public GameObject? bombTweenAnimation;
+    public BlastWave? bombTweenAnimation;
     public GameObject bombBarrel = null!;
     public int counter = StartCounter;
     private Bottle? _bottle;
@@ -145,9 +148,14 @@ public sealed class BombProp : MainProp
             bombParticle.GameObject.SetActive(true);
             bombParticle.Play();
         }
-        BoardHooks.PlaySound(BoardSound.BombBlast);
+        SoundManagerExtensions.PlaySound(bombSound, 0.1f, 0);
         bombBarrel.SetActive(false);
-        bombTweenAnimation?.SetActive(true);
+        if (bombTweenAnimation != null)
+        {
+            bombTweenAnimation.GameObject.SetActive(true);
+            bombTweenAnimation.Restart();
+            bombTweenAnimation.Play();
+        }
         if (_onOther != null) KSignalBus.RemoveListener(_onOther);
         KSignalBus.Fire<BombExplosion>(null!);
         await FrameTasks.Delay(LoseWait, token: DestroyCancellationToken);
@@ -156,7 +164,7 @@ public sealed class BombProp : MainProp
         var gm = LevelState.Current;
         gm.PlayOnButtonOpen(false);
         // Only the first bomb ends the level; later ones find it over.
-        if (BoardHooks.IsGamePlaying()) BoardHooks.GameEnded(false, GameEnd.bomb_explode, gm.IsPlayOnUsed, 0);
+        if (GameController.IsGamePlaying) GameController.Instance?.GameEnded(false, GameEnd.bomb_explode, gm.IsPlayOnUsed, 0);
         gm.LastBottles.Remove(bottle);
         gm.MoveBottleList.Remove(bottle);
         // The column forgets the bottle too: nothing may step on a destroyed bottle.
@@ -215,6 +223,22 @@ public sealed class BombProp : MainProp
     }
 }
 
+/// <summary>The bomb's blast wave: restarted and played at the explosion, it swells out from the bomb.</summary>
+public sealed class BlastWave : Component
+{
+    public float StartScale = 0.2f;
+    public float EndScale = 1f;
+    public float Duration = 0.35f;
+
+    public void Restart()
+    {
+        Tweens.Kill(Transform);
+        Transform.LocalScale = new Vector3(StartScale);
+    }
+
+    public void Play() => Transform.TweenScale(EndScale, Duration).SetEase(Ease.OutCubic);
+}
+
 /// <summary>The bomb's blast: bottles it touches lose their footing and are thrown away.</summary>
 public sealed class Explosion : Component
 {
@@ -225,7 +249,8 @@ public sealed class Explosion : Component
     {
         if (!other.GameObject.CompareTag(Bottle.BottleTag)) return;
         var bottle = other.GetComponent<Bottle>();
-        if (bottle == null) return;
+        // The bomb's own bottle carries the blast and leaves with the bomb.
+        if (bottle == null || Transform.IsChildOf(bottle.Transform)) return;
         bottle.GetMove.Enabled = false;
         var body = bottle.GetComponent<Rigidbody>() ?? bottle.GameObject.AddComponent<Rigidbody>();
         body.UseGravity = false;

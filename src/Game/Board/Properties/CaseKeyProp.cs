@@ -6,6 +6,9 @@ namespace BottleBay.Game.Board.Properties;
 /// <summary>A key bottle: dispatched like any bottle, but only a case takes it; the key flies into the lock itself.</summary>
 public sealed class CaseKeyProp : MainProp
 {
+    /// <summary>Played when the case opens.</summary>
+    public AudioClip? keySound;
+
     public const float JumpLift = 2.5f;
     public const float PlayOnScale = 1.071254f;
     public const float EndWait = 1f;
@@ -79,6 +82,9 @@ public sealed class CaseKeyProp : MainProp
 /// <summary>A hammer bottle: only a wooden crate takes it; it swings at the crate, which breaks and frees its slot.</summary>
 public sealed class HammerProp : MainProp
 {
+    /// <summary>Played at the strike.</summary>
+    public AudioClip? hammerSound;
+
     public const float JumpPower = 2f;
     public const float SwingFactor = 1.5f;
     public const float ShrinkDelay = 0.1f;
@@ -136,8 +142,8 @@ public sealed class HammerProp : MainProp
             board.RemoveBottle(bottle, xIndex, true);
             await FrameTasks.Delay(duration, token: DestroyCancellationToken);
             await hammerObj.Transform.TweenLocalRotate(SwingAngles, SwingFactor * timer).AwaitCompletion(DestroyCancellationToken);
-            BoardHooks.PlaySound(BoardSound.HammerStrike);
-            BoardHooks.Haptic(BoardHaptic.Light);
+            SoundManagerExtensions.PlaySound(hammerSound, 1f, 0);
+            KelvoHaptic.Light();
             // The hammer lets go of the crate's box before it breaks, so its own exit is not cut short.
             Transform.SetParent(null, true);
             if (crate.IsAlive() && !crate.IsStruck)

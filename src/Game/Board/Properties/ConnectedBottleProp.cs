@@ -9,6 +9,9 @@ namespace BottleBay.Game.Board.Properties;
 /// </summary>
 public sealed class ConnectedBottleProp : MainProp
 {
+    /// <summary>The split sound.</summary>
+    public AudioClip? clip;
+
     public const float BurstLife = 1.5f;
 
     public GameObject? model;
@@ -158,7 +161,7 @@ public sealed class ConnectedBottleProp : MainProp
             if (isPivot) partner.Transform.SetParent(me.Transform.Parent, true);
             else me.Transform.SetParent(partner.Transform.Parent, true);
         }
-        BoardHooks.PlaySound(BoardSound.PairSplit);
+        SoundManagerExtensions.PlaySound(clip, 0.6f, 0);
         PlayParticle();
         Destroy(GameObject);
     }

@@ -9,6 +9,8 @@ namespace BottleBay.Game.Board.Properties;
 /// </summary>
 public sealed class IceProp : MainProp
 {
+    public AudioClip? iceBreakSound;
+
     public const int StartLayers = 5;
     public const float SnowballJumpPower = 10f;
     public const float SnowballTime = 0.45f;
@@ -82,7 +84,7 @@ public sealed class IceProp : MainProp
     public override void OpenPlay()
     {
         StopListening();
-        BoardHooks.PlaySound(BoardSound.IceBreak);
+        SoundManagerExtensions.PlaySound(iceBreakSound, 1f, 0);
         iceFx?.SetActive(true);
         if (iceGround != null) iceGround.Enabled = false;
         Destroy(GameObject, BreakLife);
@@ -118,6 +120,9 @@ public sealed class IceProp : MainProp
 /// <summary>A cover that hides a bottle's colour until the bottle is moved into the front row.</summary>
 public sealed class SurpriseBottleProp : MainProp
 {
+    /// <summary>Played as the cover bursts.</summary>
+    public AudioClip? revealSound;
+
     public const float DissolveTime = 0.25f;
     public const float EndWait = 0.1f;
 
@@ -158,7 +163,7 @@ public sealed class SurpriseBottleProp : MainProp
         try
         {
             explodeParticle?.Play();
-            BoardHooks.PlaySound(BoardSound.SurpriseOpen);
+            SoundManagerExtensions.PlaySound(revealSound, 0.6f, 0);
             var mat = supriseRenderer.Material;
             await Tweens.Value(0f, 1f, DissolveTime, v =>
             {

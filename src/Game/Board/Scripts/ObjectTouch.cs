@@ -15,12 +15,12 @@ public sealed class ObjectTouch : Component
 
     protected override void Update()
     {
-        if (!BoardHooks.IsGamePlaying() || BoardHooks.AnyBoosterUsing()) return;
+        if (!GameController.IsGamePlaying || BoosterPanel.AnyBoosterUsing) return;
         Vector2 point;
         if (Input.GetMouseButtonDown(0)) point = Input.MousePosition;
         else if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) point = Input.GetTouch(0).Position;
         else return;
-        if (BoardHooks.IsPopupActive() || BoardHooks.IsOverUI(point)) return;
+        if (PopupController.AnyPopupActive || KHelper.IsOverUI(point)) return;
         if (!_cam.IsAlive()) _cam = Camera.Main;
         if (_cam == null) return;
         var ray = _cam.ScreenPointToRay(point);

@@ -15,7 +15,7 @@ public sealed class Step : Component
 
     protected override void Start()
     {
-        money = BoardHooks.ExtraSlotPrice();
+        money = SaveController.MiddleAreaExtraSlotPrice;
         if (moneyText != null) moneyText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", money);
     }
 
@@ -29,19 +29,19 @@ public sealed class Step : Component
     public void OpenButton()
     {
         if (IsOpen) return;
-        var gold = BoardHooks.Gold();
+        var gold = SaveController.Gold;
         if (gold < money)
         {
-            BoardHooks.CreateShopPopup();
-            BoardHooks.Haptic(BoardHaptic.Failure);
+            PopupController.Instance?.CreateShopPopup();
+            KelvoHaptic.Failure();
             return;
         }
-        BoardHooks.CustomEvent(string.Format(CultureInfo.InvariantCulture, "Level{0}_slot_open", BoardHooks.Level()));
-        BoardHooks.CoinTransaction("slot_open", -money, gold - money, BoardHooks.LevelTotal());
-        BoardHooks.AddSoftCurrencyUsed(money);
-        BoardHooks.PlaySound(BoardSound.SlotBuy);
+        SDKEventHandler.CustomEvent(string.Format(CultureInfo.InvariantCulture, "Level{0}_slot_open", SaveController.Level), null);
+        SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.slot_open, -money, gold - money, SaveController.LevelTotal);
+        SaveController.SoftCurrencyUsed += money;
+        SoundController.Instance?.SlotBuy();
         Open();
-        BoardHooks.AddGold(-money);
+        GameController.AddGold(-money);
         var middle = GetComponentInParent<MiddleArea>(true);
         if (middle == null && LevelState.Current.IsAlive()) middle = LevelState.Current.MiddleArea;
         if (middle != null) middle.IsNewStepArea = true;

@@ -24,14 +24,8 @@ public static class KHelper
         }
     }
 
-    /// <summary>
-    /// Replaces the UI layer's hit test (tools and tests). Unset, a screen point (origin lower left) is over the UI
-    /// when at least one UI element that receives raycasts lies under it, interactive or not.
-    /// </summary>
-    public static Func<Vector2, bool>? UiHitTest { get; set; }
-
     /// <summary>Whether the pointer's current screen position is over the UI.</summary>
     public static bool IsOverUI() => IsOverUI(Input.MousePosition);
 
-    public static bool IsOverUI(Vector2 screenPoint) => UiHitTest?.Invoke(screenPoint) ?? EventSystem.IsPointerOverUI(screenPoint);
+    public static bool IsOverUI(Vector2 screenPoint) => EventSystem.IsPointerOverUI(screenPoint);
 }

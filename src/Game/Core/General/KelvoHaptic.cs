@@ -16,7 +16,7 @@ public static class KelvoHaptic
     public static float lastExecutedTime;
 
     /// <summary>The platform layer; the desktop one records the patterns.</summary>
-    public static IHapticPlayer Player { get; set; } = new DesktopHapticPlayer();
+    public static IHapticPlayer Player { get; internal set; } = new DesktopHapticPlayer();
 
     public static void Vibrate(HapticType type, bool checkTimeLimit)
     {

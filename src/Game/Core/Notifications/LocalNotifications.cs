@@ -3,5 +3,5 @@ namespace BottleBay.Game.Core.Notifications;
 /// <summary>Where the game reaches the platform's local notifications.</summary>
 public static class LocalNotifications
 {
-    public static ILocalNotifications Service { get; set; } = new DesktopLocalNotifications();
+    public static ILocalNotifications Service { get; internal set; } = new DesktopLocalNotifications();
 }

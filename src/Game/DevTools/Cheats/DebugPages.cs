@@ -96,7 +96,7 @@ public sealed class WinStreakDebugger : IDebugPage
             if (!manager.IsAlive() || !int.TryParse(text?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
             var streak = manager.CurrentWinStreak ??= new SavedInt(WinStreakManager.StoreKey, 0);
             streak.Value = Math.Clamp(n, 0, manager.MaxWinStreak);
-            WinStreakEvents.OnWinStreakUpdated?.Invoke();
+            WinStreakEvents.RaiseUpdated();
         }, () => manager.IsAlive() && manager.CurrentWinStreak != null ? manager.CurrentWinStreak.Value.ToString(CultureInfo.InvariantCulture) : "0");
     }
 }

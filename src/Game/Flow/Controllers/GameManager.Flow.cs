@@ -158,9 +158,12 @@ public sealed partial class GameManager
     }
 
     /// <summary>Builds the stage at <see cref="StageIndex"/>: board, middle area, lanes, camera size.</summary>
-    public void StageCreate()
+    public void StageCreate() => BuildStage(_levelStages[StageIndex]);
+
+    /// <summary>Builds one stage: board, middle area (four slots on Gold levels), lanes, camera size.</summary>
+    public void BuildStage(LevelData level)
     {
-        _level = _levelStages[StageIndex];
+        _level = level;
         board!.Create(_level);
         MiddleArea!.Init(GameDifficulty == GameDifficulty.Gold ? 4 : 5);
         BoxController!.Init(_level);

@@ -47,8 +47,10 @@ public sealed class MainDataSet : MonoSingleton<MainDataSet>
         }
     }
 
-    /// <summary>Where the boot takes the level sets from: the ones shipped with the game (tests and tools replace it).</summary>
-    public static Func<List<LevelSet>> LevelSetSource = LevelSetLibrary.LoadShipped;
+    /// <summary>Where the boot takes the level sets from: the ones shipped with the game unless the install gave others.</summary>
+    public static Func<List<LevelSet>> LevelSetSource { get; private set; } = LevelSetLibrary.LoadShipped;
+
+    internal static void UseLevelSets(Func<List<LevelSet>>? source) => LevelSetSource = source ?? LevelSetLibrary.LoadShipped;
 
     /// <summary>
     /// Fills the two lists from the level sets shipped with the game; raises <see cref="LevelDataException"/> on bad

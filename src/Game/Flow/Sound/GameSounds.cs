@@ -27,6 +27,15 @@ public sealed class GameSounds
     public AudioClip LifeStart = null!;
     public AudioClip LifeComplete = null!;
     public AudioClip Music = null!;
+    public AudioClip ReachBox = null!;
+    public AudioClip BoxLanded = null!;
+    public AudioClip LockCount = null!;
+    public AudioClip IceBreak = null!;
+    public AudioClip Bomb = null!;
+    public AudioClip CaseOpen = null!;
+    public AudioClip Hammer = null!;
+    public AudioClip PairSplit = null!;
+    public AudioClip Surprise = null!;
 
     /// <summary>The clips of this process, made on first use.</summary>
     public static GameSounds Shared => _shared ??= Create();
@@ -50,6 +59,15 @@ public sealed class GameSounds
         yield return LifeStart;
         yield return LifeComplete;
         yield return Music;
+        yield return ReachBox;
+        yield return BoxLanded;
+        yield return LockCount;
+        yield return IceBreak;
+        yield return Bomb;
+        yield return CaseOpen;
+        yield return Hammer;
+        yield return PairSplit;
+        yield return Surprise;
     }
 
     public static GameSounds Create()
@@ -107,6 +125,25 @@ public sealed class GameSounds
                 .Tone(0.00f, 0.25f, SoundSynth.Midi(E5 + 12), 0.24f, 8f)
                 .Tone(0.10f, 0.40f, SoundSynth.Midi(A5 + 12), 0.24f, 5f)),
             Music = Clip("music", MusicLoop()),
+            ReachBox = Clip("reach_box", new SoundSynth(0.12f).Tone(0, 0.12f, 880f, 0.30f, 30f, 0.001f, 2, 1.25f)),
+            BoxLanded = Clip("box_landed", new SoundSynth(0.2f)
+                .Tone(0, 0.2f, 180f, 0.45f, 22f, 0.001f, 1, 0.8f)
+                .Noise(0, 0.06f, 0.18f, 0.2f, 0.1f, 0.001f)),
+            LockCount = Clip("lock_count", new SoundSynth(0.18f).Tone(0, 0.18f, 1250f, 0.22f, 30f, 0.001f, 2, 1f, 0.4f)),
+            IceBreak = Clip("ice_break", new SoundSynth(0.5f)
+                .Noise(0, 0.4f, 0.35f, 0.9f, 0.6f, 0.001f)
+                .Tone(0, 0.3f, 2600f, 0.12f, 16f, 0.001f, 3, 0.8f, 0.5f)),
+            Bomb = Clip("bomb", new SoundSynth(0.9f)
+                .Noise(0, 0.9f, 0.6f, 0.08f, 0.4f, 0.002f)
+                .Tone(0, 0.6f, 70f, 0.5f, 6f, 0.002f, 1, 0.5f)),
+            CaseOpen = Clip("case_open", new SoundSynth(0.45f)
+                .Tone(0.00f, 0.15f, 1900f, 0.18f, 30f, 0.001f, 2, 1f, 0.5f)
+                .Tone(0.12f, 0.33f, SoundSynth.Midi(G5 + 12), 0.20f, 8f, 0.002f, 3)),
+            Hammer = Clip("hammer", new SoundSynth(0.3f)
+                .Tone(0, 0.25f, 150f, 0.5f, 20f, 0.001f, 1, 0.7f)
+                .Noise(0, 0.1f, 0.4f, 0.35f, 0.2f, 0.001f)),
+            PairSplit = Clip("pair_split", new SoundSynth(0.25f).Tone(0, 0.25f, 500f, 0.3f, 12f, 0.002f, 2, 1.8f, 0.2f)),
+            Surprise = Clip("surprise", Sparkle(new SoundSynth(0.45f), new[] { G5, C6, E6 }, 0.06f, 0.16f)),
         };
         return s;
     }

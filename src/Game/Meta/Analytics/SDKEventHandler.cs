@@ -22,7 +22,7 @@ public static class SDKEventHandler
     public static int PlayOnUsedAsRv;
 
     /// <summary>The developer log sink that receives one summary line per event; nothing by default.</summary>
-    public static Action<string>? Diagnostics;
+    public static event Action<string>? Diagnostics;
 
     private static IPublisherSdk Sdk => PublisherSdk.Current;
 

@@ -8,8 +8,11 @@ namespace BottleBay.Game.Meta.LifeSystem;
 /// </summary>
 public static class LifeClock
 {
-    /// <summary>Local now; tests replace it.</summary>
-    public static Func<DateTime> Now = static () => DateTime.Now;
+    /// <summary>The clock of the run, chosen where the game is installed.</summary>
+    public static IGameClock Clock { get; internal set; } = new SystemClock();
+
+    /// <summary>Local now.</summary>
+    public static DateTime Now => Clock.Now;
 
     public static string Format(DateTime time) => time.ToString("G", CultureInfo.InvariantCulture);
 
@@ -21,6 +24,4 @@ public static class LifeClock
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time)
                || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out time);
     }
-
-    public static void Reset() => Now = static () => DateTime.Now;
 }

@@ -125,7 +125,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>
             Log.Warning($"Stored last exit time \"{stored}\" cannot be read; counting no time since");
             return 0;
         }
-        var seconds = (LifeClock.Now() - last).TotalSeconds;
+        var seconds = (LifeClock.Now - last).TotalSeconds;
         if (seconds >= 0) return seconds;
         Log.Warning("The clock is behind the last saved time; counting no time since");
         return 0;
@@ -134,7 +134,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>
     public void SaveHealth()
     {
         SaveController.CurrentHealth = currentHealth;
-        SaveController.LastExitTime = LifeClock.Format(LifeClock.Now());
+        SaveController.LastExitTime = LifeClock.Format(LifeClock.Now);
         SaveController.PassedTime = rechargeTime;
     }
 

@@ -21,12 +21,17 @@ public sealed class WinStreakConfigurationSO
 public static class WinStreakEvents
 {
     /// <summary>After every change of the package streak.</summary>
-    public static Action? OnWinStreakUpdated;
+    public static event Action? OnWinStreakUpdated;
 
     /// <summary>Never raised by the package.</summary>
-    public static Action? AddReward;
+#pragma warning disable CS0414 // kept for listeners of the package's event; the package never raises it
+    public static event Action? AddReward;
+#pragma warning restore CS0414
 
-    public static void Reset()
+    internal static void RaiseUpdated() => OnWinStreakUpdated?.Invoke();
+
+    /// <summary>A new game: no listener is left from an earlier one.</summary>
+    internal static void Reset()
     {
         OnWinStreakUpdated = null;
         AddReward = null;
@@ -70,7 +75,7 @@ public sealed class WinStreakManager : Component
 
     private SavedInt Streak => CurrentWinStreak ??= NewStreak();
 
-    private static SavedInt NewStreak() => new(StoreKey, 0, true, static () => WinStreakEvents.OnWinStreakUpdated?.Invoke());
+    private static SavedInt NewStreak() => new(StoreKey, 0, true, WinStreakEvents.RaiseUpdated);
 
     protected override void Awake()
     {

@@ -36,21 +36,13 @@ public sealed class Tutorial : MonoSingleton<Tutorial>
     /// <summary>What the finger points at (the first lane's front box while the tutorial shows).</summary>
     public Transform? Target { get; private set; }
 
-    /// <summary>The board's tutorial seams, onto the level scene's tutorial.</summary>
-    public static void Wire()
-    {
-        BoardHooks.TutorialAddBottle = static bottle => Instance?.BottleList.Add(bottle);
-        BoardHooks.TutorialStart = static lane => Instance?.StartTut(lane).Forget();
-        BoardHooks.TutorialNext = static () => Instance?.NextTut();
-    }
-
     /// <summary>Called when the lanes are built with the first lane; shows the lesson on the first level only.</summary>
     public async Task StartTut(Transform trans)
     {
         await FrameTasks.Delay(StartDelay, false, DestroyCancellationToken);
         textObj = UIController.Instance?.TutorialTextTrans ?? textObj;
         // A tap that came before the lesson appeared has already taught it.
-        if (BoardHooks.LevelTotal() != TutorialLevel || _isClose || IsShowing || !trans.IsAlive()) return;
+        if (SaveController.LevelTotal != TutorialLevel || _isClose || IsShowing || !trans.IsAlive()) return;
         IsShowing = true;
         tutorialFinger?.GameObject.SetActive(true);
         bg?.SetActive(true);
@@ -67,7 +59,7 @@ public sealed class Tutorial : MonoSingleton<Tutorial>
     /// <summary>The first valid box tap on the first level closes the lesson; later taps change nothing.</summary>
     public void NextTut()
     {
-        if (_isClose || BoardHooks.LevelTotal() != TutorialLevel) return;
+        if (_isClose || SaveController.LevelTotal != TutorialLevel) return;
         bg?.SetActive(false);
         tutorialFinger?.Stop();
         _isClose = true;

@@ -62,16 +62,16 @@ public sealed class CaseBoxProp : BoxPropBase
             var turn = key.chickenObj.Transform;
             await turn.TweenLocalRotate(turn.LocalEulerAngles + KeyTurn, TurnTime).AwaitCompletion(DestroyCancellationToken);
             await cap.TweenLocalRotate(LidOpen, LidTime).AwaitCompletion(DestroyCancellationToken);
-            BoardHooks.PlaySound(BoardSound.CaseOpen);
+            SoundManagerExtensions.PlaySound(key.keySound, 1f, 0);
             if (particle != null)
             {
                 particle.GameObject.SetActive(true);
                 particle.Play();
             }
-            BoardHooks.Haptic(BoardHaptic.Light);
+            KelvoHaptic.Light();
             await FrameTasks.Delay(Pause, token: DestroyCancellationToken);
-            BoardHooks.GoldPlay((CoinStart ?? Transform).Position, Reward);
-            BoardHooks.Haptic(BoardHaptic.Selection);
+            GameManager.Instance?.GoldPlay((CoinStart ?? Transform).Position, Reward);
+            KelvoHaptic.Selection();
             await FrameTasks.Delay(Pause, token: DestroyCancellationToken);
             await Transform.TweenScale(0f, ShrinkTime).SetEase(Ease.InBack).AwaitCompletion(DestroyCancellationToken);
         }

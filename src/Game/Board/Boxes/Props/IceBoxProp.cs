@@ -6,6 +6,8 @@ namespace BottleBay.Game.Board.Boxes.Props;
 /// <summary>A frozen box: it cannot be tapped; every completed box anywhere melts one layer, and at zero the ice breaks.</summary>
 public sealed class IceBoxProp : BoxPropBase
 {
+    public AudioClip? iceBreakSound;
+
     public const float SnowballJumpPower = 10f;
     public const float SnowballTime = 0.45f;
     public const float SnowballLife = 0.46f;
@@ -77,7 +79,7 @@ public sealed class IceBoxProp : BoxPropBase
         _broken = true;
         _counter = 0;
         if (_onCompleted != null) KSignalBus.RemoveListener(_onCompleted);
-        BoardHooks.PlaySound(BoardSound.IceBreak);
+        SoundManagerExtensions.PlaySound(iceBreakSound, 0.6f, 0);
         if (iceBlast != null)
         {
             iceBlast.SetActive(true);
@@ -106,6 +108,9 @@ public sealed class IceBoxProp : BoxPropBase
 /// <summary>A box whose colour hides under a cover until it becomes the front box of its lane.</summary>
 public sealed class SurpriseBoxProp : BoxPropBase
 {
+    /// <summary>Played as the cover bursts.</summary>
+    public AudioClip? revealSound;
+
     public const float QuestionsDelay = 0.1f;
     public const float ModelDelay = 0.02f;
     public const float DissolveTime = 0.15f;
@@ -159,7 +164,7 @@ public sealed class SurpriseBoxProp : BoxPropBase
             particle.GameObject.SetActive(true);
             particle.Play();
         }
-        BoardHooks.PlaySound(BoardSound.SurpriseOpen);
+        SoundManagerExtensions.PlaySound(revealSound, 0.6f, 0);
         Tweens.DelayedCall(QuestionsDelay, () => questions?.SetActive(false), ignoreTimeScale: true).SetTarget(this);
         Tweens.DelayedCall(ModelDelay, () => ShowModel(true), ignoreTimeScale: true).SetTarget(this);
         var mat = smr.Material;

@@ -50,6 +50,8 @@ internal sealed class OverlayCanvasView
                 _nodes[e.Id] = node;
             }
             node.Seen = true;
+            // A row id that was a label on another page can be a button on this one.
+            if (e.IsButton && !_buttons.ContainsKey(e.Id)) AddButton(node.Go, node.Image, e.Id);
             if (!node.Go.ActiveSelf) node.Go.SetActive(true);
             node.Rect.AnchoredPosition = new Vector2(e.Rect.X, e.Rect.Y) / scale;
             node.Rect.SizeDelta = new Vector2(e.Rect.Width, e.Rect.Height) / scale;
@@ -77,15 +79,16 @@ internal sealed class OverlayCanvasView
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
         var image = go.AddComponent<Image>();
-        if (e.IsButton)
-        {
-            var b = go.AddComponent<Button>();
-            b.TargetGraphic = image;
-            var id = e.Id;
-            b.OnClick.AddListener(() => _overlay.OnButton(id));
-            _buttons[id] = b;
-        }
+        if (e.IsButton) AddButton(go, image, e.Id);
         return new Node { Go = go, Rect = rt, Image = image };
+    }
+
+    private void AddButton(GameObject go, Image image, string id)
+    {
+        var b = go.AddComponent<Button>();
+        b.TargetGraphic = image;
+        b.OnClick.AddListener(() => _overlay.OnButton(id));
+        _buttons[id] = b;
     }
 
     private static Text CreateLabel(GameObject parent)
