@@ -56,7 +56,7 @@ public static class Program
                 nextReport += report;
                 using var p = Process.GetCurrentProcess();
                 Console.Out.WriteLine($"t={wall.Elapsed.TotalSeconds:0}s frames={host.Frame} levels won={SaveController.LevelTotal - startLevels} level loads={pilot.LevelLoads} " +
-                                      $"rss={p.WorkingSet64 / 1e6:0.0}MB heap={GC.GetTotalMemory(false) / 1e6:0.0}MB " +
+                                      $"rss={p.WorkingSet64 / 1e6:0.0}MB heap after GC={GC.GetTotalMemory(true) / 1e6:0.0}MB " +
                                       $"gen2={GC.CollectionCount(2)}");
             }
         }
