@@ -72,7 +72,7 @@ public sealed class DesktopHost
         var scene = new SceneRenderer();
         var ui = new UiRenderer();
         var audio = new AudioPlayer();
-        var input = new InputBridge();
+        using var input = new InputBridge();
         Runtime? runtime = null;
         var exitCode = 0;
         try
@@ -107,7 +107,7 @@ public sealed class DesktopHost
                 if (runtime.Time.TargetFrameRate != targetFps)
                 {
                     targetFps = runtime.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+                    Raylib.SetTargetFPS(CappedFrameRate(targetFps, _options.MaxFps));
                 }
                 if (Raylib.IsWindowResized())
                 {
@@ -160,6 +160,13 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The game's target frame rate (0 or less: as fast as possible) held under the --fps cap.</summary>
+    internal static int CappedFrameRate(int target, int cap)
+    {
+        if (cap <= 0) return target > 0 ? target : 0;
+        return target > 0 ? Math.Min(target, cap) : cap;
     }
 
     private void ApplyInjectedClicks(InputBridge input, int frame)

@@ -23,6 +23,9 @@ public sealed class DesktopOptions
     /// <summary>Clicks injected through the window's own input path: window pixels (top-left origin) at a frame.</summary>
     public List<(float x, float y, int frame)> Clicks { get; } = new();
 
+    /// <summary>Caps the frame rate (0: the game's own target).</summary>
+    public int MaxFps { get; set; }
+
     public bool Bench { get; set; }
     public bool Help { get; set; }
 
@@ -40,6 +43,7 @@ public sealed class DesktopOptions
           --data DIR          data folder (preferences, log)
           --size WxH          window size in pixels (default 540x960)
           --click X,Y@FRAME   press the mouse at window pixel X,Y on FRAME, release two frames later (repeatable)
+          --fps N             cap the frame rate at N frames per second
           --mute              do not open the audio device
           --bench             measure frame times against a bare drawing loop and exit
           --demo              run the drawing and input demo instead of the game
@@ -77,6 +81,7 @@ public sealed class DesktopOptions
                     o.Clicks.Add((Number(a, xy[0]), Number(a, xy[1]), NonNegative(a, at[1])));
                     break;
                 }
+                case "--fps": o.MaxFps = NonNegative(a, Next()); break;
                 case "--mute": o.Mute = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--demo": o.Demo = true; break;

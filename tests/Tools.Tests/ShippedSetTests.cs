@@ -94,6 +94,9 @@ public class ShippedSetTests
             var at = colours.FindIndex(c => c >= k);
             Assert.Equal(LevelPlan.PopupThirdColour + (k - 3), set.Popups[at]);
         }
-        Assert.Equal(4, set.Popups.Count(p => p != 0));
+        // Teal stands in for red on Hard levels: its popup comes with the first one.
+        var firstHard = levels.ToList().FindIndex(l => l.Stages.Any(s => s.Difficulty == StageDifficulty.Hard));
+        Assert.Equal(LevelPlan.PopupTeal, set.Popups[firstHard]);
+        Assert.Equal(5, set.Popups.Count(p => p != 0));
     }
 }

@@ -7,14 +7,27 @@ namespace BottleBay.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, keyboard and wheel into the engine once a frame: the left button is touch pointer 0
 /// (and mouse button 0), right and middle are mouse buttons 1 and 2. Injected clicks take the same path.
+/// Left-button presses and releases are collected as they happen (where the display reports them) and handed to
+/// the game one change per frame, so a click shorter than a frame is never lost.
 /// </summary>
-internal sealed class InputBridge
+internal sealed class InputBridge : IDisposable
 {
     private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
     private bool _injectedDown;
     private Vector2 _injectedAt;
     private bool _pointerDown;
     private bool _injectedActive;
+    private readonly X11RawButtons? _raw = X11RawButtons.Open();
+    private readonly ButtonEventQueue _left = new();
+    private const int PressWaitFrames = 3;
+    private int _pressWait;
+
+    public InputBridge()
+    {
+        Log.Info(_raw != null
+            ? "Desktop: mouse presses and releases are collected between frames."
+            : "Desktop: the mouse button is read once a frame.");
+    }
 
     /// <summary>Holds the pointer down at a window point (an injected press) until <see cref="ReleaseInjected"/>.</summary>
     public void PressInjected(Vector2 windowPoint)
@@ -29,6 +42,7 @@ internal sealed class InputBridge
     {
         Vector2 mouse;
         bool left;
+        _raw?.Drain(_left);
         if (_injectedDown)
         {
             mouse = _injectedAt;
@@ -45,7 +59,7 @@ internal sealed class InputBridge
         else
         {
             mouse = Raylib.GetMousePosition();
-            left = Raylib.IsMouseButtonDown(MouseButton.Left);
+            left = _raw != null ? NextLeft() : Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         var p = box.WindowToScreen(mouse);
         // A press only starts inside the game area; a drag that began inside keeps going outside it.
@@ -65,6 +79,24 @@ internal sealed class InputBridge
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
     }
+
+    /// <summary>
+    /// The left button for this frame from the collected changes. The display reports presses anywhere, so a press
+    /// counts only with the pointer over the window; the window may learn that the pointer arrived a moment after
+    /// the press, so a press waits a few frames for it before it is dropped.
+    /// </summary>
+    private bool NextLeft()
+    {
+        if (_left.PressNext && !Raylib.IsCursorOnScreen())
+        {
+            if (++_pressWait <= PressWaitFrames) return _left.Down;
+            _left.Skip();
+        }
+        _pressWait = 0;
+        return _left.Next();
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

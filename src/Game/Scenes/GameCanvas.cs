@@ -19,6 +19,15 @@ public static class GameCanvas
     public const float HudShadeSolid = 250f;
     public const float HudShadeFade = 190f;
 
+    /// <summary>The reminders placed when the player leaves, a day apart (titles and texts in order).</summary>
+    public static readonly string[] ReminderTitles = { "Your bottles miss you!", "The boxes are waiting", "Come back to the bay" };
+    public static readonly string[] ReminderTexts =
+    {
+        "A new level is ready to sort.",
+        "Fill a few boxes and keep your streak going.",
+        "Fresh bottles have arrived. Tap in for a quick round!",
+    };
+
     public static readonly Template Template = new("GameCanvas", Build);
 
     private static GameObject Build()
@@ -59,6 +68,11 @@ public static class GameCanvas
         // Lives (bar, manager, out-of-lives panel), the streak bar on the streak panel, the package streak.
         LifeTemplates.Build(root);
         StreakBarTemplate.Attach(go.GetComponentsInChildren<WinPanel>(true).First(p => p.Tag == WinStreakController.NewWinStreakTag));
+        // The re-engagement reminders, kept with the canvas for the whole run.
+        var reminders = new GameObject(nameof(Natification)).AddComponent<Natification>();
+        reminders.Transform.SetParent(root, false);
+        reminders.title = ReminderTitles;
+        reminders.desc = ReminderTexts;
         var streaks = new GameObject(nameof(WinStreakManager));
         streaks.Transform.SetParent(root, false);
         streaks.AddComponent<WinStreakManager>();

@@ -27,20 +27,35 @@ internal static class HomeScene
         var root = UiKit.Canvas("HomeCanvas", 0, out _);
         UiKit.GradientBackground(root, UiKit.Sea, UiKit.Sky);
         var home = root.GameObject.AddComponent<HomeScreen>();
+        var mainMenu = root.GameObject.AddComponent<MainMenu>();
         root.GameObject.AddComponent<LifeBarCanvasGroupSetter>();
         root.GameObject.AddComponent<LifeBarSetter>();
+        root.GameObject.AddComponent<GetPanel>();
 
         var pages = UiKit.Stretch("Pages", root);
-        BuildHomePage(pages, home);
-        BuildSoonPage(pages, ScrollMenuType.Shop, "Shop", UiSprites.Coin, "Offers and coin packs are on their way.");
-        BuildSoonPage(pages, ScrollMenuType.Deck, "Avatars", UiSprites.Star, "Portraits and frames are on their way.");
-        BuildNavBar(root);
+        mainMenu.screens = new[]
+        {
+            BuildHomePage(pages, home),
+            BuildSoonPage(pages, ScrollMenuType.Shop, GameMenuType.Shop, "Shop", UiSprites.Coin, "Offers and coin packs are on their way."),
+            BuildSoonPage(pages, ScrollMenuType.Deck, GameMenuType.Locked, "Avatars", UiSprites.Star, "Portraits and frames are on their way."),
+        };
+        mainMenu.menu = BuildNavBar(root);
     }
 
-    private static void BuildHomePage(Transform pages, HomeScreen home)
+    /// <summary>A page of the bottom bar's tab.</summary>
+    private static MainMenuScreen Page(Transform pages, string name, ScrollMenuType tab, GameMenuType type)
     {
-        var page = UiKit.Stretch("Home Page", pages);
-        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = ScrollMenuType.MainMenu;
+        var page = UiKit.Stretch(name, pages);
+        var screen = page.GameObject.AddComponent<MainMenuScreen>();
+        screen.tab = tab;
+        screen.type = type;
+        return screen;
+    }
+
+    private static MainMenuScreen BuildHomePage(Transform pages, HomeScreen home)
+    {
+        var screen = Page(pages, "Home Page", ScrollMenuType.MainMenu, GameMenuType.Home);
+        var page = screen.Transform;
         var group = page.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         page.GameObject.AddComponent<GameReady>().gameReadyCanvasGroup = group;
@@ -75,12 +90,13 @@ internal static class HomeScene
         var play = button.GameObject.AddComponent<MainMenuLoadScene>();
         play.buttonClick = GameSounds.Shared.ButtonClick;
         button.OnClick.AddListener(play.LoadLevel);
+        return screen;
     }
 
-    private static void BuildSoonPage(Transform pages, ScrollMenuType tab, string title, string icon, string line)
+    private static MainMenuScreen BuildSoonPage(Transform pages, ScrollMenuType tab, GameMenuType type, string title, string icon, string line)
     {
-        var page = UiKit.Stretch(title + " Page", pages);
-        page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = tab;
+        var screen = Page(pages, title + " Page", tab, type);
+        var page = screen.Transform;
         UiKit.Label(UiKit.Element("Title", page, new Vector2(0.5f), new Vector2(0, 560), new Vector2(1000, 170)),
             title, 130, Color.White, true, UiKit.Ink, 8);
 
@@ -97,9 +113,10 @@ internal static class HomeScene
             "Coming soon", 92, Soon, true, UiPalette.PurpleEdge, 0);
         UiKit.Label(UiKit.Element("Line", card, new Vector2(0.5f), new Vector2(0, -200), new Vector2(680, 90)),
             line, 40, UiPalette.InkSoft, false);
+        return screen;
     }
 
-    private static void BuildNavBar(Transform root)
+    private static GameMenu BuildNavBar(Transform root)
     {
         var bar = UiKit.Element(NavBarName, root, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080, BarHeight));
         var plate = UiKit.Picture(bar, UiSprites.Rounded, BarFill, true);
@@ -115,7 +132,20 @@ internal static class HomeScene
         view.Buttons.Add(Tab(row, ScrollMenuType.Deck, "Avatar", UiSprites.Star, false));
         view.Buttons.Add(Tab(row, ScrollMenuType.MainMenu, "Home", UiSprites.Play, false));
         view.Buttons.Add(Tab(row, ScrollMenuType.Leaderboard, "Ranks", UiSprites.Heart, true));
+
+        var menu = bar.GameObject.AddComponent<GameMenu>();
+        menu.menuRect = bar;
+        foreach (var b in view.Buttons)
+            menu.menuItems.Add(new GameMenuItem { button = b, menuType = MenuTypeOf(b.ScrollMenuType) });
+        return menu;
     }
+
+    private static GameMenuType MenuTypeOf(ScrollMenuType tab) => tab switch
+    {
+        ScrollMenuType.Shop => GameMenuType.Shop,
+        ScrollMenuType.MainMenu => GameMenuType.Home,
+        _ => GameMenuType.Locked,
+    };
 
     private static NavBarButton Tab(Transform row, ScrollMenuType type, string title, string icon, bool locked)
     {

@@ -12,9 +12,6 @@ internal static class LevelScene
     public const string Name = "Level";
     public static readonly Color Background = Color.FromHex("#7EC8F0");
 
-    /// <summary>The camera looks a little further up the board, so the front rows sit clear of the HUD.</summary>
-    public static readonly Vector3 CameraHudShift = new(0, 0, 3f);
-
     public static void Build(Scene scene)
     {
         GameScenes.EnsureCore();
@@ -36,7 +33,7 @@ internal static class LevelScene
         cam.NearClipPlane = 0.3f;
         cam.FarClipPlane = 200f;
         cam.BackgroundColor = Background;
-        camGo.Transform.Position = BoardLayout.CameraPosition + CameraHudShift;
+        camGo.Transform.Position = BoardLayout.CameraPosition + BoardLayout.LevelLookAtShift;
         camGo.Transform.Rotation = BoardLayout.CameraRotation;
         stage.Camera = cam;
 

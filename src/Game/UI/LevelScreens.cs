@@ -35,12 +35,13 @@ public static class LevelScreens
             ui.goldText = parts.Gold.goldText;
             ui.goldTargetTrans = parts.Gold.coinIcon;
         }
+        // The confetti flies over the board and the HUD but under the end screens, never over their buttons.
+        PlayConfeti.Build(canvasRoot);
         WinPanelTemplate.Build(canvasRoot, "Win");
         WinPanelTemplate.Build(canvasRoot, "NewWinStreak");
         LoseFlowTemplates.BuildNoMoreSpace(canvasRoot);
         LoseFlowTemplates.BuildLoseStreak(canvasRoot);
         LoseFlowTemplates.BuildLose(canvasRoot);
-        PlayConfeti.Build(canvasRoot);
         return parts;
     }
 }

@@ -33,7 +33,10 @@ public sealed class BalloonBoosterTests
 
         s.Tap(lifted);
         s.Host.Step(2);
-        Assert.NotNull(lifted.GetComponentInChildren<MeshRenderer>()); // its balloon
+        var balloon = lifted.Transform.Find("Balloon");
+        Assert.NotNull(balloon);
+        Assert.True(balloon!.GameObject.ActiveInHierarchy, "the tapped box shows no balloon");
+        Assert.Null(other.Transform.Find("Balloon"));
         Assert.False(other.isBalloonBoost);
         Assert.True(other.IsBoxAnimationClosed());
         Assert.True(s.Host.StepUntil(() => s.State.MiddleArea!.Spots.Any(spot => ReferenceEquals(spot.Box, lifted)) && lifted.TaskCount == 0, 4f),

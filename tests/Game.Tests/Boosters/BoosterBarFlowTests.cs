@@ -1,3 +1,4 @@
+using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Tests.GameFlow;
 
@@ -109,5 +110,69 @@ public sealed class BoosterBarFlowTests
         Assert.True(game.RunUntil(() => !popup.IsAlive(), 3f), "the popup was not removed");
         Assert.False(BoosterPopup.IsOpen);
         Assert.NotNull(BoosterPopup.Instance);
+    }
+
+    [Fact]
+    public void TheUnlockPopupShowsOnceEvenWhenItsLevelIsPlayedAgain()
+    {
+        using var game = Boot(MagnetLevel);
+        var first = game.PressPlay();
+        var ui = UIController.Instance!;
+        Assert.True(game.RunUntil(() => BoosterPopup.IsOpen, 3f), "the unlock popup never opened");
+        var popup = ui.boosterPopup!.GetComponent<BoosterPopup>()!;
+        Assert.True(game.RunUntil(() => popup.isAnimationEnded && popup.continueButton!.OnClick.ListenerCount > 0, 2f));
+        game.Host.Tap(((RectTransform)popup.continueButton!.Transform).ScreenRect.Center);
+        Assert.True(game.RunUntil(() => !BoosterPopup.IsOpen && !ui.isBoosterOpen, 3f));
+
+        // A second and a third try of the same level, as after a restart or a loss.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            game.Host.LoadScene(GameScenes.Level);
+            Assert.True(game.RunUntil(() => GameManager.Instance is { } gm && gm != first && GameController.IsGamePlaying, 3f));
+            first = GameManager.Instance!;
+            game.Host.Advance(3f);
+            Assert.False(BoosterPopup.IsOpen, "the unlock popup came again");
+            Assert.False(ui.isBoosterOpen);
+            Assert.True(BoosterPanel.Instance!.magnetOpenButton!.ActiveSelf, "the introduced magnet stayed locked");
+        }
+        Assert.Single(game.Sdk.Recorder.OfRecord<Platform.Publisher.ItemTransactionRecord>(), r => r.placement is BoosterTransactionPlacement.boostermagnet);
+    }
+
+    [Theory]
+    [InlineData(7, true)]   // the deepest lanes under the narrow boards' closer view
+    [InlineData(12, true)]
+    [InlineData(29, true)]  // the deepest lanes the shipped levels use: five boxes
+    [InlineData(31, true)]
+    [InlineData(29, false)]
+    public void EveryBoxOfEveryLaneIsInSightAndClearOfTheBoosterBar(int level, bool boosters)
+    {
+        using var game = boosters ? Boot(level) : Boot(level, "{}");
+        var gm = game.PressPlay();
+        game.Host.Advance(GameManager.BoosterBarDelay + BoosterPanel.SlideTime + 0.5f);
+        game.Settle(gm);
+        var bar = BarRect;
+        Assert.Equal(boosters, bar.GameObject.ActiveInHierarchy);
+        // The bar's tray (its buttons reach a little above it, over the free margin).
+        var barTop = boosters ? bar.ScreenRect.YMax : 0f;
+        var rows = 0;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var lane in gm.BoxController!.boxLineControllers)
+        {
+            if (!lane.GameObject.ActiveSelf) continue;
+            foreach (var box in lane.boxes)
+            {
+                if (!box.IsAlive()) continue;
+                rows = Math.Max(rows, Array.IndexOf(lane.boxes, box) + 1);
+                var (min, max) = box.boxCollider.Bounds;
+                for (var c = 0; c < 8; c++)
+                {
+                    var p = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+                    var s = game.Camera.WorldToScreenPoint(p);
+                    Assert.True(s.X >= 0 && s.X <= Screen.Width && s.Y <= Screen.Height, $"level {level}: a box of lane {lane.lineIndex} is off screen at {s}");
+                    Assert.True(s.Y >= barTop, $"level {level}: box {Array.IndexOf(lane.boxes, box) + 1} of lane {lane.lineIndex} reaches {s.Y:0}, under the booster bar's top {barTop:0}");
+                }
+            }
+        }
+        Assert.True(rows >= 4, $"level {level} has lanes of {rows} boxes only");
     }
 }

@@ -170,6 +170,50 @@ public sealed class HelperToolboxTests : IDisposable
     }
 
     [Fact]
+    public void TheWorldPointUnderAUiElementLiesOnItsPlaneAlongTheCameraRay()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 10f;
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
+        var element = UiKit.Element("Coin", (RectTransform)canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        _host.Step();
+        var world = KHelper.GetWorldPositionOfCanvasElement(element);
+        var back = cam.WorldToScreenPoint(world);
+        Assert.Equal(element.ScreenRect.Center.X, back.X, 2);
+        Assert.Equal(element.ScreenRect.Center.Y, back.Y, 2);
+        Assert.Equal(element.Position.Z, world.Z, 3);
+        // Looking away from the plane: no hit, the zero point.
+        camGo.Transform.Position = new Vector3(3, 3, element.Position.Z + 10);
+        Assert.Equal(Vector3.Zero, KHelper.GetWorldPositionOfCanvasElement(element));
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f, 1f)]
+    [InlineData(false, 0.5f, 0f)]
+    [InlineData(true, 0f, 0.3f)]
+    public void KeFadeMovesTheAlphaOverTheTimeAndSetsTheFlagsAtTheEnd(bool open, float time, float endAlpha)
+    {
+        var group = new GameObject("Group", typeof(RectTransform)).AddComponent<CanvasGroup>();
+        group.Alpha = 0.3f;
+        var fade = group.KeFade(open, time);
+        if (time > 0f)
+        {
+            Assert.False(group.Interactable);
+            _host.Advance(time / 2f);
+            Assert.InRange(group.Alpha, 0.3f, 0.7f);
+            Assert.False(group.Interactable);
+        }
+        _host.Advance(time + 0.1f);
+        Assert.True(fade.IsCompleted);
+        Assert.Equal(endAlpha, group.Alpha, 2);
+        Assert.Equal(open, group.Interactable);
+        Assert.Equal(open, group.BlocksRaycasts);
+    }
+
+    [Fact]
     public void DebugHandlerWritesOnlyInDebugMode()
     {
         using var log = Log.Capture();

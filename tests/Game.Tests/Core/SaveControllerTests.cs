@@ -13,6 +13,7 @@ public sealed class SaveControllerTests
         { nameof(SaveController.DataId), "DataIdint", 0 },
         { nameof(SaveController.MiddleAreaExtraSlotPrice), "MidExtraSlotint", 75 },
         { nameof(SaveController.PlayOnButtonPrice), "PlayOnPriceint", 100 },
+        { nameof(SaveController.OwedWinReward), "OwedWinRewardint", 0 },
         { nameof(SaveController.End_Prize), "END_PRIZEInt32[]", new[] { 5, 10, 5 } },
         { nameof(SaveController.BoxPrize), "BOX_PRIZEint", 1 },
         { nameof(SaveController.LifeSystemNewHealthDuration), "LifeSystemNewHealthDurationint", 1800 },

@@ -73,6 +73,21 @@ public sealed class SignalBusTests : IDisposable
     }
 
     [Fact]
+    public void RemovingAListenerOfAnotherKindIsSilent_AndAFireReachesOnlyItsOwnKind()
+    {
+        var ran = new List<string>();
+        KSignalBus.AddListener("Key", () => ran.Add("plain"));
+        KSignalBus.RemoveListener<string>("Key", _ => ran.Add("typed"));
+        Assert.Equal(1, KSignalBus.GetListenerCount("Key"));
+
+        // A listener of a wider payload type is another delegate type: Fire<string> does not run it.
+        KSignalBus.AddListener<object>("Wide", o => ran.Add("wide " + o));
+        KSignalBus.Fire("Wide", "text");
+        KSignalBus.Fire<object>("Wide", "object");
+        Assert.Equal(new[] { "wide object" }, ran);
+    }
+
+    [Fact]
     public void AThrowingListenerStopsTheFireAndReachesTheFiringCode()
     {
         KSignalBus.AddListener<OnBoxSelected>(A);

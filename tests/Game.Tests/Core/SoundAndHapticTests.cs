@@ -159,29 +159,26 @@ public sealed class SoundAndHapticTests : IDisposable
     }
 
     [Fact]
-    public void MultiFailPlaysThreeLightPulsesTwentyFiveMillisecondsApart()
+    public void MultiFailPlaysThreeLightPulsesTwentyFiveMillisecondsApartAtSixtyFramesASecond()
     {
         SaveController.Haptic = true;
-        _host.Host.FixedDelta = 0.005f;
         _host.Advance(1f);
         KelvoHaptic.Vibrate(HapticType.MultiFail, false);
         _host.Advance(0.2f);
         var pulses = _host.Haptics.History;
         Assert.Equal(3, pulses.Count);
         Assert.All(pulses, p => Assert.Equal(HapticPreset.LightImpact, p.Preset));
-        Assert.InRange(pulses[1].RealTime - pulses[0].RealTime, 0.025, 0.031);
-        Assert.InRange(pulses[2].RealTime - pulses[1].RealTime, 0.025, 0.031);
+        Assert.Equal(0.025, pulses[1].RealTime - pulses[0].RealTime, 6);
+        Assert.Equal(0.025, pulses[2].RealTime - pulses[1].RealTime, 6);
     }
 
     [Fact]
-    public void ASeriesHonoursTheSettingPulseByPulse()
+    public void ASeriesStartedWithTheSettingOffPlaysNothing()
     {
-        SaveController.Haptic = true;
+        SaveController.Haptic = false;
         _host.Advance(1f);
         KelvoHaptic.Multi(HapticType.Rigid, 4, 50);
-        _host.Advance(0.06f);
-        SaveController.Haptic = false;
         _host.Advance(0.5f);
-        Assert.Equal(2, _host.Haptics.History.Count);
+        Assert.Empty(_host.Haptics.History);
     }
 }

@@ -236,6 +236,28 @@ public sealed class SheetConnectorTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Debug && e.Message is "a" or "b" or "old" or "new1");
     }
 
+    /// <summary>Pages whose levels are "1" and "2" in the given order (each one stage of one bottle and one box).</summary>
+    private static Dictionary<string, string> PagesWithLevels(params int[] levels) => new()
+    {
+        ["LevelUp"] = SheetServer.Answer("LevelUp", levels.SelectMany(n => new[] { R($"Level-{n}-1", "0", "1x1"), R("1") }).ToArray()),
+        ["LevelDown"] = SheetServer.Answer("LevelDown", levels.SelectMany(n => new[] { R($"Level-{n}-1", "0", "1x1"), R("1") }).ToArray()),
+        ["PopupData"] = SheetServer.Answer("PopupData", R("Level", "Popup"), R("1", "0")),
+    };
+
+    /// <summary>A refreshed set is refused on the same grounds as a shipped one, and the held set stays.</summary>
+    [Theory]
+    [InlineData(new[] { 2, 1 }, "comes after level")]
+    [InlineData(new[] { 1, 3 }, "level 2 has no stage")]
+    public void ASheetSetWithLevelsOutOfOrderOrMissingIsRefusedAndTheHeldSetStays(int[] levels, string fault)
+    {
+        var pages = PagesWithLevels(levels);
+        _server.Handler = (_, page, _, _) => Task.FromResult((200, pages[page]));
+        _manager.LoadAllDatas();
+        Assert.True(Pump(() => _deliveries.Count == 1 && !_manager.IsLoading));
+        Assert.Same(_builtIn, _levels.levelData);
+        Assert.Contains(_log.Messages, m => m.Contains("Level data rejected") && m.Contains(fault));
+    }
+
     [Fact]
     public void LoaderWithoutTargetsRebuildsTheChosenSetOnStart()
     {

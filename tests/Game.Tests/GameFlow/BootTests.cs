@@ -44,18 +44,22 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void WhenTheSdkNeverStartsTheBootGoesOnAfterTheTimeOutWithTheStoredValues()
+    public void WhenTheSdkNeverStartsTheBootGoesOnAfterTheTimeOutAndCopiesWhatTheSdkHas()
     {
-        using var game = new GameHost(new StandInSettings { InitNever = true }, Remote(AllItems), load: false);
+        // The SDK holds a continue price but no win-streak item.
+        using var game = new GameHost(new StandInSettings { InitNever = true }, Remote("""{ "PlayOnData": { "playOnButtonPrice": 80 } }"""), load: false);
         SaveController.PlayOnButtonPrice = 150;
+        SaveController.WinStreakIsOpen = true;
         game.Host.LoadScene(GameScenes.Boot);
         game.Host.Advance(LoadSceneController.SdkInitTimeout - 0.5f);
         Assert.Equal(GameScenes.Boot, game.SceneIndex);
         var seconds = game.BootToHome(5f);
         Assert.Equal(GameScenes.Home, game.SceneIndex);
         Assert.Contains(game.Logs, l => l.Level == LogLevel.Warning && l.Message.Contains("did not finish its start-up"));
-        Assert.Equal(150, SaveController.PlayOnButtonPrice);
         Assert.True(seconds < 1.5, $"home came {seconds:0.00} s after the wait");
+        Assert.Equal(80, SaveController.PlayOnButtonPrice);
+        // A win-streak item the SDK does not hold turns the streak off, time-out or not.
+        Assert.False(SaveController.WinStreakIsOpen);
     }
 
     [Fact]
@@ -121,12 +125,33 @@ public sealed class BootTests
         Assert.Contains("level 3 has no stage", game.Boot!.FatalError);
     }
 
-    [Fact]
-    public void AnErrorOutsideTheItemsIsLoggedAndTheHomeSceneStillOpens()
+    public static TheoryData<string, Func<List<LevelSet>>, string> UnreadableSets => new()
     {
-        using var game = new GameHost(levelSets: () => throw new InvalidOperationException("disk on fire"));
+        { "a read failure", () => throw new InvalidOperationException("disk on fire"), "disk on fire" },
+        { "no set at all", () => new(), "there is no level set" },
+    };
+
+    /// <summary>Without level sets the boot stops with its message: no home, so no Play into an empty level.</summary>
+    [Theory]
+    [MemberData(nameof(UnreadableSets))]
+    public void LevelSetsThatCannotBeReadStopTheBoot(string why, Func<List<LevelSet>> source, string message)
+    {
+        using var game = new GameHost(levelSets: source);
+        game.Host.Advance(3f);
+        Assert.True(GameScenes.Boot == game.SceneIndex, $"{why}: the boot went on");
+        Assert.Contains(message, game.Boot!.FatalError);
+    }
+
+    [Fact]
+    public void PlayOpensNoLevelWithoutLevelData()
+    {
+        using var game = new GameHost();
         game.BootToHome();
-        Assert.Contains(game.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("disk on fire"));
+        MainDataSet.Instance!.levelParameters.Clear();
+        game.Host.Tap(GameHost.Centre(game.PlayButton().RectTransform!));
+        game.Host.Advance(2f);
+        Assert.Equal(GameScenes.Home, game.SceneIndex);
+        Assert.Contains(game.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("without level data"));
     }
 
     [Theory]
@@ -144,5 +169,20 @@ public sealed class BootTests
         Assert.Equal(expectedTotal, SaveController.LevelTotal);
         var gm = game.PressPlay();
         Assert.Equal(expectedLevel + 1, gm.LevelStages[0].LevelIndex);
+    }
+
+    [Fact]
+    public void Leaving_the_game_places_the_reminders_a_day_apart_and_coming_back_takes_them_back()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        var service = Assert.IsType<DesktopLocalNotifications>(LocalNotifications.Service);
+        Assert.Empty(service.Pending);
+        game.Host.SetFocus(false);
+        game.Host.Step();
+        Assert.Equal(GameCanvas.ReminderTitles, service.Pending.Select(r => r.Title));
+        game.Host.SetFocus(true);
+        game.Host.Step();
+        Assert.Empty(service.Pending);
     }
 }

@@ -16,7 +16,7 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogEntry> _capture;
     private readonly bool _quiet = Log.ConsoleEnabled;
 
-    /// <param name="dataFolder">A folder prepared beforehand (read at start, as the files of an earlier run are); kept afterwards.</param>
+    /// <param name="dataFolder">A data folder of the test's own (its files are read at the start); else a fresh one.</param>
     /// <param name="files">How the preference and purchase files are reached (faults put in).</param>
     public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
         IGameClock? clock = null, string? dataFolder = null, IDataFiles? files = null)

@@ -5,7 +5,7 @@ namespace BottleBay.Game.Tests.GameFlow;
 internal static class GeneratedSets
 {
     /// <summary>A sketched stage (see <see cref="LevelSketch"/>): bottle rows back to front, box rows front to back, 0-based colours.</summary>
-    public sealed record Stage(string[] Bottles, string[] Boxes, GameDifficulty Difficulty = GameDifficulty.Normal);
+    public sealed record Stage(string[] Bottles, string[] Boxes, GameDifficulty Difficulty = GameDifficulty.Normal, Action<LevelData>? Edit = null);
 
     /// <summary>
     /// A set whose every level is one easy stage (four bottles of colour 1 in one column, one box of colour 1),
@@ -38,6 +38,7 @@ internal static class GeneratedSets
             for (var s = 0; s < stages.Length; s++)
             {
                 var level = LevelSketch.Make(stages[s].Bottles, stages[s].Boxes, stages[s].Difficulty);
+                stages[s].Edit?.Invoke(level);
                 level.LevelIndex = record.LevelIndex;
                 level.StageIndex = s;
                 level.levelName = $"Level {record.LevelIndex}";

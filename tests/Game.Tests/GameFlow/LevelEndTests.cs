@@ -123,7 +123,8 @@ public sealed class LevelEndTests
         Assert.Empty(gm.MiddleArea!.PlayOnBoxes);
 
         Assert.True(game.RunUntil(() => !gm.IsNextStage, 4f));
-        Assert.False(leftBehind.Transform.Parent!.GameObject.ActiveInHierarchy);
+        game.Host.Step(1);
+        Assert.False(leftBehind.IsAlive());
         Assert.DoesNotContain(gm.BoxController.boxLineControllers.SelectMany(l => l.boxes), b => ReferenceEquals(b, leftBehind));
         game.Host.Advance(1.2f);
         Assert.Equal(camX, gm.camTrans.Position.X, 3);
@@ -135,5 +136,47 @@ public sealed class LevelEndTests
         Assert.DoesNotContain(gm.MiddleArea.Spots, s => ReferenceEquals(s.Box, leftBehind));
         game.PlayStage(gm);
         Assert.True(game.RunUntil(() => SaveController.LevelTotal == 2, 4f), game.Errors());
+    }
+
+    [Theory]
+    [InlineData(false)] // the game is killed on the win panel
+    [InlineData(true)]  // Claim, then the game is killed
+    public void The_coins_of_a_won_level_are_paid_exactly_once_even_when_the_game_is_killed_on_the_win_panel(bool claim)
+    {
+        string saved;
+        int before, reward;
+        using (var game = new GameHost())
+        {
+            game.BootToHome();
+            before = SaveController.Gold;
+            var gm = game.PressPlay();
+            reward = gm._currentGoldAmount;
+            Assert.True(reward > 0);
+            game.Settle(gm);
+            game.PlayStage(gm);
+            Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), "the win panel did not open; " + game.Errors());
+            Assert.Equal(2, SaveController.LevelTotal);
+            if (claim)
+            {
+                game.TapButton(GameHost.Screen(GameController.WinTag), "Claim");
+                game.Host.Advance(0.5f);
+                Assert.Equal(before + reward, SaveController.Gold);
+            }
+            game.Host.Step();
+            // What is on disk at the kill: the file as the last frame wrote it.
+            saved = File.ReadAllText(Path.Combine(game.Host.DataFolder, DataPaths.PreferencesFileName));
+        }
+
+        var folder = Directory.CreateTempSubdirectory("bottlebay-killed-").FullName;
+        File.WriteAllText(Path.Combine(folder, DataPaths.PreferencesFileName), saved);
+        using var again = new GameHost(dataFolder: folder);
+        again.BootToHome();
+        Assert.Equal(2, SaveController.LevelTotal);
+        Assert.Equal(before + reward, SaveController.Gold);
+        Assert.Equal(0, SaveController.OwedWinReward);
+        var paid = again.Sdk.Recorder.OfRecord<Platform.Publisher.ItemTransactionRecord>().Count(r => Equals(r.placement, TransactionPlacement.level_win));
+        Assert.Equal(claim ? 0 : 1, paid);
+        again.Dispose();
+        Directory.Delete(folder, true);
     }
 }

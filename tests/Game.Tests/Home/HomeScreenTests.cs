@@ -9,8 +9,8 @@ public sealed class HomeScreenTests
     private static NavBarButton Tab(ScrollMenuType type) =>
         EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == type);
 
-    private static PlaceholderNavBarScreen Page(ScrollMenuType type) =>
-        EngineObject.FindObjectsByType<PlaceholderNavBarScreen>(true).Single(p => p.ScrollMenuType == type);
+    private static MainMenuScreen Page(ScrollMenuType type) =>
+        EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.tab == type);
 
     private static void TapTab(GameHost game, ScrollMenuType type)
     {
@@ -57,6 +57,52 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void TheOldPageSlidesOutWhileTheNewOneSlidesIn()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        var home = Page(ScrollMenuType.MainMenu);
+        var shop = Page(ScrollMenuType.Shop);
+        var width = home.rectWidth;
+        Assert.Same(MainMenu.Instance, EngineObject.FindFirstObjectByType<MainMenu>());
+        Assert.Equal(GameMenuType.Home, home.type);
+        game.Host.Tap(GameHost.Centre((RectTransform)Tab(ScrollMenuType.Shop).Transform));
+        game.Host.Step(2);
+        // The shop lies left of home: it comes in from the left, home leaves to the right; both are on screen.
+        Assert.True(home.GameObject.ActiveSelf && shop.GameObject.ActiveSelf);
+        Assert.InRange(home.rect!.AnchoredPosition.X, 1f, width - 1f);
+        Assert.InRange(shop.rect!.AnchoredPosition.X, -width + 1f, -1f);
+        game.Host.Advance(NavBarConstants.PageSlideTime + 0.1f);
+        Assert.False(home.GameObject.ActiveSelf);
+        Assert.Equal(width, home.rect.AnchoredPosition.X, 1);
+        Assert.Equal(0f, shop.rect.AnchoredPosition.X, 1);
+
+        // Two quick changes: only the last tab's page ends on screen.
+        game.Host.Tap(GameHost.Centre((RectTransform)Tab(ScrollMenuType.Deck).Transform));
+        game.Host.Step(3);
+        game.Host.Tap(GameHost.Centre((RectTransform)Tab(ScrollMenuType.MainMenu).Transform));
+        game.Host.Advance(NavBarConstants.PageSlideTime + 0.2f);
+        Assert.True(home.GameObject.ActiveSelf);
+        Assert.Equal(0f, home.rect.AnchoredPosition.X, 1);
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.False(Page(ScrollMenuType.Deck).GameObject.ActiveSelf);
+        Assert.Equal(GameStatue.Home, MainDataSet.GameStatue);
+    }
+
+    [Fact]
+    public void PlayHidesTheBottomMenu()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        var menu = EngineObject.FindFirstObjectByType<GameMenu>()!;
+        Assert.Equal(GameMenu.OpenY, menu.menuRect!.AnchoredPosition.Y, 1);
+        game.Host.Tap(GameHost.Centre(game.PlayButton().RectTransform!));
+        game.Host.Step(4);
+        Assert.False(menu.IsOpen);
+        if (menu.IsAlive()) Assert.True(menu.menuRect.AnchoredPosition.Y < GameMenu.OpenY - 1f, "the menu did not start going down");
+    }
+
+    [Fact]
     public void SelectedTabTapAndLockedTabChangeNothing()
     {
         using var game = new GameHost();
@@ -75,6 +121,10 @@ public sealed class HomeScreenTests
             TapTab(game, ScrollMenuType.Leaderboard);
             Assert.Equal(0, changes);
             Assert.True(ranks.LockedTooltipPanel!.ActiveSelf);
+            // The whole tooltip is on the canvas, though the tab sits at its edge.
+            var tip = ((RectTransform)ranks.LockedTooltipPanel.Transform).WorldRect;
+            var canvas = UIController.Instance!.GetComponent<Canvas>()!.RectTransform!.WorldRect;
+            Assert.True(tip.XMin >= canvas.XMin && tip.XMax <= canvas.XMax, $"the tooltip {tip.XMin}..{tip.XMax} leaves the canvas {canvas.XMin}..{canvas.XMax}");
             Assert.Equal(ScrollMenuType.MainMenu, NavBarManager.Instance!.CurrentMenuType);
             // The tooltip goes after three seconds; a second tap restarts the wait.
             game.Host.Step(120);

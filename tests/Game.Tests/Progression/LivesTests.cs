@@ -8,6 +8,31 @@ public sealed class LivesTests
     private static SDKEventHandler.Currency Life => SDKEventHandler.Currency.Life;
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Level_failed_speaks_of_a_lost_life_only_with_the_life_system_on(bool lives)
+    {
+        var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
+        using var p = new ProgressionGame(lives: lives, sketched: n => n == 1 ? new[] { unwinnable } : null);
+        var gm = p.Game.PressPlay();
+        p.Game.Settle(gm);
+        p.Game.LoseStage(gm);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 5f), p.Game.Errors());
+        var space = GameHost.Screen(GameController.NoMoreSpaceTag);
+        p.Game.TapButton(space, "Close");
+        if (lives)
+        {
+            p.Host.Advance(1f);
+            p.Game.TapButton(space, "Give Up");
+        }
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.LoseTag), 4f), p.Game.Errors());
+        var lose = (LosePanel)GameHost.Screen(GameController.LoseTag);
+        Assert.Equal(lives, lose.lifeLost!.ActiveInHierarchy);
+        Assert.Equal(!lives, lose.levelLost!.ActiveInHierarchy);
+        Assert.Equal(lives, lose.text!.Value.Contains("life", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Theory]
     // lives, seconds left at the last save, seconds closed -> lives, seconds left
     [InlineData(3, 10f, 3610.0, 5, 1800f)]      // two periods: full, the countdown restarts
     [InlineData(1, 600f, 300.0, 1, 300f)]       // part of a period

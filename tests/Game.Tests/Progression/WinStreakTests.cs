@@ -36,8 +36,8 @@ public sealed class WinStreakTests
             var win = (WinPanel)GameHost.Screen(StreakTag);
             Assert.Same(WinPanel.Instance, win);
             var reward = SaveController.RewardMoney;
-            Assert.True(p.Game.RunUntil(() => win.GoldAmount == reward + bonus, 3f), $"the streak bonus was not added ({win.GoldAmount})");
-            Assert.Equal("+" + (reward + bonus), win.rewardPopupGoldTextCount!.Value);
+            Assert.True(p.Game.RunUntil(() => win.rewardPopupGoldTextCount!.Value == "+" + (reward + bonus), 3f), $"the streak bonus was not shown ({win.GoldAmount})");
+            Assert.Equal(reward + bonus, win.GoldAmount);
 
             var gold = SaveController.Gold;
             p.Game.TapButton(win, "Claim");
@@ -50,6 +50,81 @@ public sealed class WinStreakTests
             // The new level scene's controller picks the stored streak up.
             Assert.Equal(streak, WinStreakController.Instance!.winStreak);
         }
+    }
+
+    [Fact]
+    public void Home_pressed_while_the_lose_panel_opens_still_ends_the_streak()
+    {
+        // Level 7's bomb goes off at the first tap: the level is lost straight to the lose panel.
+        var bomb = new GeneratedSets.Stage(new[] { "0", "3" }, new[] { "2 2 2 2 2" }, Edit: l =>
+        {
+            l.UpDatas[0].IsBomb = true;
+            l.UpDatas[0].Id = 0;
+            l.UpDatas[0].Counter = 1;
+        });
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
+            sketched: n => n == 7 ? new[] { bomb } : null);
+        var gm = p.Game.PressPlay();
+        p.Game.Settle(gm);
+        Assert.Equal(3, WinStreakController.Instance!.winStreak);
+        p.Host.Tap(p.Game.ScreenPoint(gm.BoxController!.boxLineControllers[0].FrontBox!));
+        var lose = GameHost.Screen(GameController.LoseTag);
+        Assert.True(p.Game.RunUntil(() => lose.GameObject.ActiveInHierarchy, 6f), "the lose panel did not open; " + p.Game.Errors());
+        Assert.False(((PanelBase)lose).isAnimationEnded);
+        p.Game.TapButton(lose, "Home");
+        Assert.True(p.Game.RunUntil(() => p.Game.SceneIndex == GameScenes.Home, 4f), p.Game.Errors());
+        p.Host.Advance(1f);
+        Assert.Equal(0, SaveController.WinStrealCount);
+        Assert.Single(p.Transactions(SDKEventHandler.Currency.Life));
+    }
+
+    /// <summary>Wins the level and waits for the streak's win panel.</summary>
+    private static (GameManager gm, WinPanel win) WinToStreakPanel(ProgressionGame p, GameManager gm)
+    {
+        p.WinLevel(gm);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(StreakTag), 4f), p.Game.Errors());
+        return (gm, (WinPanel)GameHost.Screen(StreakTag));
+    }
+
+    private static List<BottleBay.Game.Platform.Publisher.ItemTransactionRecord> Reports(ProgressionGame p, string placement) =>
+        p.Transactions(SDKEventHandler.Currency.Coins).Where(t => t.placement!.ToString() == placement).ToList();
+
+    [Fact]
+    public void Claim_pressed_before_the_streak_bonus_arrives_is_paid_the_bonus_it_then_shows()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(5, 1));
+        var (_, win) = WinToStreakPanel(p, p.Game.PressPlay());
+        var reward = SaveController.RewardMoney;
+        var gold = SaveController.Gold;
+        // The buttons open before the bar has reached its step.
+        Assert.Equal(reward, win.GoldAmount);
+        p.Game.TapButton(win, "Claim");
+        p.Host.Advance(StreakBar.FillTime + StreakBar.RewardDelay + 0.5f);
+        Assert.Equal(gold + reward + 10, SaveController.Gold);
+        Assert.Equal(new[] { 10.0 }, Reports(p, "streak_reward").Where(t => t.nbUnits != 0).Select(t => t.nbUnits));
+    }
+
+    [Fact]
+    public void A_streak_win_without_a_bonus_after_a_paid_bonus_reports_the_whole_reward_as_the_win()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(5, 1));
+        var (gm, win) = WinToStreakPanel(p, p.Game.PressPlay());
+        var reward = SaveController.RewardMoney;
+        Assert.True(p.Game.RunUntil(() => win.GoldAmount == reward + 10, 3f), "the streak bonus was not added");
+        p.Game.TapButton(win, "Claim");
+        Assert.True(p.Game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 8f), p.Game.Errors());
+        gm = GameManager.Instance!;
+        p.Host.Step();
+        // The streak was lost meanwhile: this win is its first again, with no bonus.
+        WinStreakController.Instance!.ResetWinStreak();
+        WinToStreakPanel(p, gm);
+        p.Host.Advance(StreakBar.FillTime + StreakBar.RewardDelay + 0.5f);
+        reward = SaveController.RewardMoney;
+        var gold = SaveController.Gold;
+        p.Game.TapButton(win, "Claim");
+        Assert.Equal(gold + reward, SaveController.Gold);
+        Assert.Equal(reward, Reports(p, "level_win").Last().nbUnits);
+        Assert.Equal(new[] { 10.0 }, Reports(p, "streak_reward").Where(t => t.nbUnits != 0).Select(t => t.nbUnits));
     }
 
     [Theory]
@@ -106,6 +181,28 @@ public sealed class WinStreakTests
         Assert.Equal(0, SaveController.WinStrealCount);
         var lose = p.Transactions(SDKEventHandler.Currency.Life);
         Assert.Single(lose);
+    }
+
+    [Fact]
+    public void Leaving_a_level_through_settings_home_ends_the_streak()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3));
+        var gm = p.Game.PressPlay();
+        p.Host.Step();
+        Assert.Equal(3, WinStreakController.Instance!.winStreak);
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        p.Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        Assert.True(p.Game.RunUntil(() => settings.IsOpen && MathF.Abs(settings.panel!.LocalPosition.Y - Settings.OpenY) < 0.5f, 2f));
+        p.Game.TapButton(settings, SettingsTemplate.HomeName);
+        Assert.True(p.Game.RunUntil(() => p.Game.SceneIndex == GameScenes.Home, 3f), p.Game.Errors());
+        Assert.Equal(0, SaveController.WinStrealCount);
+
+        // The next level starts with no streak.
+        p.Host.Advance(1f);
+        var next = p.Game.PressPlay();
+        Assert.NotSame(gm, next);
+        p.Host.Step();
+        Assert.Equal(0, WinStreakController.Instance!.winStreak);
     }
 
     [Theory]

@@ -41,7 +41,8 @@ public sealed class BottlePropTests
         Assert.True(landedAt > 0, "the fitting bottle never landed");
         Assert.True(endedAt > landedAt, "the bomb went off before the board had settled");
         Assert.Equal(new[] { GameEnd.bomb_explode }, p.Ends);
-        Assert.True(second.HasExploded || !second.IsAlive());
+        // The second bomb is taken with the first: it is gone with its bottle.
+        Assert.False(second.IsAlive());
         Assert.Contains(PropStage.Clips.Bomb.Name, p.Sounds);
         // The exploded bottles are gone from their columns too.
         Assert.Null(p.Stage.Board.BoardBottles[0].Bottles[0]);
@@ -226,7 +227,10 @@ public sealed class BottlePropTests
         Assert.Same(pivot, p.Stage.BottleAt(0, 0));
         Assert.Same(rider, p.Stage.BottleAt(1, 0));
         p.TapLane(1, 1f);
-        Assert.Same(pivot, p.Stage.BottleAt(0, 1) ?? (pivot.Transform.Parent == p.Stage.MiddleArea.Spots[0].Box?.Transform ? pivot : null));
+        // Both halves moved into the front row together and split there.
+        Assert.Same(pivot, p.Stage.BottleAt(0, 1));
+        Assert.Same(rider, p.Stage.BottleAt(1, 1));
+        Assert.Null(pivot.Properties);
         Assert.Contains(PropStage.Clips.PairSplit.Name, p.Sounds);
         Assert.Null(rider.Properties);
         var box = p.TapLane(2, 0.05f);
@@ -258,7 +262,7 @@ public sealed class BottlePropTests
         Assert.True(p.Until(() => !caseBox.IsAlive(), 4f), "the case never opened");
         Assert.Equal(CaseBoxProp.Reward, p.CoinsPaid);
         Assert.Contains(PropStage.Clips.CaseOpen.Name, p.Sounds);
-        Assert.True(spots[0].IsEmpty || !ReferenceEquals(spots[0].Box, caseBox));
+        Assert.True(spots[0].IsEmpty, "the opened case's slot is not free");
         Assert.True(p.Until(() => p.State.MoveBottleList.Count == 0, 2f));
         Assert.False(keyBottle.IsAlive());
     }
@@ -278,10 +282,11 @@ public sealed class BottlePropTests
         Assert.Same(crate, p.Stage.MiddleArea.Spots[0].Box);
         Assert.Equal(0, crate.BottleCount());
         var hammerBottle = p.Stage.BottleAt(0, 0)!;
-        p.TapLane(1, 0.05f);
+        var next = p.TapLane(1, 0.05f);
         Assert.True(p.Until(() => !crate.IsAlive(), 4f), "the crate never broke");
         Assert.Contains(PropStage.Clips.Hammer.Name, p.Sounds);
         Assert.True(p.Until(() => p.State.MoveBottleList.Count == 0 && !hammerBottle.IsAlive(), 2f));
-        Assert.True(p.Stage.MiddleArea.Spots[0].IsEmpty || p.Stage.MiddleArea.Spots[0].Box != crate);
+        // The broken crate parks nowhere any more: only the box tapped after it is left in the slots.
+        Assert.Equal(new[] { next }, p.Stage.MiddleArea.Spots.Where(s => s.HasBox).Select(s => s.Box));
     }
 }

@@ -177,27 +177,49 @@ public sealed class AdTests
         Assert.Empty(h.Layer.Overlays);
     }
 
-    [Fact]
-    public void Spinner_waits_for_the_loaded_video_and_then_holds_no_subscription()
+    /// <summary>A rewarded-video button with its icon image and the spinner on it, as a screen builds it.</summary>
+    private static (GameObject go, RVLoadingSprite spinner, Image image, Button button) SpinnerButton()
     {
-        using var h = new PublisherHost(PublisherHost.Quick(s => s.RewardedLoadSeconds = 2f), registerAdapter: true);
-        var go = new GameObject("spinner");
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
+        var go = new GameObject("Watch", typeof(RectTransform));
+        go.Transform.SetParent(canvas.Transform, false);
         go.SetActive(false);
+        var image = go.AddComponent<Image>();
+        image.SpriteId = "rv_icon";
+        image.Color = Color.FromHex("#FFD04A");
+        var button = go.AddComponent<Button>();
         var spinner = go.AddComponent<RVLoadingSprite>();
         spinner.HandleInteractivity = true;
-        spinner.ImageSprite = "rv_icon";
+        return (go, spinner, image, button);
+    }
+
+    [Fact]
+    public void Spinner_turns_the_buttons_image_until_the_video_loads_and_then_holds_no_subscription()
+    {
+        using var h = new PublisherHost(PublisherHost.Quick(s => s.RewardedLoadSeconds = 2f), registerAdapter: true);
+        var (go, spinner, image, button) = SpinnerButton();
         go.SetActive(true);
         h.Advance(0.3f);
         Assert.True(spinner.IsSpinning);
         Assert.True(spinner.IsSubscribed);
-        Assert.False(spinner.ButtonInteractable);
-        Assert.Equal("rv_loading", spinner.ImageSprite);
+        Assert.False(button.Interactable);
+        Assert.Equal("rv_loading", image.SpriteId);
+        Assert.Equal(Color.White, image.Color);
+        var turned = image.Transform.LocalRotation;
+        h.Step(3);
+        Assert.NotEqual(turned, image.Transform.LocalRotation);
         h.Advance(2f);
         Assert.False(spinner.IsSpinning);
         Assert.False(spinner.IsSubscribed);
-        Assert.True(spinner.ButtonInteractable);
-        Assert.Equal("rv_icon", spinner.ImageSprite);
-        Assert.Equal(0f, spinner.ImageRotation);
+        Assert.True(button.Interactable);
+        Assert.Equal("rv_icon", image.SpriteId);
+        Assert.Equal(Color.FromHex("#FFD04A"), image.Color);
+        Assert.Equal(System.Numerics.Quaternion.Identity, image.Transform.LocalRotation);
+        // A click prepares it again: the video is there, so the check readies it at once.
+        button.OnClick.Invoke();
+        Assert.False(button.Interactable);
+        h.Advance(0.2f);
+        Assert.True(button.Interactable);
         go.SetActive(false);
         Assert.False(spinner.IsSubscribed);
     }
@@ -206,15 +228,36 @@ public sealed class AdTests
     public void Spinner_without_ad_support_stays_as_prepared()
     {
         using var h = new PublisherHost(PublisherHost.Quick());
-        var go = new GameObject("spinner");
-        go.SetActive(false);
-        var spinner = go.AddComponent<RVLoadingSprite>();
-        spinner.HandleInteractivity = true;
+        var (go, spinner, image, button) = SpinnerButton();
         go.SetActive(true);
         h.Advance(3f);
         Assert.False(spinner.IsSpinning);
         Assert.False(spinner.IsSubscribed);
-        Assert.False(spinner.ButtonInteractable);
+        Assert.False(button.Interactable);
+        Assert.Equal("rv_icon", image.SpriteId);
+    }
+
+    [Fact]
+    public void The_ad_stub_is_kept_across_scenes_logs_an_interstitial_at_most_every_45_seconds_and_rewards_every_video()
+    {
+        using var h = new PublisherHost(PublisherHost.Quick());
+        using var log = Log.Capture();
+        var parent = new GameObject("Holder");
+        var stub = new GameObject("Ads").AddComponent<ADSController>();
+        stub.Transform.SetParent(parent.Transform, false);
+        h.Step(2);
+        Assert.Same(stub, ADSController.Instance);
+        Assert.Null(stub.Transform.Parent);
+        h.Advance(60f);
+        // Loops at 5, 10, ... s: logged at 5 s and at 50 s.
+        Assert.Equal(2, log.Entries.Count(e => e.Message == "Interstitial"));
+        var results = new List<bool>();
+        stub.ShowRewardedVideo("win", results.Add);
+        Assert.Equal(new[] { true }, results);
+        Assert.Contains(log.Entries, e => e.Message == "ShowRewardedVideo:win");
+        var second = new GameObject("Ads 2").AddComponent<ADSController>();
+        h.Step();
+        Assert.False(second.IsAlive());
     }
 
     [Fact]

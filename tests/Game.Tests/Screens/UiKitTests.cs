@@ -77,6 +77,30 @@ public sealed class UiKitTests
     }
 
     [Fact]
+    public void An_image_fade_keeps_the_delay_and_the_order_and_stops_when_disabled()
+    {
+        using var host = new HeadlessHost();
+        var rt = UiKit.Centered("Glow", Canvas(), UiKit.Center, Vector2.Zero, new Vector2(100, 100));
+        var image = rt.GameObject.AddComponent<Image>();
+        rt.GameObject.SetActive(false);
+        var anim = rt.GameObject.AddComponent<UIAnimation>();
+        anim.Delay = 0.3f;
+        anim.Duration = 0.5f;
+        anim.Animations.Add(new AnimatedProperties { AnimationType = AnimationType.Scale, scaleStart = Vector3.One, scaleEnd = new Vector3(2f), EaseType = Ease.Linear });
+        anim.Animations.Add(new AnimatedProperties { AnimationType = AnimationType.Fade, fadeStart = 1f, fadeEnd = 0f, EaseType = Ease.Linear });
+        rt.GameObject.SetActive(true);
+        // The delay, then the scale: the image stays opaque until the scale has run.
+        host.Advance(0.6f);
+        Assert.Equal(1f, image.Color.A, 3);
+        host.Advance(0.45f);
+        var mid = image.Color.A;
+        Assert.InRange(mid, 0.2f, 0.8f);
+        rt.GameObject.SetActive(false);
+        host.Advance(1f);
+        Assert.Equal(mid, image.Color.A, 3);
+    }
+
+    [Fact]
     public void Switch_progress_handler_and_named_triggers()
     {
         using var host = new HeadlessHost();

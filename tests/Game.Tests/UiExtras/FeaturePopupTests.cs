@@ -4,28 +4,28 @@ namespace BottleBay.Game.Tests.UiExtras;
 
 public sealed class FeaturePopupTests
 {
-    // The shipped schedule introduces blue bottles on level 4 (popup type 5).
-    private const int BlueLevel = 4;
-    private const string BlueKey = PopupController.ShownKeyPrefix + "ColorBlue";
+    // The shipped schedule introduces yellow bottles on level 4 (popup type 5).
+    private const int YellowLevel = 4;
+    private const string YellowKey = PopupController.ShownKeyPrefix + "ColorYellow";
 
     [Fact]
     public void A_feature_popup_shows_once_on_its_level_blocks_taps_and_its_continue_button_acts_once()
     {
         using var h = new ExtrasHost();
         var bottleOpen = SaveController.BottleOpen;
-        var gm = h.StartLevel(BlueLevel);
+        var gm = h.StartLevel(YellowLevel);
         var c = h.Popups;
         Assert.False(c.IsPopupActive);
-        Assert.Equal(0, Prefs.GetInt(BlueKey, 0));
+        Assert.Equal(0, Prefs.GetInt(YellowKey, 0));
 
         Assert.True(h.RunUntil(() => c.IsPopupActive, 2f), "the popup did not come");
         var popup = c.CurrentPopup!;
-        Assert.Equal("ColorBlue", popup.popupName);
-        Assert.Equal("Blue bottles join the bay!", popup.popupText!.Value);
+        Assert.Equal("ColorYellow", popup.popupName);
+        Assert.Equal("Yellow bottles join the bay!", popup.popupText!.Value);
         Assert.Equal("NEW COLOR!", popup.titleText!.Value);
-        Assert.Equal(1, Prefs.GetInt(BlueKey, 0)); // counted as shown from the moment it appears
+        Assert.Equal(1, Prefs.GetInt(YellowKey, 0)); // counted as shown from the moment it appears
         Assert.Equal(bottleOpen + 1, SaveController.BottleOpen);
-        Assert.Contains(h.Game.Logs, l => l.Message == PopupController.ColorPopupLog + "ColorBlue");
+        Assert.Contains(h.Game.Logs, l => l.Message == PopupController.ColorPopupLog + "ColorYellow");
 
         // Taps on the board are ignored while it is up.
         var box = ExtrasHost.FrontBox(gm);
@@ -68,7 +68,7 @@ public sealed class FeaturePopupTests
     {
         using var h = new ExtrasHost();
         h.Popups.showDelay = 4f; // long enough for the board to settle first
-        var gm = h.StartLevel(BlueLevel);
+        var gm = h.StartLevel(YellowLevel);
         h.Game.Settle(gm);
         Assert.False(h.Popups.IsPopupActive);
         var box = ExtrasHost.FrontBox(gm);
@@ -82,12 +82,12 @@ public sealed class FeaturePopupTests
     public void Leaving_the_level_before_the_popup_appears_keeps_it_due()
     {
         using var h = new ExtrasHost();
-        h.StartLevel(BlueLevel);
+        h.StartLevel(YellowLevel);
         h.Host.LoadScene(GameScenes.Home);
         h.Host.Advance(1.5f);
         Assert.False(h.Popups.IsPopupActive);
         Assert.Null(h.Popups.CurrentPopup);
-        Assert.Equal(0, Prefs.GetInt(BlueKey, 0));
+        Assert.Equal(0, Prefs.GetInt(YellowKey, 0));
     }
 
     [Theory]
@@ -108,8 +108,9 @@ public sealed class FeaturePopupTests
 
     [Theory]
     [InlineData("SurpriseBoxes", 0)]
-    [InlineData("ColorBlue", 1)]
+    [InlineData("ColorYellow", 1)]
     [InlineData("ColorOrange", 1)]
+    [InlineData("ColorTeal", 1)]
     public void Only_a_colour_popups_first_check_raises_the_opened_colours(string name, int raised)
     {
         using var h = new ExtrasHost();
@@ -154,5 +155,68 @@ public sealed class FeaturePopupTests
         Assert.False(shop.IsAlive());
         c.CreateShopPopup();
         Assert.True(c.IsShopPopUpOpen);
+    }
+
+    [Fact]
+    public void Each_colour_that_is_new_on_the_board_comes_with_the_popup_that_names_it()
+    {
+        using var h = new ExtrasHost();
+        var seen = new HashSet<int>();
+        var introduced = new List<(int level, string colour)>();
+        h.StartLevel(1);
+        for (var level = 1; level <= 20; level++)
+        {
+            if (level > 1)
+            {
+                SaveController.Level = level - 1;
+                SaveController.LevelTotal = level;
+                h.Host.LoadScene(GameScenes.Level);
+            }
+            Assert.True(h.RunUntil(() => GameManager.Instance is { } g && g.ColorsIds.Length > 0 && GameController.IsGamePlaying, 3f));
+            var colours = GameManager.Instance!.ColorsIds.Where(c => c < BoardPalette.Count).ToArray();
+            var fresh = colours.Where(c => !seen.Contains(c)).Select(c => BoardPalette.Names[c]).ToList();
+            seen.UnionWith(colours);
+            var shown = h.RunUntil(() => h.Popups.CurrentPopup != null, 1.5f);
+            if (level <= 2)
+            {
+                // Red and blue are the colours the game starts with.
+                Assert.False(shown);
+                continue;
+            }
+            if (fresh.Count == 0)
+            {
+                Assert.False(shown, $"level {level} showed a colour popup with no new colour on the board");
+                continue;
+            }
+            Assert.True(shown, $"level {level} brought {string.Join(", ", fresh)} with no popup");
+            var popup = h.Popups.CurrentPopup!;
+            Assert.Single(fresh);
+            Assert.Equal($"{fresh[0]} bottles join the bay!", popup.popupText!.Value);
+            introduced.Add((level, fresh[0]));
+            Assert.True(h.RunUntil(() => popup.isAnimationEnded && popup.continueButton!.OnClick.ListenerCount == 1, 2f));
+            h.Tap(popup.continueButton!);
+            Assert.True(h.RunUntil(() => !h.Popups.IsPopupActive, 2f));
+        }
+        Assert.Equal(new[] { (4, "Yellow"), (7, "Teal"), (8, "Green"), (13, "Purple"), (19, "Orange") }, introduced);
+    }
+
+    [Fact]
+    public void The_shop_popup_stays_while_a_purchase_is_granted()
+    {
+        using var h = new ExtrasHost();
+        // The purchase grant's owner lives on the persistent canvas and lifts the lock when it wakes.
+        Assert.NotNull(InAppPurchaseComplete.Instance);
+        Assert.True(InAppPurchaseComplete.CanShopClose);
+        var c = h.Popups;
+        c.CreateShopPopup();
+        var shop = c.CurrentShopPopup!;
+        h.Host.Step(30);
+        InAppPurchaseComplete.CanShopClose = false;
+        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        h.Host.Advance(ShopPopupUI.CloseTime + 0.2f);
+        Assert.True(shop.IsAlive() && c.IsShopPopUpOpen, "the popup closed during a grant");
+        InAppPurchaseComplete.CanShopClose = true;
+        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        Assert.True(h.RunUntil(() => !c.IsShopPopUpOpen, 1f));
     }
 }

@@ -1,4 +1,5 @@
 using BottleBay.Engine;
+using BottleBay.Game.Tests.GameFlow;
 
 namespace BottleBay.Game.Tests.UiExtras;
 
@@ -184,6 +185,71 @@ public sealed class SettingsTests
         Assert.Equal(Settings.PrivacyClicked, h.CustomEvents()[^1]);
         h.Host.Step(2);
         Assert.NotNull(h.Game.Sdk.Layer?.Find<Platform.Publisher.Overlays.PrivacyOverlay>());
+    }
+
+    [Theory]
+    [InlineData(true)]  // "Level Complete!"
+    [InlineData(false)] // "No more space"
+    public void While_an_end_screen_is_up_the_gear_does_not_open_the_panel(bool win)
+    {
+        using var h = new ExtrasHost();
+        var gm = h.StartLevel(2);
+        for (var i = 0; win && i < 5 && GameController.IsGamePlaying; i++)
+        {
+            h.Game.Settle(gm);
+            h.Game.PlayStage(gm);
+        }
+        if (!win) GameController.Instance!.GameEnded(false, GameEnd.no_more_space, false, 0);
+        var tag = win ? GameController.WinTag : GameController.NoMoreSpaceTag;
+        Assert.True(h.RunUntil(() => GameHost.IsShowing(tag), 6f), $"{tag} did not open");
+        var events = h.CustomEvents().Count;
+
+        h.Tap(h.Gear);
+        h.Host.Advance(1f);
+        var s = h.Settings;
+        Assert.False(s.IsOpen, "the settings panel opened over the end screen");
+        Assert.False(s.bg!.GameObject.ActiveSelf);
+        Assert.Equal(events, h.CustomEvents().Count);
+        Assert.True(GameHost.IsShowing(tag));
+
+        if (!win) return;
+        h.Game.ClaimWin(gm);
+        Assert.Equal(3, SaveController.LevelTotal);
+        Assert.Equal(GameScenes.Level, h.Game.SceneIndex);
+    }
+
+    [Fact]
+    public void The_hud_vibration_button_follows_the_settings_switch_and_the_stored_setting()
+    {
+        using (var h = new ExtrasHost())
+        {
+            h.StartLevel(2);
+            var hud = EngineObject.FindFirstObjectByType<HapticFrame>(true)!;
+            Assert.False(SaveController.Haptic);
+            var s = h.OpenSettings();
+            h.Tap(h.Button(s, SettingsTemplate.HapticName));
+            Assert.True(SaveController.Haptic);
+            Assert.True(hud.on!.Enabled, "the HUD button still shows vibration off");
+            Assert.False(hud.off!.Enabled);
+            h.Tap(h.Button(s, SettingsTemplate.ResumeName));
+            h.Host.Advance(1f);
+
+            // And back from the HUD: the switch in the panel shows it at the next opening.
+            h.Tap(hud.GetComponent<Button>()!);
+            Assert.False(SaveController.Haptic);
+            h.OpenSettings();
+            Assert.True(h.Button(s, SettingsTemplate.HapticName).Transform.Find("Off")!.GameObject.ActiveSelf);
+        }
+
+        // A game started with vibration stored on shows it on.
+        using var game = new GameHost(load: false);
+        SaveController.Haptic = true;
+        game.Host.LoadScene(GameScenes.Boot);
+        game.BootToHome();
+        game.PressPlay();
+        var frame = EngineObject.FindFirstObjectByType<HapticFrame>(true)!;
+        Assert.True(frame.on!.Enabled);
+        Assert.False(frame.off!.Enabled);
     }
 
     private static float BoosterBarY() => ((RectTransform)BoosterPanel.Instance!.Transform).AnchoredPosition.Y;

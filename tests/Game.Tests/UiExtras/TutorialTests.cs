@@ -75,7 +75,7 @@ public sealed class TutorialTests
     public void Other_levels_show_no_lesson(int level)
     {
         using var h = new ExtrasHost();
-        h.Popups.SetCantShowPopup("ColorBlue");
+        h.Popups.SetCantShowPopup("ColorYellow");
         var gm = h.StartLevel(level);
         h.Host.Advance(Tutorial.StartDelay + 0.5f);
         var tut = Tutorial.Instance!;
@@ -110,5 +110,66 @@ public sealed class TutorialTests
         h.Host.Advance(1f);
         Assert.Equal(at, finger.Transform.Position);
         Assert.False(finger.IsPlaying);
+    }
+
+    [Fact]
+    public void The_follower_keeps_the_hand_under_the_mouse_on_screen_and_T_locks_it_to_the_target()
+    {
+        using var h = new ExtrasHost();
+        var canvasRt = (RectTransform)UIController.Instance!.Transform;
+        var canvas = canvasRt.Canvas!;
+        var finger = TutorialBuilder.BuildFinger(canvasRt, null);
+        var target = new GameObject("Lane").Transform;
+        var follower = finger.GameObject.AddComponent<FingerFollowerUI>();
+        follower.target = target;
+        h.Host.MovePointer(new Vector2(200, 300));
+        h.Host.Step(2);
+        Assert.Equal(new Vector3(canvas.ScreenToCanvasPoint(new Vector2(200, 300)), 0), finger.Transform.Position);
+        // Off the window: kept at its edge.
+        h.Host.MovePointer(new Vector2(-50, Screen.Height + 80));
+        h.Host.Step(2);
+        Assert.Equal(new Vector3(canvas.ScreenToCanvasPoint(new Vector2(0, Screen.Height)), 0), finger.Transform.Position);
+
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 10f;
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        target.Position = new Vector3(2f, -3f, 0f);
+        var y = finger.Transform.Position.Y;
+        h.Host.PressKey(Key.T);
+        Assert.True(follower.locked);
+        h.Host.MovePointer(new Vector2(20, 20));
+        h.Host.Step(2);
+        var screen = cam.WorldToScreenPoint(target.Position);
+        Assert.Equal(canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y)).X, finger.Transform.Position.X, 2);
+        Assert.Equal(y, finger.Transform.Position.Y, 2);
+        h.Host.PressKey(Key.T);
+        h.Host.Step();
+        Assert.False(follower.locked);
+        Assert.Equal(new Vector3(canvas.ScreenToCanvasPoint(new Vector2(20, 20)), 0), finger.Transform.Position);
+    }
+
+    [Fact]
+    public void The_demos_start_a_tap_loop_and_a_drag_loop_at_their_first_frame()
+    {
+        using var h = new ExtrasHost();
+        var canvas = (RectTransform)UIController.Instance!.Transform;
+        var a = UiKit.Centered("A", canvas, UiKit.Center, new Vector2(-200, 0), new Vector2(10, 10));
+        var b = UiKit.Centered("B", canvas, UiKit.Center, new Vector2(200, 0), new Vector2(10, 10));
+        var tapper = TutorialBuilder.BuildFinger(canvas, null);
+        var demo1 = tapper.GameObject.AddComponent<TapsyTutorialFingerDemo1>();
+        demo1.finger = tapper;
+        demo1.clickTarget = a;
+        var dragger = TutorialBuilder.BuildFinger(canvas, null);
+        var demo2 = dragger.GameObject.AddComponent<TapsyTutorialFingerDemo2>();
+        demo2.finger = dragger;
+        demo2.firstTarget = a;
+        demo2.secondTarget = b;
+        h.Host.Step(2);
+        Assert.True(tapper.IsPlaying && dragger.IsPlaying);
+        Assert.Equal(a.Position, tapper.Transform.Position);
+        Assert.True(h.RunUntil(() => tapper.Presses >= 2, 3f), "the tap loop does not press");
+        Assert.True(h.RunUntil(() => Vector3.Distance(dragger.Transform.Position, b.Position) < 0.01f, 4f), "the drag never reached the second target");
+        Assert.Equal(a.Position, tapper.Transform.Position);
     }
 }

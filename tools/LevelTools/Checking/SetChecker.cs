@@ -34,8 +34,8 @@ public static class SetChecker
 
     public const int MaxColumns = 10;
 
-    /// <summary>Highest popup type with a name in the game's popup list.</summary>
-    public const int MaxPopupType = 8;
+    /// <summary>Highest popup type of the game's popup list.</summary>
+    public static readonly int MaxPopupType = PopupController.DefaultPopupNames.Length;
 
     /// <summary>
     /// Checks one set folder as the game loads it: through the game's own loader and parsers (every fault there is
@@ -145,6 +145,8 @@ public static class SetChecker
         {
             if (set.Popups[i] < 0 || set.Popups[i] > MaxPopupType)
                 fail.Add($"set {set.Name}: level {i + 1} has popup type {set.Popups[i]}, outside 0 to {MaxPopupType}");
+            else if (set.Popups[i] > 0 && PopupController.DefaultPopupNames[set.Popups[i] - 1].Length == 0)
+                fail.Add($"set {set.Name}: level {i + 1} has popup type {set.Popups[i]}, which has no popup");
         }
 
         var seen = new Dictionary<string, int>();

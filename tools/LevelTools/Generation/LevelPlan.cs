@@ -6,7 +6,8 @@ namespace BottleBay.LevelTools.Generation;
 public sealed record LevelSpec(StageDifficulty Difficulty, StageSpec[] Stages, int Popup = 0, int Band = 0);
 
 /// <summary>
-/// The default set's curve. Colours arrive one at a time with their popup (a third at level 4, then 8, 13 and 19);
+/// The default set's curve. Colours arrive one at a time with their popup (a third at level 4, then 8, 13 and 19;
+/// teal with the first Hard level, where it stands in for red);
 /// Hard levels come every five or six levels and are followed by an easier one; Special levels run on their belts;
 /// Gold levels are bonus rounds; the levels from 37 on, which the game loops through, are the hardest.
 /// </summary>
@@ -17,8 +18,8 @@ public static class LevelPlan
 
     public const ulong DefaultSeed = 20240611;
 
-    /// <summary>Feature popups of the new colours (types of the game's popup list).</summary>
-    public const int PopupThirdColour = 5, PopupFourthColour = 6, PopupFifthColour = 7, PopupSixthColour = 8;
+    /// <summary>Feature popups of the new colours (types of the game's popup list); teal comes with the first Hard level.</summary>
+    public const int PopupThirdColour = 5, PopupFourthColour = 6, PopupFifthColour = 7, PopupSixthColour = 8, PopupTeal = 18;
 
     /// <summary>
     /// Special belts: the column count of each belt number (the box header's cell D), read from the game's own belt
@@ -51,7 +52,7 @@ public static class LevelPlan
         /* 4 */ N(S(3, 3, 3, 6, max: 1)).Popup(PopupThirdColour),
         /* 5 */ N(S(3, 3, 2, 5, max: 1), S(4, 3, 3, 6, max: 2)),
         /* 6 */ N(S(4, 3, 3, 9, two: 1, max: 3)),
-        /* 7 */ Hard(S(5, 3, 3, 12, two: 1, min: 3, max: 15, mix: 12)),
+        /* 7 */ Hard(S(5, 3, 3, 12, two: 1, min: 3, max: 15, mix: 12)).Popup(PopupTeal),
         /* 8 */ N(S(4, 4, 3, 8, max: 3)).Popup(PopupFourthColour),
         /* 9 */ N(S(5, 4, 3, 10, two: 2, min: 1, max: 5)),
         /* 10 */ Special(3, S(3, 4, 3, 9, two: 1, min: 1, max: 8)),

@@ -406,6 +406,8 @@ public sealed class UndoBooster : BoosterBase
         lane.UndoUsed();
         partnerLane?.UndoUsed();
         if (box.Prop != null && box.Prop.IsRightHalf) return;
+        if (partner != null && partnerLane != null)
+            ConnectedBoxProp.RideTo(partner, box, partnerLane.GetTargetPosition(0) - lane.GetTargetPosition(0), JumpTime, 0f);
         var t = box.Transform;
         Tweens.Kill(t);
         t.TweenJump(lane.GetTargetPosition(0), JumpHeight, 1, JumpTime).OnComplete(() =>

@@ -39,6 +39,9 @@ public sealed class Bottle : Component
     public bool IsInGameArea => move.IsInGameArea();
     public int TaskCount => _taskCount;
 
+    /// <summary>Given to a box slot; cleared when the undo puts it back on the board.</summary>
+    public bool IsTakenByBox { get; private set; }
+
     /// <summary>The bottle's tilting model (first child).</summary>
     public Transform Model => Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
 
@@ -87,7 +90,8 @@ public sealed class Bottle : Component
     public void OrderChanged(bool isLast)
     {
         OnMove?.Invoke();
-        if (!isLast) return;
+        // A bottle already given to a box (the magnet's, still in its column for a moment) is not reachable again.
+        if (!isLast || IsTakenByBox) return;
         LevelState.Current.LastBottleAdd(this);
         OnReachFront?.Invoke();
     }
@@ -102,6 +106,7 @@ public sealed class Bottle : Component
     public void GoToBox(Transform target, Box box, float timer, float delay)
     {
         OnTakenByBox?.Invoke();
+        IsTakenByBox = true;
         LevelState.Current.LastBottleAddRemove(this);
         if (_properties != null)
         {
@@ -135,7 +140,11 @@ public sealed class Bottle : Component
 
     public void MeshDisable() => skin.MeshDisable();
 
-    public void BottleUndo() => animator.SetTrigger("ResetSelf");
+    public void BottleUndo()
+    {
+        IsTakenByBox = false;
+        animator.SetTrigger("ResetSelf");
+    }
 
     public void MagnetOpen()
     {

@@ -39,6 +39,24 @@ public sealed class BoxController : Component
         }
     }
 
+    /// <summary>The most boxes a lane holds, counted from its front to its last box.</summary>
+    public int Depth()
+    {
+        var depth = 0;
+        foreach (var lane in boxLineControllers)
+        {
+            if (!lane.IsAlive() || !lane.GameObject.ActiveSelf) continue;
+            var boxes = lane.boxes;
+            for (var r = boxes.Length - 1; r >= 0; r--)
+            {
+                if (!boxes[r].IsAlive()) continue;
+                depth = Math.Max(depth, r + 1);
+                break;
+            }
+        }
+        return depth;
+    }
+
     public int BoxCount()
     {
         var n = 0;

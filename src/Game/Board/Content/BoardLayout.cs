@@ -24,6 +24,47 @@ public static class BoardLayout
 
     public static Vector3 CameraPosition => CameraLookAt - Vector3.Transform(Vector3.UnitZ, CameraRotation) * CameraDistance;
 
+    /// <summary>In a level the camera looks a little further up the board, so the front rows sit clear of the HUD.</summary>
+    public static readonly Vector3 LevelLookAtShift = new(0, 0, 3f);
+
+    /// <summary>Share of the screen height kept free below the lanes: a margin, and the booster bar when the level has one.</summary>
+    public const float LaneBottomMargin = 0.015f;
+    public const float BoosterBarShare = 236f / 1920f;
+
+    private static readonly float PitchSin = MathF.Sin(CameraPitch * MathF.PI / 180f);
+
+    /// <summary>The camera of a level stage: its orthographic size and where it stands.</summary>
+    public readonly record struct Framing(float Size, Vector3 Position);
+
+    /// <summary>
+    /// The level camera for a stage: the usual view for the board's width, widened when the lanes run deeper than it
+    /// shows, so that every box of every lane is in sight and clear of the booster bar when the level has one. A
+    /// widened view keeps the far end of the belt at the top edge of the screen.
+    /// </summary>
+    public static Framing LevelFraming(int columns, int laneRows, bool boosterBar)
+    {
+        var size = CameraSize(columns);
+        var lookAt = CameraLookAt + LevelLookAtShift;
+        var reserve = LaneBottomMargin + (boosterBar ? BoosterBarShare : 0f);
+        var lastEdge = LaneBackEdgeZ(laneRows);
+        // The floor point at the top of the free part of the screen's bottom.
+        var freeBottom = lookAt.Z - size * (1f - 2f * reserve) / PitchSin;
+        if (lastEdge >= freeBottom) return new Framing(size, LookingAt(lookAt));
+        var top = BoardFrontZ + BeltLength;
+        var wide = MathF.Max(size, PitchSin * (top - lastEdge) / (2f * (1f - reserve)));
+        return new Framing(wide, LookingAt(new Vector3(0, 0, top - wide / PitchSin)));
+    }
+
+    /// <summary>The floor depth of the near edge of a lane's last box, for lanes of <paramref name="rows"/> boxes.</summary>
+    public static float LaneBackEdgeZ(int rows)
+    {
+        var r = Math.Max(1, rows) - 1;
+        var z = LaneFrontZ + LaneRowOffset.Z * r + (r > 0 ? LaneFirstOffset.Z : 0f);
+        return z - BoxColliderSize.Z / 2f;
+    }
+
+    private static Vector3 LookingAt(Vector3 lookAt) => lookAt - Vector3.Transform(Vector3.UnitZ, CameraRotation) * CameraDistance;
+
     // Board: the front cells of the columns.
     public const float BoardFrontZ = 6.5f;
     public const float BeltLength = 27f;

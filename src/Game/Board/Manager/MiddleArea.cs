@@ -90,19 +90,21 @@ public sealed class MiddleArea : Component
             var partner = prop.Partner!;
             Spots[index + 1].Box = partner;
             partner.AddTask();
-            JumpTo(partner, Spots[index + 1], isBaloon, false);
+            // The right half rides on the left box: it only slides to the slot spacing while its parent jumps.
+            ConnectedBoxProp.RideTo(partner, box, Spots[index + 1].step.Transform.Position - spot.step.Transform.Position,
+                isBaloon ? BalloonJumpTime : ParkJumpTime, ParkJumpDelay);
         }
-        JumpTo(box, spot, isBaloon, true);
+        JumpTo(box, spot, isBaloon);
     }
 
-    private void JumpTo(Box box, Spot spot, bool isBaloon, bool lands)
+    private void JumpTo(Box box, Spot spot, bool isBaloon)
     {
         var start = box.Transform.Position + new Vector3(0, 1, 0);
         var end = spot.step.Transform.Position;
         if (isBaloon) end.Y += BalloonLift;
-        if (lands) box.AddTask();
-        var m = box.Transform.TweenJump(end, start.Y + 4f, 1, isBaloon ? BalloonJumpTime : ParkJumpTime).SetEase(BoardEases.Jump).SetDelay(ParkJumpDelay);
-        if (lands) m.OnComplete(() => OnBoxAdded(box, isBaloon, false));
+        box.AddTask();
+        box.Transform.TweenJump(end, start.Y + 4f, 1, isBaloon ? BalloonJumpTime : ParkJumpTime).SetEase(BoardEases.Jump).SetDelay(ParkJumpDelay)
+            .OnComplete(() => OnBoxAdded(box, isBaloon, false));
     }
 
     public void OnBoxAdded(Box box, bool isBaloon, bool isBalloonComplete)

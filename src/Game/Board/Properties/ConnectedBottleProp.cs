@@ -46,6 +46,8 @@ public sealed class ConnectedBottleProp : MainProp
     private async Task Pair(Bottle bottle)
     {
         await FrameTasks.NextFrame(DestroyCancellationToken);
+        // Split already by a pivot built in the front row.
+        if (_split) return;
         var x = bottle.GetXIndex;
         var y = bottle.GetYIndex;
         var leftBottle = BottleAt(x - 1, y);
@@ -82,6 +84,8 @@ public sealed class ConnectedBottleProp : MainProp
             bottle.Transform.LocalRotation = Quaternion.Identity;
         }
         await WhenInPlay(bottle);
+        // Built in the front row: no move will bring the pair there, so it splits now.
+        if (isPivot && IsFrontEntry(bottle) && IsFrontEntry(_otherBottle)) OpenPlay();
     }
 
     /// <summary>The link's parts take the colour of their bottle (main material) and of the other one (second).</summary>

@@ -69,6 +69,8 @@ public sealed class RopeProp : MainProp
         }
         connectRenderer?.Connect();
         await WhenInPlay(bottle);
+        // Both ends built in the front row: no move will bring them there, so the cut starts now.
+        if (_id == 0 && IsFrontEntry(bottle) && IsFrontEntry(_otherBottle)) OpenPlay();
     }
 
     /// <summary>Tries to start the cut: both ends in the front row and standing still.</summary>

@@ -28,31 +28,29 @@ public static class KelvoHaptic
             if (now >= lastExecutedTime && now - lastExecutedTime < NeededTime) return;
             lastExecutedTime = now;
         }
-        switch (type)
-        {
-            case HapticType.Default: Player.Play(HapticPreset.Selection); break;
-            case HapticType.Light: Player.Play(HapticPreset.LightImpact); break;
-            case HapticType.Soft: Player.Play(HapticPreset.SoftImpact); break;
-            case HapticType.Rigid: Player.Play(HapticPreset.RigidImpact); break;
-            case HapticType.Success: Player.Play(HapticPreset.Success); break;
-            case HapticType.Fail: Player.Play(HapticPreset.Failure); break;
-            case HapticType.MultiFail: Multi(HapticType.Light, MultiFailPulses, MultiFailDelay); break;
-        }
+        if (type == HapticType.MultiFail) Multi(HapticType.Light, MultiFailPulses, MultiFailDelay);
+        else if (PresetOf(type) is { } preset) Player.Play(preset);
     }
 
-    /// <summary>Plays <paramref name="loops"/> pulses, <paramref name="loopDelay"/> milliseconds of real time apart.</summary>
+    private static HapticPreset? PresetOf(HapticType type) => type switch
+    {
+        HapticType.Default => HapticPreset.Selection,
+        HapticType.Light => HapticPreset.LightImpact,
+        HapticType.Soft => HapticPreset.SoftImpact,
+        HapticType.Rigid => HapticPreset.RigidImpact,
+        HapticType.Success => HapticPreset.Success,
+        HapticType.Fail => HapticPreset.Failure,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Plays <paramref name="loops"/> pulses, <paramref name="loopDelay"/> milliseconds of real time apart. The
+    /// platform times the series: a frame is longer than the gaps (25 ms), so frame-timed pulses would drift.
+    /// </summary>
     public static void Multi(HapticType hapticType, int loops, int loopDelay)
     {
-        if (!SaveController.Haptic) return;
-        MultiStep(hapticType, 0, loops, loopDelay);
-    }
-
-    private static void MultiStep(HapticType hapticType, int i, int loops, int loopDelay)
-    {
-        if (i >= loops) return;
-        Vibrate(hapticType, false);
-        if (i + 1 >= loops) return;
-        CoreWaits.AfterRealtime(loopDelay / 1000.0, () => MultiStep(hapticType, i + 1, loops, loopDelay));
+        if (!SaveController.Haptic || loops <= 0) return;
+        if (PresetOf(hapticType) is { } preset) Player.PlaySeries(preset, loops, Math.Max(loopDelay, 0) / 1000.0);
     }
 
     public static void Selection() => PlayIfOn(HapticPreset.Selection);

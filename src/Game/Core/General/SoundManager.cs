@@ -6,7 +6,7 @@ namespace BottleBay.Game.Core.General;
 /// Plays one-shot clips through a pool of reusable sources and one looping music clip, gated by the stored sound
 /// and music settings. Sources are never destroyed: their number is the most sounds that ever played at once.
 /// </summary>
-public sealed class SoundManager : MonoSingleton<SoundManager>
+public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
 {
     private struct BusySource
     {
@@ -48,6 +48,13 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     protected override void OnDestroy()
     {
         if (_settingsListener != null) KSignalBus.RemoveListener(_settingsListener);
+    }
+
+    public void ListenAgain()
+    {
+        if (_settingsListener == null) return;
+        KSignalBus.RemoveListener(_settingsListener);
+        KSignalBus.AddListener(_settingsListener);
     }
 
     public void MusicSignalReceiver(OnSettingsChangedSignal signal) => PlayMusic(musicClip, 1f);

@@ -15,6 +15,11 @@ public static class SaveController
     public static int LoopCount { get => KelvoSave.Load(SaveDataName.LOOPCOUNT, 0); set => KelvoSave.Save(SaveDataName.LOOPCOUNT, value); }
     public static int DataId { get => KelvoSave.Load(SaveDataName.DATA_ID, 0); set => KelvoSave.Save(SaveDataName.DATA_ID, value); }
     public static int MiddleAreaExtraSlotPrice { get => KelvoSave.Load(SaveDataName.MID_EXTRA_SLOT, 75); set => KelvoSave.Save(SaveDataName.MID_EXTRA_SLOT, value); }
+    /// <summary>
+    /// The coins of a won level not yet paid: stored with the level's advance, cleared when Claim pays them; a start
+    /// that finds them pays them.
+    /// </summary>
+    public static int OwedWinReward { get => KelvoSave.Load(SaveDataName.OWED_WIN_REWARD, 0); set => KelvoSave.Save(SaveDataName.OWED_WIN_REWARD, value); }
     public static int PlayOnButtonPrice { get => KelvoSave.Load(SaveDataName.PLAYON_PRICE, 100); set => KelvoSave.Save(SaveDataName.PLAYON_PRICE, value); }
 
     /// <summary>The end rewards. A new array on each read that finds no entry; null when the stored entry is damaged.</summary>

@@ -35,6 +35,7 @@ public static class SaveDataName
     public const string BOX_PRIZE = "BOX_PRIZE";
     public const string MID_EXTRA_SLOT = "MidExtraSlot";
     public const string PLAYON_PRICE = "PlayOnPrice";
+    public const string OWED_WIN_REWARD = "OwedWinReward";
     public const string CURRENT_HEALTH = "CurrentHealth";
     public const string LASTEXITTIME = "LastExitTime";
     public const string LIFESYSTEMNEWHEALTHDURATION = "LifeSystemNewHealthDuration";

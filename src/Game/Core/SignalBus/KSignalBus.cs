@@ -31,7 +31,8 @@ public static class KSignalBus
 
     public static void Fire<T>(string eventName, T param)
     {
-        if (EventDictionary.TryGetValue(eventName, out var d) && d is Action<T> action) action(param);
+        // The exact type: a listener of a wider payload (Action<object>) is another kind and does not run.
+        if (EventDictionary.TryGetValue(eventName, out var d) && d.GetType() == typeof(Action<T>)) ((Action<T>)d)(param);
     }
 
     public static void AddListener(string eventName, Action listener) => Add(eventName, listener);
@@ -39,7 +40,7 @@ public static class KSignalBus
 
     public static void Fire(string eventName)
     {
-        if (EventDictionary.TryGetValue(eventName, out var d) && d is Action action) action();
+        if (EventDictionary.TryGetValue(eventName, out var d) && d.GetType() == typeof(Action)) ((Action)d)();
     }
 
     private static void Add(string key, Delegate listener)
@@ -51,7 +52,8 @@ public static class KSignalBus
 
     private static void Remove(string key, Delegate listener)
     {
-        if (!EventDictionary.TryGetValue(key, out var existing)) return;
+        // Removing a listener of another kind than the key holds is silent.
+        if (!EventDictionary.TryGetValue(key, out var existing) || existing.GetType() != listener.GetType()) return;
         // Delegate.Remove takes out the last occurrence of the listener.
         var rest = Delegate.Remove(existing, listener);
         if (rest == null) EventDictionary.Remove(key);

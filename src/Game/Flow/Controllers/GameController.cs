@@ -80,6 +80,8 @@ public sealed class GameController : MonoSingleton<GameController>
     private void LevelWon(bool playOnUsed)
     {
         SDKEventHandler.Win(SaveController.LevelTotal, "", playOnUsed, TotalGoldConsumptionInLevel, 0, WinStreak());
+        // The reward is owed from the moment the level counts as won, stored with the advance.
+        if (GameManager.GameDifficulty != GameDifficulty.Gold && GameManager.Instance is { } gm) SaveController.OwedWinReward = gm._currentGoldAmount;
         AdvanceLevel(popupDatas);
         TotalGoldConsumptionInLevel = 0;
         GameManager.Instance?.AllKill();
@@ -180,6 +182,17 @@ public sealed class GameController : MonoSingleton<GameController>
     /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance and raises
     /// the coin-changed event with it.
     /// </summary>
+    /// <summary>Pays the reward of a won level that was never claimed (the game was closed on the win panel).</summary>
+    public static void PayOwedWinReward()
+    {
+        var owed = SaveController.OwedWinReward;
+        if (owed <= 0) return;
+        SaveController.OwedWinReward = 0;
+        SaveController.Gold += owed;
+        Log.Info($"Paid the {owed} coins of the last won level, which was never claimed.");
+        SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, owed, SaveController.Gold, SaveController.LevelTotal - 1);
+    }
+
     public static void AddGold(float amount)
     {
         var rounded = (int)Math.Round(amount, MidpointRounding.ToEven);

@@ -167,7 +167,14 @@ public sealed partial class GameManager
         board!.Create(_level);
         MiddleArea!.Init(GameDifficulty == GameDifficulty.Gold ? 4 : 5);
         BoxController!.Init(_level);
-        if (cam.IsAlive()) cam.OrthographicSize = BoardLayout.CameraSize(_level.UpColumnCount);
+        if (cam.IsAlive())
+        {
+            var framing = BoardLayout.LevelFraming(_level.UpColumnCount, BoxController.Depth(), BoosterBar.ShowsInLevel);
+            cam.OrthographicSize = framing.Size;
+            // The stage pan moves the camera sideways; the framing sets its height and depth.
+            var t = cam.Transform;
+            t.Position = new Vector3(t.Position.X, framing.Position.Y, framing.Position.Z);
+        }
         _time = 0f;
     }
 
@@ -264,11 +271,13 @@ public sealed partial class GameManager
         IsNextStage = false;
         RandomColor();
         StageCreate();
+        // Nothing of the old stage may go on listening (a lock counting boxes, an ice box thawing): it goes.
         holder.SetActive(false);
+        Destroy(holder);
     }
 
     /// <summary>
-    /// Puts the old stage under one holder: belt, slot steps, bottles and tiles, and every box still in a lane,
+    /// Puts the old stage under one holder: belt, locks, slot steps, bottles and tiles, and every box still in a lane,
     /// parked or set aside by a continue, with its tap area off, so nothing of it can be tapped or fed.
     /// </summary>
     private GameObject StashOldStage()
@@ -285,6 +294,7 @@ public sealed partial class GameManager
         }
         foreach (var column in board.BoardBottles)
         {
+            if (column.lockedBelt.IsAlive()) column.lockedBelt.Transform.SetParent(h, true);
             foreach (var bottle in column.Bottles)
                 if (bottle.IsAlive()) bottle.Transform.SetParent(h, true);
             foreach (var tile in column.Tiles)

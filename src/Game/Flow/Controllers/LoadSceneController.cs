@@ -88,6 +88,8 @@ public sealed class LoadSceneController : Component
             _speed = 0.1f;
             Input.MultiTouchEnabled = false;
             KSignalBus.RemoveAllListeners();
+            // Listeners of an earlier boot are gone; objects kept across scenes listen again.
+            foreach (var kept in FindObjectsByType<IKeptListener>(true)) kept.ListenAgain();
             Tweens.SetCapacity(5000, 100);
             LoadLevelSets();
             if (Development.CanLoadExcelData) await RefreshFromSheet(token);
@@ -95,9 +97,11 @@ public sealed class LoadSceneController : Component
             if (iapManager != null) iapManager.Instantiate();
             _targetSliderValue = 1f;
             _speed = 1f;
-            if (_isBrenzoPlimbInitialized) CopyRemoteConfig();
+            // Also after the time-out: the copy runs with what the SDK holds, and a missing item still has its fallback.
+            CopyRemoteConfig();
             var data = MainDataSet.Instance;
             if (data != null && data.levelParameters.Count > 0) LevelProgress.ClampIntoSet(data.GetLevelParameters());
+            GameController.PayOwedWinReward();
         }
         catch (LevelDataException e)
         {
@@ -140,6 +144,7 @@ public sealed class LoadSceneController : Component
             Log.Warning("KELVO: Sheet Load : the boot scene has no sheet loader");
             return;
         }
+        // Downloaded pages are checked as the shipped sets are; the levels and the schedule change together or not at all.
         var op = sheetLoader.Load();
         await FrameTasks.WhenAll(token, op.Task);
         if (!op.Applied) Log.Warning(SheetConnectorManager.KeptDataText);
@@ -151,7 +156,7 @@ public sealed class LoadSceneController : Component
         var until = Time.UnscaledTimeAsDouble + SdkInitTimeout;
         await FrameTasks.WaitUntil(() => _isBrenzoPlimbInitialized || Time.UnscaledTimeAsDouble >= until, token);
         if (_isBrenzoPlimbInitialized) return;
-        Log.Warning($"The publisher SDK did not finish its start-up within {SdkInitTimeout:0} s; going on with the stored configuration");
+        Log.Warning($"The publisher SDK did not finish its start-up within {SdkInitTimeout:0} s; going on with the configuration it holds");
     }
 
     private void CreateCanvas()

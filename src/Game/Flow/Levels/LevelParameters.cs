@@ -13,7 +13,8 @@ public sealed class LevelParameters
 
     /// <summary>
     /// Rebuilds <see cref="levelData"/> from the bottle and box pages. The pages are parsed and checked in full
-    /// first; when anything is wrong the fault is logged with its page, row and cell, the records already held
+    /// first (grammar, then every level from 1 to the last in order); when anything is wrong the fault is logged
+    /// with its page, row and cell where it has them, the records already held
     /// stay, and the fault is returned. Returns null when the new records are in place.
     /// </summary>
     public SheetIssue? Load(IReadOnlyList<Page> pages)
@@ -33,6 +34,13 @@ public sealed class LevelParameters
             var issue = new SheetIssue(UpLevelId, 0, -1, $"unreadable pages ({e.GetType().Name})");
             Log.Exception(e, $"Level data rejected, keeping the {levelData.Length} stages held");
             return issue;
+        }
+        // The rule a shipped set is held to: every level from 1 to the last, in order.
+        var fault = LevelProgress.Validate(parsed);
+        if (fault != null)
+        {
+            Log.Error($"Level data rejected, keeping the {levelData.Length} stages held: {fault}");
+            return new SheetIssue(UpLevelId, 0, -1, fault);
         }
         levelData = parsed;
         Log.Info($"Level data loaded: {parsed.Length} stages from \"{UpLevelId}\" and \"{DownLevelId}\"");

@@ -17,6 +17,9 @@ public static class LevelProgress
         return data != null && data.levelParameters.Count > 0 ? data.GetLevelParameters() : null;
     }
 
+    /// <summary>A level set with stages is there to be played.</summary>
+    public static bool HasPlayableLevels() => CurrentSet() is { levelData.Length: > 0 };
+
     /// <summary>The level number of the set's last record; 0 for no set.</summary>
     public static int MaxLevel(LevelParameters? set)
     {

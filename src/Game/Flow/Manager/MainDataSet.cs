@@ -56,7 +56,21 @@ public sealed class MainDataSet : MonoSingleton<MainDataSet>
     /// Fills the two lists from the level sets shipped with the game; raises <see cref="LevelDataException"/> on bad
     /// data, a set that misses a level among them.
     /// </summary>
-    public void LoadShippedSets() => SetLevelSets(Validated(LevelSetSource()));
+    public void LoadShippedSets()
+    {
+        List<LevelSet> sets;
+        try
+        {
+            sets = LevelSetSource();
+        }
+        catch (Exception e) when (e is not LevelDataException)
+        {
+            // Whatever kept the sets from being read, there is nothing to play.
+            throw new LevelDataException($"the level sets could not be read: {e.Message}");
+        }
+        if (sets.Count == 0) throw new LevelDataException("there is no level set");
+        SetLevelSets(Validated(sets));
+    }
 
     /// <summary>The sets, each checked to hold every level from 1 to its last in order; raises <see cref="LevelDataException"/>.</summary>
     public static List<LevelSet> Validated(List<LevelSet> sets)

@@ -33,7 +33,7 @@ public sealed class SheetLoader : Component
         return manager.LoadAllDatas();
     }
 
-    public const string RejectedText = "KELVO: Sheet Load : Downloaded pages rejected";
+    public const string RejectedText = "Level data rejected from the sheet";
 
     /// <summary>Why the last pages were rejected; null when they replaced the data.</summary>
     public SheetIssue? LastIssue { get; private set; }
@@ -84,7 +84,7 @@ public sealed class SheetLoader : Component
     private bool Reject(SheetIssue issue, string held)
     {
         LastIssue = issue;
-        Log.Error($"{RejectedText}: {issue}{(held.Length > 0 ? "; " + held : "")}");
+        Log.Error($"{RejectedText}{(held.Length > 0 ? ", " + held : "")}: {issue}");
         return false;
     }
 

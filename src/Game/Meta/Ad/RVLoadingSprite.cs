@@ -1,24 +1,21 @@
+using System.Numerics;
 using BottleBay.Engine;
 
 namespace BottleBay.Game.Meta.Ad;
 
 /// <summary>
-/// The feature packages' spinner on a rewarded-video button: shown, turning, until the bridge reports a loaded
-/// video, while the button (optionally) stays non-interactive. Image and button are plain state here until the
-/// UI widgets land: the face shown, its tint, its rotation and the button's interactivity.
+/// The feature packages' spinner on a rewarded-video button: its image shows the loading sprite, turning, until
+/// the bridge reports a loaded video, while the button (optionally) stays non-interactive. Every click and every
+/// enable prepares it again.
 /// </summary>
 public sealed class RVLoadingSprite : Component
 {
     public string LoadingSprite = "rv_loading";
+    /// <summary>The image that turns into the spinner; the object's own image when not set.</summary>
+    public Image? DefaultImage;
+    /// <summary>The rewarded-video button; the object's own button when not set.</summary>
+    public Button? RVButton;
     public bool HandleInteractivity;
-
-    /// <summary>The image's face: its sprite, colour and z rotation in degrees.</summary>
-    public string? ImageSprite;
-    public Color ImageColor = Color.White;
-    public float ImageRotation;
-
-    /// <summary>The button's interactivity.</summary>
-    public bool ButtonInteractable = true;
 
     private string? _defaultSprite;
     private Color _defaultColor;
@@ -26,9 +23,21 @@ public sealed class RVLoadingSprite : Component
     private bool _suscribed;
     private float _checkAt = -1f;
     private bool _spinning;
+    private float _angle;
+    private Action? _prepare;
+    private Action<bool>? _onLoaded;
 
     public bool IsSpinning => _spinning;
     public bool IsSubscribed => _suscribed;
+
+    protected override void Awake()
+    {
+        DefaultImage ??= GetComponent<Image>();
+        RVButton ??= GetComponent<Button>();
+        _prepare = Prepare;
+        _onLoaded = OnVideoLoaded;
+        RVButton?.OnClick.AddListener(_prepare);
+    }
 
     protected override void OnEnable() => Prepare();
 
@@ -36,14 +45,18 @@ public sealed class RVLoadingSprite : Component
     public void Prepare()
     {
         StopTween();
-        if (!_defaultsTaken)
+        var image = DefaultImage;
+        if (image.IsAlive())
         {
-            _defaultSprite = ImageSprite;
-            _defaultColor = ImageColor;
-            _defaultsTaken = true;
+            if (!_defaultsTaken)
+            {
+                _defaultSprite = image.SpriteId;
+                _defaultColor = image.Color;
+                _defaultsTaken = true;
+            }
+            SetAngle(image, 0f);
         }
-        ImageRotation = 0f;
-        if (HandleInteractivity) ButtonInteractable = false;
+        if (HandleInteractivity && RVButton.IsAlive()) RVButton.Interactable = false;
         _checkAt = Time.UnscaledTime + AdConstants.SpinnerCheckDelay;
     }
 
@@ -54,7 +67,14 @@ public sealed class RVLoadingSprite : Component
             _checkAt = -1f;
             Check();
         }
-        if (_spinning) ImageRotation = (ImageRotation - 360f * Time.DeltaTime / AdConstants.SpinnerTurnSeconds) % 360f;
+        if (_spinning && DefaultImage.IsAlive())
+            SetAngle(DefaultImage, (_angle - 360f * Time.DeltaTime / AdConstants.SpinnerTurnSeconds) % 360f);
+    }
+
+    private void SetAngle(Image image, float degrees)
+    {
+        _angle = degrees;
+        image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
 
     private void Check()
@@ -65,12 +85,15 @@ public sealed class RVLoadingSprite : Component
             Ready();
             return;
         }
-        ImageSprite = LoadingSprite;
-        ImageColor = Color.White;
+        if (DefaultImage.IsAlive())
+        {
+            DefaultImage.SpriteId = LoadingSprite;
+            DefaultImage.Color = Color.White;
+        }
         _spinning = true;
         if (_suscribed) return;
         _suscribed = true;
-        QuillopPackagesPlimbBridge.SubscribeOnRewardedVideoLoaded(OnVideoLoaded);
+        QuillopPackagesPlimbBridge.SubscribeOnRewardedVideoLoaded(_onLoaded!);
     }
 
     private void OnVideoLoaded(bool loaded)
@@ -80,18 +103,18 @@ public sealed class RVLoadingSprite : Component
 
     private void Ready()
     {
-        if (_suscribed)
+        Unsubscribe();
+        if (HandleInteractivity && RVButton.IsAlive()) RVButton.Interactable = true;
+        var image = DefaultImage;
+        if (image.IsAlive())
         {
-            QuillopPackagesPlimbBridge.UnSubscribeOnRewardedVideoLoaded(OnVideoLoaded);
-            _suscribed = false;
+            if (_defaultsTaken)
+            {
+                image.SpriteId = _defaultSprite;
+                image.Color = _defaultColor;
+            }
+            SetAngle(image, 0f);
         }
-        if (HandleInteractivity) ButtonInteractable = true;
-        if (_defaultsTaken)
-        {
-            ImageSprite = _defaultSprite;
-            ImageColor = _defaultColor;
-        }
-        ImageRotation = 0f;
         _spinning = false;
     }
 
@@ -101,11 +124,21 @@ public sealed class RVLoadingSprite : Component
         _spinning = false;
     }
 
+    private void Unsubscribe()
+    {
+        if (!_suscribed) return;
+        QuillopPackagesPlimbBridge.UnSubscribeOnRewardedVideoLoaded(_onLoaded!);
+        _suscribed = false;
+    }
+
     protected override void OnDisable()
     {
         StopTween();
-        if (!_suscribed) return;
-        QuillopPackagesPlimbBridge.UnSubscribeOnRewardedVideoLoaded(OnVideoLoaded);
-        _suscribed = false;
+        Unsubscribe();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_prepare != null && RVButton.IsAlive()) RVButton.OnClick.RemoveListener(_prepare);
     }
 }

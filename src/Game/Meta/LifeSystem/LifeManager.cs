@@ -8,7 +8,7 @@ namespace BottleBay.Game.Meta.LifeSystem;
 /// the background) and their stored state. Inert unless the remote switch turned the life system on. Lives on the
 /// persistent canvas, so it exists wherever the life bar, the Play button or the lose screen is used.
 /// </summary>
-public sealed class LifeManager : MonoSingleton<LifeManager>
+public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
 {
     public bool LifeSystemActive;
     public int maxHealth = LifeConstants.DefaultMaxHealth;
@@ -62,6 +62,13 @@ public sealed class LifeManager : MonoSingleton<LifeManager>
         if (_started) KSignalBus.RemoveListener<OnGameStatueChangedSignal>(OnStatusChanged);
     }
 
+    public void ListenAgain()
+    {
+        if (!_started) return;
+        KSignalBus.RemoveListener<OnGameStatueChangedSignal>(OnStatusChanged);
+        KSignalBus.AddListener<OnGameStatueChangedSignal>(OnStatusChanged);
+    }
+
     /// <summary>The start-up set-up: with the switch on, loads the limits, catches up and registers the panel.</summary>
     private void SetUp(bool active)
     {
@@ -74,6 +81,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>
         rechargeTime = SaveController.PassedTime;
         WriteHealthText();
         WriteCountdown();
+        GetPanel.GetPanelObject();
         if (lifePanel.IsAlive()) UIController.Instance?.AddToUiBase(lifePanel);
     }
 

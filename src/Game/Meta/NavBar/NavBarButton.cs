@@ -92,10 +92,27 @@ public sealed class NavBarButton : Component
         if (!tooltip.IsAlive()) return;
         tooltip.SetActive(false);
         tooltip.SetActive(true);
+        if (tooltip.Transform is RectTransform rt) KeepOnCanvas(rt);
         _lockedTween = Tweens.DelayedCall(NavBarConstants.TooltipSeconds, () =>
         {
             if (tooltip.IsAlive()) tooltip.SetActive(false);
         }, true).SetTarget(this);
+    }
+
+    /// <summary>Slides the tooltip sideways, if need be, so that it stays whole inside the canvas (the tabs sit at the edges).</summary>
+    private static void KeepOnCanvas(RectTransform tip)
+    {
+        var canvas = tip.Canvas?.RootCanvas.RectTransform;
+        if (canvas == null) return;
+        var area = canvas.WorldRect;
+        var r = tip.WorldRect;
+        var margin = NavBarConstants.TooltipMargin;
+        var shift = 0f;
+        if (r.XMax > area.XMax - margin) shift = area.XMax - margin - r.XMax;
+        if (r.XMin + shift < area.XMin + margin) shift = area.XMin + margin - r.XMin;
+        if (shift == 0f) return;
+        var scale = tip.Parent?.LossyScale.X ?? 1f;
+        tip.AnchoredPosition += new Vector2(shift / (scale == 0f ? 1f : scale), 0f);
     }
 
     public void ScrollFromTo(ScrollMenuType from, ScrollMenuType to)

@@ -6,5 +6,7 @@ public static class NavBarConstants
     public const float SelectionTime = 0.25f;
     public const float PageSlideTime = 0.2f;
     public const float TooltipSeconds = 3f;
+    /// <summary>Canvas units a tooltip keeps from the canvas edges.</summary>
+    public const float TooltipMargin = 16f;
     public const string DefaultLockedText = "SOON";
 }

@@ -16,17 +16,28 @@ public static class BoosterBar
     /// <summary>What the report of an introduced booster says (the owned count itself does not change).</summary>
     public const int IntroducedAmount = 2;
 
+    /// <summary>Stored once a booster's unlock popup has shown (+ "Magnet", "Balloon" or "Undo"): it shows once per booster.</summary>
+    public const string IntroducedKeyPrefix = "BoosterIntroduced_";
+
+    private static readonly string[] PopupKeys = { IntroducedKeyPrefix + "Magnet", IntroducedKeyPrefix + "Balloon", IntroducedKeyPrefix + "Undo" };
+
+    /// <summary>The level being played has a booster bar: boosters are on and it is not the first level.</summary>
+    public static bool ShowsInLevel => SaveController.CanBooster && SaveController.LevelTotal != 1;
+
     public static void Open(UIController ui, bool isOpen, bool isStart)
     {
         var panel = BoosterPanel.Instance;
         // A new level starts with no booster running, whatever the last level left behind.
         if (isStart && panel.IsAlive()) panel.ResetForLevel();
-        if (!SaveController.CanBooster || SaveController.LevelTotal == 1) return;
+        if (!ShowsInLevel) return;
         if (isStart)
         {
+            ui.isBoosterOpen = false;
             var index = Introduced(ui);
             if (ui.isBoosterOpen) ShowPopup(ui, panel, index);
             if (panel.IsAlive()) panel.StartOpenClose();
+            // A booster introduced on an earlier try of this level: its button is ready without the popup.
+            if (!ui.isBoosterOpen && index >= 0 && panel.IsAlive()) panel.BoosterFirstOpen();
         }
         if (!panel.IsAlive() || panel.Transform is not RectTransform rt) return;
         Tweens.Kill(rt);
@@ -38,18 +49,21 @@ public static class BoosterBar
         else rt.TweenAnchorPosY(BoosterPanel.HiddenY, BoosterPanel.SlideTime);
     }
 
-    // The booster this level introduces (first match: magnet, balloon, undo), reported as two given.
+    // The booster this level introduces (first match: magnet, balloon, undo; -1 for none), reported as two
+    // given the first time only.
     private static int Introduced(UIController ui)
     {
         var level = SaveController.LevelTotal;
         if (level == SaveController.MagnetOpenLevel) return Introduce(ui, MagnetPopup, BoosterTransactionPlacement.boostermagnet, level);
         if (level == SaveController.BallonOpenLevel) return Introduce(ui, BalloonPopup, BoosterTransactionPlacement.boosterballoon, level);
         if (level == SaveController.UndoOpenLevel) return Introduce(ui, UndoPopup, BoosterTransactionPlacement.boosterundo, level);
-        return MagnetPopup;
+        return -1;
     }
 
     private static int Introduce(UIController ui, int index, BoosterTransactionPlacement placement, int level)
     {
+        if (Prefs.GetInt(PopupKeys[index], 0) != 0) return index;
+        Prefs.SetInt(PopupKeys[index], 1);
         ui.isBoosterOpen = true;
         SDKEventHandler.Item_Transaction_Booster(placement, IntroducedAmount, IntroducedAmount, level);
         return index;

@@ -2,7 +2,10 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.UI.Home;
 
-/// <summary>The home screen's Play button: starts the level when the player has a life and no purchase grant runs.</summary>
+/// <summary>
+/// The home screen's Play button: starts the level when the player has a life, no purchase grant runs and there is
+/// level data to play.
+/// </summary>
 public sealed class MainMenuLoadScene : Component
 {
     public AudioClip? buttonClick;
@@ -20,8 +23,15 @@ public sealed class MainMenuLoadScene : Component
             return;
         }
         if (SceneLoader.IsLoading) return;
+        if (!LevelProgress.HasPlayableLevels())
+        {
+            Log.Error("Play pressed without level data; the level is not opened");
+            KelvoHaptic.Failure();
+            return;
+        }
         SoundManagerExtensions.PlaySound(buttonClick, 1f, 0);
         KelvoHaptic.Rigid();
+        MainMenu.Instance?.Play();
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
     }
 }

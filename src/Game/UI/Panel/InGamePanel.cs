@@ -3,7 +3,7 @@ using BottleBay.Engine;
 namespace BottleBay.Game.UI.Panel;
 
 /// <summary>The in-level HUD panel: shown exactly while the game status is Game.</summary>
-public sealed class InGamePanel : PanelBase
+public sealed class InGamePanel : PanelBase, IKeptListener
 {
     private Action<OnGameStatueChangedSignal>? _listener;
 
@@ -35,5 +35,12 @@ public sealed class InGamePanel : PanelBase
     protected override void OnDestroy()
     {
         if (_listener != null) KSignalBus.RemoveListener(_listener);
+    }
+
+    public void ListenAgain()
+    {
+        if (_listener == null) return;
+        KSignalBus.RemoveListener(_listener);
+        KSignalBus.AddListener(_listener);
     }
 }

@@ -31,6 +31,7 @@ public static class LoseFlowTemplates
         public static readonly Vector2 LoseWindow = new(860, 980);
         public const string LoseTitle = "Level Failed";
         public const string LoseText = "You lost a life.";
+        public const string LoseTextNoLives = "Out of room this time. Try again!";
         public const float RetryY = -640f;
         public const float HomeY = -820f;
         public static readonly Vector2 HomeButton = new(460, 130);
@@ -127,10 +128,16 @@ public static class LoseFlowTemplates
         panel.animator = shell.Animator;
         var w = shell.Window;
         UiKit.Picture(UiKit.Centered("Glow", w, UiKit.Top, new Vector2(0, Layout.ArtY), new Vector2(400, 320)), UiSprites.Glow, new Color(1f, 0.35f, 0.45f, 0.45f));
-        var heart = UiKit.Icon("Heart", w, UiSprites.Heart, UiKit.Top, new Vector2(0, Layout.ArtY), 250);
+        // The lost life with lives on; a dimmed star without them.
+        var life = UiKit.Stretch("Life Lost", w);
+        var heart = UiKit.Icon("Heart", life, UiSprites.Heart, UiKit.Top, new Vector2(0, Layout.ArtY), 250);
         heart.Color = new Color(0.8f, 0.8f, 0.85f, 1f);
-        UiKit.Label("Minus", w, UiKit.Top, new Vector2(0, Layout.ArtY - 6), new Vector2(200, 110), "-1", 86, Color.White, UiPalette.RedEdge, 6f);
-        UiKit.Label("Text", w, UiKit.Top, new Vector2(0, Layout.TextY + 20), new Vector2(700, 80), Layout.LoseText, 54, UiPalette.Ink);
+        UiKit.Label("Minus", life, UiKit.Top, new Vector2(0, Layout.ArtY - 6), new Vector2(200, 110), "-1", 86, Color.White, UiPalette.RedEdge, 6f);
+        var noLife = UiKit.Stretch("Level Lost", w);
+        UiKit.Icon("Star", noLife, UiSprites.Star, UiKit.Top, new Vector2(0, Layout.ArtY), 240).Color = new Color(0.72f, 0.72f, 0.8f, 1f);
+        panel.lifeLost = life.GameObject;
+        panel.levelLost = noLife.GameObject;
+        panel.text = UiKit.Label("Text", w, UiKit.Top, new Vector2(0, Layout.TextY + 20), new Vector2(760, 80), Layout.LoseText, 54, UiPalette.Ink);
         var retry = UiKit.PushButton("Retry", w, UiKit.Top, new Vector2(0, Layout.RetryY), Layout.MainButton, UiPalette.Green, UiPalette.GreenEdge, "Retry", 72, out _);
         retry.OnClick.AddListener(panel.OnContinueButtonClick);
         var home = UiKit.PushButton("Home", w, UiKit.Top, new Vector2(0, Layout.HomeY), Layout.HomeButton, UiPalette.Blue, UiPalette.BlueEdge, "Home", 60, out _);

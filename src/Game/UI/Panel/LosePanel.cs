@@ -13,8 +13,13 @@ public sealed class LosePanel : PanelBase
     public static LosePanel? Instance;
 
     public Animator? animator;
+    /// <summary>The lost heart ("-1"), shown with the life system on; <see cref="levelLost"/> stands in without it.</summary>
+    public GameObject? lifeLost;
+    public GameObject? levelLost;
+    public Text? text;
     private bool _clicked;
     private bool _leaving;
+    private bool _settled;
 
     public bool IsLeaving => _leaving;
 
@@ -28,13 +33,30 @@ public sealed class LosePanel : PanelBase
     {
         _clicked = false;
         _leaving = false;
+        _settled = false;
         isAnimationEnded = false;
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.PlayTrigger);
+        var lives = LifeManager.Instance is { LifeSystemActive: true };
+        lifeLost?.SetActive(lives);
+        levelLost?.SetActive(!lives);
+        if (text.IsAlive()) text.Value = lives ? LoseFlowTemplates.Layout.LoseText : LoseFlowTemplates.Layout.LoseTextNoLives;
         GameObject.SetActive(true);
         await FrameTasks.Delay(GateTime);
         isAnimationEnded = true;
+        Settle();
+    }
+
+    /// <summary>
+    /// The loss's bookkeeping, once per showing: the spent life is reported and the streak ends. Home may come
+    /// first, while the panel opens; it settles before the level scene (and its streak controller) goes.
+    /// </summary>
+    private void Settle()
+    {
+        if (_settled) return;
+        _settled = true;
         SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
-        WinStreakController.Instance?.ResetWinStreak();
+        if (WinStreakController.Instance is { } streak) streak.ResetWinStreak();
+        else SaveController.WinStrealCount = 0;
     }
 
     /// <summary>Retry.</summary>
@@ -60,6 +82,7 @@ public sealed class LosePanel : PanelBase
     {
         if (_leaving) return;
         _leaving = true;
+        Settle();
         SoundController.Instance?.ButtonClick();
         if (animator.IsAlive()) animator.SetTrigger(PanelMotion.CloseTrigger);
         DeactivateLater().Forget();

@@ -2,7 +2,7 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.UI.Panel;
 
-/// <summary>The confetti of a won level, over every screen.</summary>
+/// <summary>The confetti of a won level, over the board and the HUD, under the end screens.</summary>
 public sealed class PlayConfeti : MonoSingleton<PlayConfeti>
 {
     public ConfettiBurst? confetiParticle;
@@ -17,7 +17,7 @@ public sealed class PlayConfeti : MonoSingleton<PlayConfeti>
         confetiParticle.Play();
     }
 
-    /// <summary>Builds the confetti layer (keep it the last child of the canvas so it flies over the panels).</summary>
+    /// <summary>Builds the confetti layer (build it before the end screens so their windows and buttons draw over it).</summary>
     public static PlayConfeti Build(Transform parent)
     {
         var rt = UiKit.Stretch("Confetti", parent);

@@ -43,6 +43,8 @@ public sealed class WinPanel : PanelBase
     private int _particleCount;
     private int _completedParticles;
     private bool _clicked;
+    // The win's coins have been added to the balance (a streak bonus that comes later is paid on its own).
+    private bool _paid;
     private float _targetFillRatio;
     private float _oldFillRatio;
     private bool _isFake;
@@ -72,6 +74,9 @@ public sealed class WinPanel : PanelBase
     public override Task Show()
     {
         _goldAmount = 0;
+        // A bonus belongs to the win it was shown for.
+        streakGold = 0;
+        _paid = false;
         isAnimationEnded = false;
         var gold = IsGoldLevel;
         var gm = GameManager.Instance;
@@ -210,9 +215,22 @@ public sealed class WinPanel : PanelBase
     public void RewardAdded(int gold)
     {
         if (IsGoldLevel) return;
-        streakGold = gold;
         var from = _goldAmount;
         var total = gold + _goldAmount;
+        if (_paid)
+        {
+            // Claimed before the bonus came: it is shown and paid now.
+            GameController.AddGold(gold);
+            SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.streak_reward, gold, SaveController.Gold, SaveController.LevelTotal - 1);
+        }
+        else
+        {
+            streakGold = gold;
+            // The owed reward follows what a claim will pay.
+            if (SaveController.OwedWinReward > 0) SaveController.OwedWinReward = total;
+        }
+        // What is shown is what a claim pays: the count-up is only the label's.
+        _goldAmount = total;
         SetText(rewardPopupGoldTextCount, "+" + _goldAmount.ToString(CultureInfo.InvariantCulture));
         var label = rewardPopupGoldTextCount;
         var step = 0;
@@ -228,7 +246,6 @@ public sealed class WinPanel : PanelBase
             label.Value = "+" + v.ToString(CultureInfo.InvariantCulture);
         }, total, 0.2f).SetTarget(this).OnComplete(() =>
         {
-            _goldAmount = total;
             if (label.IsAlive())
             {
                 label.Transform.LocalScale = Vector3.One;
@@ -246,7 +263,9 @@ public sealed class WinPanel : PanelBase
         if (!gold)
         {
             SetGate(true);
+            _paid = true;
             GameController.AddGold(_goldAmount);
+            SaveController.OwedWinReward = 0;
             var balance = SaveController.Gold;
             var level = SaveController.LevelTotal - 1;
             SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, _goldAmount - streakGold, balance - streakGold, level);
@@ -289,6 +308,7 @@ public sealed class WinPanel : PanelBase
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, a - s, g + a, level);
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.multiply_reward, a, g + 2 * a, level);
         _clicked = true;
+        _paid = true;
         SetGate(true);
         SoundController.Instance?.Win();
         var label = rewardPopupGoldTextCount;
@@ -298,6 +318,7 @@ public sealed class WinPanel : PanelBase
         }, 2 * a, 0.3f).SetTarget(this);
         _goldAmount = 2 * a;
         GameController.AddGold(2 * a);
+        SaveController.OwedWinReward = 0;
         PlayGoldParticle();
         HideAfter(RewardedToHide).Forget();
     }

@@ -53,8 +53,26 @@ public sealed class Settings : Component
         restartButton?.SetActive(gm != null && gm.Difficulty != (int)GameDifficulty.Gold);
     }
 
+    /// <summary>
+    /// A level's end screen (won, no more space, lost, streak lost) is showing. The gear does nothing then: the end
+    /// screen's own buttons decide what comes next.
+    /// </summary>
+    public static bool EndScreenUp
+    {
+        get
+        {
+            if (IsActive(WinPanel.Instance) || IsActive(LosePanel.Instance)) return true;
+            var ui = UIController.Instance;
+            if (ui == null) return false;
+            foreach (var screen in ui.uiBases)
+                if (screen is WinPanel or LosePanel or NoMoreSpacePanel or LoseStreakPanel && IsActive(screen)) return true;
+            return false;
+        }
+    }
+
     public void OpenPanel()
     {
+        if (EndScreenUp) return;
         KillTweens();
         SDKEventHandler.CustomEvent(SettingsClicked, null);
         RefreshForScene();
@@ -111,13 +129,15 @@ public sealed class Settings : Component
 
     public void ReturnToMainMenu()
     {
-        if (IsActive(WinPanel.Instance) || IsActive(LosePanel.Instance)) return;
+        if (EndScreenUp) return;
         if (GameController.IsGameComplete || !GameController.IsGamePlaying) return;
         SDKEventHandler.CustomEvent(ReturnToMainClicked, null);
         var gm = GameManager.Instance;
         SDKEventHandler.Lose(SaveController.LevelTotal, gm != null ? gm.StageIndex : 0, GameEnd.return_to_main, gm != null && gm.IsPlayOnUsed,
             GameController.Instance is { } gc ? gc.TotalGoldConsumptionInLevel : 0, GameController.BoxesLeft(), GameController.WinStreak());
         SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
+        // A level given up this way is lost: the streak ends as it does when the "Lose" panel opens.
+        WinStreakController.Instance?.ResetWinStreak();
         KillTweens();
         IsOpen = false;
         if (panel.IsAlive())

@@ -68,7 +68,7 @@ public sealed class ConnectedBoxProp : BoxPropBase
         _otherBox = partner;
         var template = LevelState.References.boxReferences.connectedBoxProp;
         var half = template != null ? template.Instantiate<ConnectedBoxProp>(partner.Transform) : partner.GameObject.AddComponent<ConnectedBoxProp>();
-        if (partner.Prop.IsAlive() && !ReferenceEquals(partner.Prop, half)) Destroy(partner.Prop.GameObject);
+        if (partner.Prop.IsAlive() && !ReferenceEquals(partner.Prop, half)) Uncover(partner);
         partner.Prop = half;
         half.InitRight(partner, rowOrder, box, _boxController, next);
         if (connectedObject != null)
@@ -83,6 +83,32 @@ public sealed class ConnectedBoxProp : BoxPropBase
         box.OnFront += _play;
         box.OnJump += _jump;
         partner.OnMove += _move;
+    }
+
+    /// <summary>
+    /// The right half's own prop (ice, surprise colour) gives way to the link: the lid it held shut and the model it
+    /// hid come back, and a right half in the front row opens with its pair.
+    /// </summary>
+    private static void Uncover(Box partner)
+    {
+        Destroy(partner.Prop!.GameObject);
+        partner.OpenBoxAnimationBlock = false;
+        partner.skin.normalModel.SetActive(!partner.IsMultiID);
+        partner.skin.twoColorModel.SetActive(partner.IsMultiID);
+        if (partner.IsFront) partner.Animation_OpenBox(true, false);
+    }
+
+    /// <summary>
+    /// Moves a right half, which rides on its left box, to <paramref name="worldOffset"/> from it (the slot or lane
+    /// spacing) over <paramref name="duration"/>; its parent carries it meanwhile.
+    /// </summary>
+    public static void RideTo(Box right, Box left, Vector3 worldOffset, float duration, float delay)
+    {
+        var t = right.Transform;
+        Tweens.Kill(t);
+        var parent = left.Transform;
+        var local = Vector3.Transform(worldOffset, Quaternion.Inverse(parent.Rotation)) / parent.LossyScale;
+        t.TweenLocalMove(local, duration).SetDelay(delay);
     }
 
     private void InitRight(Box box, int rowOrder, Box left, BoxController? controller, int lane)

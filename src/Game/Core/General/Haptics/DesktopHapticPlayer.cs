@@ -17,9 +17,19 @@ public sealed class DesktopHapticPlayer : IHapticPlayer
     /// <summary>The patterns asked for, oldest first (the most recent <c>256</c>).</summary>
     public IReadOnlyList<Pulse> History => _history;
 
-    public void Play(HapticPreset preset)
+    public void Play(HapticPreset preset) => Record(preset, Now());
+
+    /// <summary>Records the series as a device would play it: each pulse at its own moment from now.</summary>
+    public void PlaySeries(HapticPreset preset, int count, double intervalSeconds)
     {
-        var at = Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0d;
+        var start = Now();
+        for (var i = 0; i < count; i++) Record(preset, start + i * intervalSeconds);
+    }
+
+    private static double Now() => Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0d;
+
+    private void Record(HapticPreset preset, double at)
+    {
         if (_history.Count >= HistoryLimit) _history.RemoveAt(0);
         _history.Add(new Pulse(preset, at));
         Log.Debug($"Haptic: {preset}");

@@ -97,20 +97,18 @@ public sealed class UIAnimation : Component
                 return t.TweenLocalMove(a.positionEnd, Duration).SetEase(a.EaseType);
             case AnimationType.Fade:
             {
-                Tween? placed = null;
-                var img = GetComponent<Image>();
-                if (img != null)
-                {
-                    img.Color = img.Color.WithAlpha(a.fadeStart);
-                    placed = img.TweenFade(a.fadeEnd, Duration).SetEase(a.EaseType);
-                }
+                // The group fades when there is one, else the image: either way inside the sequence, so the fade
+                // keeps the delay, the order and the loops and stops with the sequence.
                 var group = GetComponent<CanvasGroup>();
                 if (group != null)
                 {
                     group.Alpha = a.fadeStart;
-                    placed = group.TweenFade(a.fadeEnd, Duration).SetEase(a.EaseType);
+                    return group.TweenFade(a.fadeEnd, Duration).SetEase(a.EaseType);
                 }
-                return group != null ? placed : null; // an image alone fades by itself
+                var img = GetComponent<Image>();
+                if (img == null) return null;
+                img.Color = img.Color.WithAlpha(a.fadeStart);
+                return img.TweenFade(a.fadeEnd, Duration).SetEase(a.EaseType);
             }
             case AnimationType.Rotate:
                 t.Rotation = Euler.ToQuaternion(a.startRotation);

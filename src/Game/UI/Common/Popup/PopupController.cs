@@ -12,14 +12,20 @@ public sealed class PopupController : MonoSingleton<PopupController>
     public const string ShownKeyPrefix = "CanShowPopup_";
     public const string ColorPopupLog = "Can Show Popup: ";
 
-    /// <summary>Positions (1-based popup types) of the colour popups in <see cref="popupNames"/>.</summary>
-    public const int FirstColorType = 5;
-    public const int LastColorType = 8;
+    /// <summary>
+    /// The popup types (1-based positions in <see cref="popupNames"/>) of the colour popups, named after the colour
+    /// each brings to the board in the order the levels bring them: yellow, green, purple and orange as the sheets
+    /// add colours, teal with the first Hard level (where it stands in for red). Types 9 to 17 are the feature
+    /// popups the win panel's progress bar counts towards, so teal comes after them.
+    /// </summary>
+    public static readonly int[] ColorTypes = { 5, 6, 7, 8, 18 };
 
     public static readonly string[] DefaultPopupNames =
     {
         "SurpriseBoxes", "ConnectedBoxes", "SurpriseBottles", "ConnectedBottles",
-        "ColorBlue", "ColorPurple", "ColorPink", "ColorOrange",
+        "ColorYellow", "ColorGreen", "ColorPurple", "ColorOrange",
+        "", "", "", "", "", "", "", "", "",
+        "ColorTeal",
     };
 
     public PopupParameters popupParameters = new();
@@ -27,7 +33,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
     public Template? shopPopupUI;
     public Template? popupPrefab;
     public string[] popupNames = (string[])DefaultPopupNames.Clone();
-    public int[] acceptedPopupTypes = { 1, 2, 3, 4, 5, 6, 7, 8 };
+    public int[] acceptedPopupTypes = { 1, 2, 3, 4, 5, 6, 7, 8, 18 };
 
     /// <summary>A feature or booster popup is on screen: the board ignores taps.</summary>
     public bool IsPopupActive { get; set; }
@@ -82,6 +88,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
             return;
         }
         var name = popupNames[type - 1];
+        if (name.Length == 0) return;
         if (CanShowPopup(name)) ShowPopup(name).Forget();
     }
 
@@ -89,9 +96,9 @@ public sealed class PopupController : MonoSingleton<PopupController>
     public bool CanShowPopup(string popupName)
     {
         if (Prefs.GetInt(ShownKeyPrefix + popupName, 0) != 0) return false;
-        for (var i = FirstColorType - 1; i < LastColorType && i < popupNames.Length; i++)
+        foreach (var type in ColorTypes)
         {
-            if (!string.Equals(popupNames[i], popupName, StringComparison.Ordinal)) continue;
+            if (type > popupNames.Length || !string.Equals(popupNames[type - 1], popupName, StringComparison.Ordinal)) continue;
             Log.Info(ColorPopupLog + popupName);
             SaveController.BottleOpen += 1;
             break;
@@ -102,7 +109,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
     /// <summary>True when the popup at <paramref name="popupIndex"/> (type - 1) of <see cref="popupNames"/> was never shown; no side effect.</summary>
     public bool CanShowPopup(int popupIndex)
     {
-        if (popupIndex < 0 || popupIndex >= popupNames.Length) return false;
+        if (popupIndex < 0 || popupIndex >= popupNames.Length || popupNames[popupIndex].Length == 0) return false;
         return Prefs.GetInt(ShownKeyPrefix + popupNames[popupIndex], 0) == 0;
     }
 

@@ -43,10 +43,11 @@ public static class PopupTemplates
         Data("ConnectedBoxes", "Linked boxes go together: keep two slots free for them!", PopupArtKind.Box, true, false, BoardPalette.Colour(3)),
         Data("SurpriseBottles", "Surprise bottles show their colour when they reach the front!", PopupArtKind.Bottle, false, true, UiPalette.Gray),
         Data("ConnectedBottles", "Linked bottles leave together: make room for both!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(0)),
-        Colour("ColorBlue", "Blue", 1),
-        Colour("ColorPurple", "Purple", 4),
-        Colour("ColorPink", "Pink", 6),
-        Colour("ColorOrange", "Orange", 5),
+        Colour("ColorYellow", 2),
+        Colour("ColorGreen", 3),
+        Colour("ColorPurple", 4),
+        Colour("ColorOrange", 5),
+        Colour("ColorTeal", 7),
     };
 
     private static PopupData Data(string name, string text, PopupArtKind art, bool pair, bool surprise, Color tint) => new()
@@ -55,9 +56,9 @@ public static class PopupTemplates
         animationSprites = SparkleFrames,
     };
 
-    private static PopupData Colour(string name, string colour, int index) => new()
+    private static PopupData Colour(string name, int index) => new()
     {
-        popupName = name, popupText = $"{colour} bottles join the bay!", title = "NEW COLOR!", art = PopupArtKind.Bottle,
+        popupName = name, popupText = $"{BoardPalette.Names[index]} bottles join the bay!", title = "NEW COLOR!", art = PopupArtKind.Bottle,
         tint = BoardPalette.Colour(index), animationSprites = SparkleFrames,
     };
 
