@@ -53,12 +53,21 @@ public static class SpriteLibrary
     {
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
-        foreach (var (id, def) in Definitions)
+        ShopSpritePaint.Register();
+        // Painting is pure CPU work, one picture at a time on the cores; the textures go to the GPU on this thread.
+        var pending = Definitions.Where(d => !Loaded.ContainsKey(d.Key)).ToArray();
+        var pixels = new byte[pending.Length][];
+        Parallel.For(0, pending.Length, i =>
         {
-            if (Loaded.ContainsKey(id)) continue;
+            var def = pending[i].Value;
             var painter = new SpritePainter(def.w, def.h);
             def.paint(new SpritePainterApi(painter));
-            var rgba = painter.ToRgba();
+            pixels[i] = painter.ToRgba();
+        });
+        for (var i = 0; i < pending.Length; i++)
+        {
+            var (id, def) = pending[i];
+            var rgba = pixels[i];
             Texture2D tex;
             fixed (byte* data = rgba)
             {

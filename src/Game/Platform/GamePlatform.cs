@@ -1,15 +1,17 @@
 namespace BottleBay.Game.Platform;
 
-/// <summary>The wall clock the game reads (the life timer).</summary>
+/// <summary>The wall clock the game reads (the life timer, the shop's cooldowns and day timer).</summary>
 public interface IGameClock
 {
     DateTime Now { get; }
+    DateTime UtcNow => Now.ToUniversalTime();
 }
 
 /// <summary>The device's local time.</summary>
 public sealed class SystemClock : IGameClock
 {
     public DateTime Now => DateTime.Now;
+    public DateTime UtcNow => DateTime.UtcNow;
 }
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class GamePlatform
     {
         if (Publisher != null) PublisherSdk.Install(Publisher);
         LifeClock.Clock = Clock;
+        ShopClock.Clock = Clock;
         KelvoHaptic.Player = Haptics;
         LocalNotifications.Service = Notifications;
         MainDataSet.UseLevelSets(LevelSets);

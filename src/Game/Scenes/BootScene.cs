@@ -50,6 +50,7 @@ internal static class BootScene
         var boot = new GameObject(nameof(LoadSceneController)).AddComponent<LoadSceneController>();
         boot.sheetLoader = loader;
         boot.gameCanvas = GameCanvas.Template;
+        boot.iapManager = QuillopIAPManager.Template;
         boot.slider = slider;
         boot.statusText = status;
     }

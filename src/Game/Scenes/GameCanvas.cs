@@ -36,7 +36,6 @@ public static class GameCanvas
         var go = root.GameObject;
         go.AddComponent<CanvasController>();
         var ui = go.AddComponent<UIController>();
-        go.AddComponent<InAppPurchaseComplete>();
 
         var effects = UiKit.Stretch("CoinEffects", root);
         var gameMark = UiKit.Element("GoldPanelGame", root, new Vector2(0, 1), new Vector2(0, GoldPanelGameY), Vector2.One);
@@ -85,6 +84,8 @@ public static class GameCanvas
         DevTools.DevTools.Build(root);
         // Coin flights fly above the screens.
         effects.SetAsLastSibling();
+        // The purchase grant and its coins, the store wait and the failure notice, over everything.
+        ShopPage.BuildShared(root, effects, go.GetComponentInChildren<GoldFrame>(true)?.coinIcon);
 
         ui.goldParentTrans = effects;
         ui.goldPanelTransGame = gameMark;

@@ -48,7 +48,7 @@ public static class GameScenes
 
     /// <summary>
     /// What the boot leaves behind, made when a scene is started directly (a developer opening the level or home
-    /// scene first): the level sets, the sound controller, the ad controller and the persistent canvas.
+    /// scene first): the level sets, the sound controller, the ad controller, the purchase manager and the persistent canvas.
     /// </summary>
     internal static void EnsureCore()
     {
@@ -67,6 +67,7 @@ public static class GameScenes
         }
         if (SoundController.Instance == null) new GameObject(nameof(SoundController)).AddComponent<SoundController>();
         if (KelvoAdController.Instance == null) KelvoAdController.Create();
+        if (QuillopIAPManager.Instance == null) QuillopIAPManager.Template.Instantiate();
         if (CanvasController.Instance == null) GameCanvas.Template.Instantiate();
     }
 }

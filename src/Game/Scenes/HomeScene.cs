@@ -5,7 +5,7 @@ namespace BottleBay.Game.Scenes;
 
 /// <summary>
 /// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card and the Play button;
-/// the shop and avatar pages still to come) above the bar itself.
+/// the shop page; the avatar page still to come) above the bar itself.
 /// </summary>
 internal static class HomeScene
 {
@@ -36,7 +36,7 @@ internal static class HomeScene
         mainMenu.screens = new[]
         {
             BuildHomePage(pages, home),
-            BuildSoonPage(pages, ScrollMenuType.Shop, GameMenuType.Shop, "Shop", UiSprites.Coin, "Offers and coin packs are on their way."),
+            BuildShopPage(pages),
             BuildSoonPage(pages, ScrollMenuType.Deck, GameMenuType.Locked, "Avatars", UiSprites.Star, "Portraits and frames are on their way."),
         };
         mainMenu.menu = BuildNavBar(root);
@@ -90,6 +90,13 @@ internal static class HomeScene
         var play = button.GameObject.AddComponent<MainMenuLoadScene>();
         play.buttonClick = GameSounds.Shared.ButtonClick;
         button.OnClick.AddListener(play.LoadLevel);
+        return screen;
+    }
+
+    private static MainMenuScreen BuildShopPage(Transform pages)
+    {
+        var screen = Page(pages, "Shop Page", ScrollMenuType.Shop, GameMenuType.Shop);
+        ShopPage.Build(screen.Transform, ShopOffers.Shipped);
         return screen;
     }
 

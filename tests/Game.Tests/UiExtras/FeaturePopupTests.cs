@@ -148,7 +148,7 @@ public sealed class FeaturePopupTests
         Assert.False(c.IsPopupActive); // the board is kept off by the popup's backdrop, not the feature flag
 
         h.Host.Step(30);
-        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        h.Tap(h.Button(shop, PopupTemplates.ShopCloseButtonName));
         Assert.True(shop.IsClosing);
         Assert.True(h.RunUntil(() => !c.IsShopPopUpOpen, 1f));
         h.Host.Step(2);
@@ -212,11 +212,11 @@ public sealed class FeaturePopupTests
         var shop = c.CurrentShopPopup!;
         h.Host.Step(30);
         InAppPurchaseComplete.CanShopClose = false;
-        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        h.Tap(h.Button(shop, PopupTemplates.ShopCloseButtonName));
         h.Host.Advance(ShopPopupUI.CloseTime + 0.2f);
         Assert.True(shop.IsAlive() && c.IsShopPopUpOpen, "the popup closed during a grant");
         InAppPurchaseComplete.CanShopClose = true;
-        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        h.Tap(h.Button(shop, PopupTemplates.ShopCloseButtonName));
         Assert.True(h.RunUntil(() => !c.IsShopPopUpOpen, 1f));
     }
 }

@@ -24,7 +24,7 @@ public sealed class Banner : Component
 
     public void ShowBanner()
     {
-        if (!_prepared) return;
+        if (!_prepared || KelvoAdController.AdsRemoved) return;
         _polling = true;
         _nextCheck = 0f;
         Poll();
@@ -42,7 +42,8 @@ public sealed class Banner : Component
         if (Time.TimeSinceStart < _nextCheck) return;
         _nextCheck = Time.TimeSinceStart + AdConstants.PollInterval;
         if (!PublisherSdk.Current.IsBannerAvailable()) return;
-        PublisherSdk.Current.ShowBanner();
         _polling = false;
+        if (KelvoAdController.AdsRemoved) return;
+        PublisherSdk.Current.ShowBanner();
     }
 }

@@ -2,7 +2,7 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.Meta.Ad;
 
-/// <summary>Interstitial requests, with the game's own gate: none up to level 10 and none while ads are switched off.</summary>
+/// <summary>Interstitial requests, with the game's own gate: none up to level 10, none while ads are switched off and none once no-ads is bought.</summary>
 public sealed class Interstitial : Component
 {
     public string interstitialType = AdConstants.InterstitialType;
@@ -14,7 +14,7 @@ public sealed class Interstitial : Component
     public void Show(Action<bool>? callback)
     {
         var controller = KelvoAdController.Instance;
-        if (SaveController.LevelTotal <= AdConstants.NoInterstitialUpToLevel || (controller.IsAlive() && controller.NoAdsCheat)) return;
+        if (SaveController.LevelTotal <= AdConstants.NoInterstitialUpToLevel || (controller.IsAlive() && controller.NoAdsCheat) || KelvoAdController.AdsRemoved) return;
         PublisherSdk.Current.ShowInterstitial(result =>
         {
             _lastInterstitial = Time.UnscaledTime;

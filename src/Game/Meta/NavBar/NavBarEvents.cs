@@ -22,13 +22,3 @@ public static class NavBarEvents
         OnNavBarStatus = null;
     }
 }
-
-/// <summary>The shop page's show and hide event, fired by the bar when the shop tab opens or closes.</summary>
-public static class ShopEvents
-{
-    public static event Action<bool>? OnShopView;
-
-    public static void ShopView(bool visible) => OnShopView?.Invoke(visible);
-
-    public static void RemoveAllListeners() => OnShopView = null;
-}

@@ -42,12 +42,16 @@ public sealed class GenericRewardAnimator : Component
     private RectTransform? _nextDestination;
     private float _circleSize;
     private static GenericRewardAnimator? _instance;
+    private static Runtime? _instanceRuntime;
 
     public static GenericRewardAnimator? Instance
     {
         get
         {
-            if (!_instance.IsAlive()) _instance = Runtime.HasCurrent ? FindFirstObjectByType<GenericRewardAnimator>() : null;
+            if (!Runtime.HasCurrent) return null;
+            if (_instanceRuntime == Runtime.Current && _instance.IsAlive()) return _instance;
+            _instance = FindFirstObjectByType<GenericRewardAnimator>();
+            _instanceRuntime = _instance == null ? null : Runtime.Current;
             return _instance;
         }
     }
@@ -58,12 +62,13 @@ public sealed class GenericRewardAnimator : Component
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        if (_instanceRuntime == Runtime.Current && _instance.IsAlive() && !ReferenceEquals(_instance, this))
         {
             Destroy(GameObject);
             return;
         }
         _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     protected override void OnDisable() => Clear();

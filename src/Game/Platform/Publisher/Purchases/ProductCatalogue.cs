@@ -65,12 +65,9 @@ public sealed class ProductCatalogue
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
     };
 
-    /// <summary>What the store sells when no catalogue file is given.</summary>
-    public static IEnumerable<StoreProduct> BuiltIn() => new[]
+    /// <summary>What the store sells when no catalogue file is given: the shop's store offers, with their ids and prices.</summary>
+    public static IEnumerable<StoreProduct> BuiltIn() => ShopOffers.Shipped.StoreProducts.Select(p => new StoreProduct
     {
-        new StoreProduct { id = "coins_small", kind = ProductKind.Consumable, price = 1.99, localizedPrice = "$1.99", title = "Handful of coins" },
-        new StoreProduct { id = "coins_medium", kind = ProductKind.Consumable, price = 4.99, localizedPrice = "$4.99", title = "Bag of coins" },
-        new StoreProduct { id = "coins_large", kind = ProductKind.Consumable, price = 9.99, localizedPrice = "$9.99", title = "Chest of coins" },
-        new StoreProduct { id = "no_ads", kind = ProductKind.NonConsumable, price = 2.99, localizedPrice = "$2.99", title = "No ads" },
-    };
+        id = p.id, kind = p.kind, price = p.price, localizedPrice = p.localizedPrice, title = p.title,
+    });
 }

@@ -11,7 +11,6 @@ public static class PopupTemplates
 {
     public const string ControllerName = "PopupController";
     public const string ContinueButtonName = "Continue";
-    public const string ShopOkButtonName = "Ok";
     public const string ShopCloseButtonName = "Close";
 
     public static class Layout
@@ -29,7 +28,7 @@ public static class PopupTemplates
         public const float ShowTime = 0.5f;
         public const float HideTime = 0.5f;
 
-        public static readonly Vector2 ShopWindow = new(820, 820);
+        public static readonly Vector2 ShopWindow = new(1000, 780);
         public static readonly Vector2 ShopPos = new(0, 40);
     }
 
@@ -134,21 +133,16 @@ public static class PopupTemplates
         var holder = new GameObject("ShopPopup", typeof(RectTransform));
         ((RectTransform)holder.Transform).StretchToParent();
         var popup = holder.AddComponent<ShopPopupUI>();
-        var shell = PanelShell.Build(holder.Transform, "Panel", "ShopPopup", Layout.ShopWindow, Layout.ShopPos, "NOT ENOUGH COINS",
+        var shell = PanelShell.Build(holder.Transform, "Panel", "ShopPopup", Layout.ShopWindow, Layout.ShopPos, "SHOP",
             UiPalette.Orange, UiPalette.OrangeEdge);
         var window = shell.Window;
-        var glow = UiKit.Picture(UiKit.Centered("Glow", window, UiKit.Center, new Vector2(0, 110), new Vector2(420, 420)), UiSprites.Glow, new Color(1f, 0.9f, 0.45f, 0.85f));
-        glow.RaycastTarget = false;
-        UiKit.Icon("Coins Back", window, UiSprites.Coin, UiKit.Center, new Vector2(-70, 130), 150);
-        UiKit.Icon("Coins Front", window, UiSprites.Coin, UiKit.Center, new Vector2(50, 90), 190);
-        var text = UiKit.Label("Text", window, UiKit.Center, new Vector2(0, -110), new Vector2(700, 150),
-            "The shop opens soon. Win levels to earn more coins!", 50, UiPalette.Ink);
-        text.WordWrap = true;
-        var ok = UiKit.PushButton(ShopOkButtonName, window, UiKit.Center, new Vector2(0, -290), new Vector2(400, 140), UiPalette.Green, UiPalette.GreenEdge, "OK", 70, out _);
-        var close = UiKit.RoundButton(ShopCloseButtonName, window, UiKit.TopRight, new Vector2(-20, -20), 110, UiPalette.Red, UiPalette.RedEdge, UiSprites.Close);
+        UiKit.Label("Text", window, UiKit.Top, new Vector2(0, -160), new Vector2(900, 80), "Need more coins? Grab a pack!", 50, UiPalette.Ink);
+        var packs = ShopOffers.Shipped.Offers.Where(o => o.Category == ShopView.Category.Soft && o.Config is IAPPurchaseConfig).Take(3).ToList();
+        var width = ShopCards.Layout.CardSize.X + 8;
+        for (var i = 0; i < packs.Count; i++)
+            ShopCards.Build(window, packs[i], new Vector2((i - (packs.Count - 1) / 2f) * width, -70), ShopConstants.DefaultPlacement);
+        var close = UiKit.RoundButton(ShopCloseButtonName, window, UiKit.TopRight, new Vector2(-34, -30), 110, UiPalette.Red, UiPalette.RedEdge, UiSprites.Close);
         popup.animator = shell.Animator;
-        popup.messageText = text;
-        ok.OnClick.AddListener(popup.CloseButton);
         close.OnClick.AddListener(popup.CloseButton);
         return holder;
     }

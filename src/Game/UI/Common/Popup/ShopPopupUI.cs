@@ -3,8 +3,8 @@ using BottleBay.Engine;
 namespace BottleBay.Game.UI.Common.Popup;
 
 /// <summary>
-/// The shop popup opened where coins are short. The shop itself is not open yet, so it tells the player they lack
-/// coins; its buttons close it (not while a purchase grant runs).
+/// The shop popup opened where coins are short: coin packs to buy on the spot. Its close button does nothing
+/// while a purchase grant runs.
 /// </summary>
 public sealed class ShopPopupUI : Component
 {
@@ -12,7 +12,6 @@ public sealed class ShopPopupUI : Component
     public const float CloseTime = 0.5f;
 
     public Animator? animator;
-    public Text? messageText;
     private bool _closing;
 
     public bool IsClosing => _closing;
