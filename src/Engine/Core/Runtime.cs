@@ -151,7 +151,7 @@ public sealed class Runtime : IDisposable
             foreach (var c in go.Components.ToArray())
                 if (c.Awoken && !c.IsDestroyed) SafeCall(c, static x => x.OnApplicationQuit());
         }
-        Prefs.Save();
+        Prefs.SaveNow();
     }
 
     public void Dispose()
