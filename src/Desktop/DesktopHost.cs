@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BottleBay.Desktop.Audio;
 using BottleBay.Desktop.Input;
@@ -34,6 +35,27 @@ public sealed class DesktopHost
 
     /// <summary>Called once after the first scene is loaded.</summary>
     public Action<Runtime>? Started { get; set; }
+
+    /// <summary>Called before each frame's input is read (the bench hooks in); the argument is the frame number.</summary>
+    public Action<int>? BeforeFrame { get; set; }
+
+    /// <summary>What the last frame cost on this side of the driver.</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Holds the pointer down at a window point until <see cref="Release"/> (the bench's taps).</summary>
+    public void Press(Vector2 windowPoint) => _input?.PressInjected(windowPoint);
+
+    public void Release() => _input?.ReleaseInjected();
+
+    /// <summary>Saves the frame being drawn as PNG once it is complete.</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    /// <summary>The letterboxed game area of the window.</summary>
+    public Letterbox Area => _box;
+
+    private InputBridge? _input;
+    private string? _screenshot;
+    private Letterbox _box;
 
     public int Run()
     {
@@ -72,6 +94,7 @@ public sealed class DesktopHost
         var ui = new UiRenderer();
         var audio = new AudioPlayer();
         var input = new InputBridge();
+        _input = input;
         Runtime? runtime = null;
         var exitCode = 0;
         try
@@ -84,6 +107,7 @@ public sealed class DesktopHost
             var clock = new StopwatchClock();
             runtime = new Runtime(new FilePreferenceStore(Path.Combine(dataFolder, DataPaths.PreferencesFileName)), clock, Environment.TickCount);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _box = box;
             runtime.Screen.SetSize(box.PixelWidth, box.PixelHeight);
             _installScenes(runtime.Scenes, dataFolder);
             if (!runtime.Scenes.HasScene(_options.Scene))
@@ -103,14 +127,17 @@ public sealed class DesktopHost
             while (true)
             {
                 frame++;
-                if (runtime.Time.TargetFrameRate != targetFps)
+                var frameStart = Stopwatch.GetTimestamp();
+                var wantedFps = _options.Unthrottled ? 0 : runtime.Time.TargetFrameRate;
+                if (wantedFps != targetFps)
                 {
-                    targetFps = runtime.Time.TargetFrameRate;
+                    targetFps = wantedFps;
                     Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
                 }
                 if (Raylib.IsWindowResized())
                 {
                     box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    _box = box;
                     runtime.Screen.SetSize(box.PixelWidth, box.PixelHeight);
                 }
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -119,6 +146,7 @@ public sealed class DesktopHost
                     focused = nowFocused;
                     runtime.SetFocus(focused);
                 }
+                BeforeFrame?.Invoke(frame);
                 ApplyInjectedClicks(input, frame);
                 input.Feed(runtime.Input, box);
 
@@ -126,6 +154,7 @@ public sealed class DesktopHost
                 runtime.Frame((float)(now - last));
                 last = now;
                 audio.Update();
+                var logicEnd = Stopwatch.GetTimestamp();
 
                 var lastFrame = _options.Frames > 0 && frame >= _options.Frames;
                 Raylib.BeginDrawing();
@@ -134,13 +163,23 @@ public sealed class DesktopHost
                     scene.TimeSeconds = (float)now;
                     DrawFrame(runtime, scene, ui, box);
                     if (lastFrame && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+                    if (_screenshot != null)
+                    {
+                        SaveScreenshot(_screenshot);
+                        _screenshot = null;
+                    }
                 }
                 catch (Exception e) when (drawErrors < 20)
                 {
                     drawErrors++;
                     Log.Exception(e, "drawing a frame");
                 }
+                var submitEnd = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                LastFrame = new FrameStats(
+                    Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(logicEnd, submitEnd).TotalMilliseconds,
+                    scene.DrawCalls, scene.Triangles, ui.Drawn);
                 AfterFrame?.Invoke(frame);
                 if (lastFrame || Raylib.WindowShouldClose()) break;
             }
@@ -202,3 +241,9 @@ public sealed class DesktopHost
         }
     }
 }
+
+/// <summary>
+/// One frame's cost on the front's side: the engine's frame (input, logic, audio), the drawing code up to the
+/// buffer swap (including what the driver does inside the calls), and what was drawn.
+/// </summary>
+public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics);

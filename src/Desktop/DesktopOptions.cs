@@ -24,6 +24,12 @@ public sealed class DesktopOptions
     public List<(float x, float y, int frame)> Clicks { get; } = new();
 
     public bool Bench { get; set; }
+
+    /// <summary>What <c>--bench</c> measures: "" the drawing path against a bare loop, "level" the real game.</summary>
+    public string BenchName { get; set; } = "";
+
+    /// <summary>Draw as fast as possible whatever frame rate the game asks for (benchmarks).</summary>
+    public bool Unthrottled { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Run without a real audio device even when one exists.</summary>
@@ -41,7 +47,8 @@ public sealed class DesktopOptions
           --size WxH          window size in pixels (default 540x960)
           --click X,Y@FRAME   press the mouse at window pixel X,Y on FRAME, release two frames later (repeatable)
           --mute              do not open the audio device
-          --bench             measure frame times against a bare drawing loop and exit
+          --bench [level]     measure frame times against a bare drawing loop and exit; 'level' plays the
+                              largest shipped stage of the real game (and its home screen)
           --demo              run the drawing and input demo instead of the game
         """;
 
@@ -78,7 +85,11 @@ public sealed class DesktopOptions
                     break;
                 }
                 case "--mute": o.Mute = true; break;
-                case "--bench": o.Bench = true; break;
+                case "--bench":
+                    o.Bench = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.BenchName = args[++i];
+                    if (o.BenchName is not ("" or "level")) throw new FormatException($"--bench knows no '{o.BenchName}' (use 'level' or nothing).");
+                    break;
                 case "--demo": o.Demo = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

@@ -62,7 +62,7 @@ internal static class FrontBench
 
     // ---- the bare loop ------------------------------------------------------------------------
 
-    private static double RunBare(DesktopOptions options)
+    internal static double RunBare(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);

@@ -83,8 +83,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public float TimeSeconds { get; set; }
 
-    /// <summary>Number of meshes drawn in the last frame (all passes).</summary>
+    /// <summary>Draw calls of the last frame (all passes; an instanced call counts once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (all passes).</summary>
+    public long Triangles { get; private set; }
+
+    private int _immediateVertices;
 
     private struct DrawItem
     {
@@ -175,6 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(Runtime runtime, Camera camera, Rectangle area, int renderWidth, int renderHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
+        _immediateVertices = 0;
         Collect(runtime, camera);
 
         var ct = camera.Transform;
@@ -237,7 +244,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.LitCount > 0) Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Lit, batch.LitCount);
+            if (batch.LitCount == 0) continue;
+            Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Lit, batch.LitCount);
+            DrawCalls++;
+            Triangles += (long)batch.Mesh.TriangleCount * batch.LitCount;
         }
         Rlgl.DisableDepthMask();
         _instMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor.WithAlpha(1f));
@@ -245,7 +255,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.ShadowCount > 0) Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Shadows, batch.ShadowCount);
+            if (batch.ShadowCount == 0) continue;
+            Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Shadows, batch.ShadowCount);
+            DrawCalls++;
+            Triangles += (long)batch.Mesh.TriangleCount * batch.ShadowCount;
         }
         Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
 
@@ -260,6 +273,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _particles.Count; i++) DrawParticles(_particles[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        if (_immediateVertices > 0) DrawCalls++;
+        Triangles += _immediateVertices / 3;
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -385,6 +400,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
         if (emission != _lastEmission)
         {
             _lastEmission = emission;
@@ -508,9 +524,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    private void Vertex(Vector3 v)
+    {
+        _immediateVertices++;
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
 
-    private static void QuadAt(Vector3 centre, Vector3 right, Vector3 up)
+    private void QuadAt(Vector3 centre, Vector3 right, Vector3 up)
     {
         Vertex(centre - right - up); Vertex(centre + right - up); Vertex(centre + right + up);
         Vertex(centre - right - up); Vertex(centre + right + up); Vertex(centre - right + up);
@@ -528,7 +548,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void Star(Vector3 centre, Vector3 right, Vector3 up)
+    private void Star(Vector3 centre, Vector3 right, Vector3 up)
     {
         Vector3 Point(int k)
         {
