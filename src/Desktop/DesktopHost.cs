@@ -79,10 +79,7 @@ public sealed class DesktopHost
 
     private int RunWindow(string dataFolder)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Game.GameInfo.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             Log.Error("The window could not be opened (is a display available?).");
             return 3;
@@ -105,7 +102,7 @@ public sealed class DesktopHost
             Log.Info($"Desktop: font {ui.Font.Source}; data folder {dataFolder}.");
 
             var clock = new StopwatchClock();
-            runtime = new Runtime(new FilePreferenceStore(Path.Combine(dataFolder, DataPaths.PreferencesFileName)), clock, Environment.TickCount);
+            runtime = new Runtime(new FilePreferenceStore(Path.Combine(dataFolder, DataPaths.PreferencesFileName)), clock, _options.Seed ?? Environment.TickCount);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _box = box;
             runtime.Screen.SetSize(box.PixelWidth, box.PixelHeight);
@@ -198,6 +195,29 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Opens the window with 4x multisampling; a renderer that rasterises on the CPU cannot afford it, so there the
+    /// window is opened again without (once, before anything is drawn). The choice is logged.
+    /// </summary>
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        var renderer = GlInfo.Renderer() ?? "unknown renderer";
+        if (!GlInfo.IsSoftware(renderer))
+        {
+            Log.Info($"Desktop: {renderer}; multisampling 4x.");
+            return true;
+        }
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, Game.GameInfo.Title);
+        Log.Info($"Desktop: {renderer} rasterises in software; multisampling off.");
+        return Raylib.IsWindowReady();
     }
 
     private void ApplyInjectedClicks(InputBridge input, int frame)

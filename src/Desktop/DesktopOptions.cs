@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     /// <summary>What <c>--bench</c> measures: "" the drawing path against a bare loop, "level" the real game.</summary>
     public string BenchName { get; set; } = "";
 
+    /// <summary>The seed of the game's random numbers (null: from the clock).</summary>
+    public int? Seed { get; set; }
+
     /// <summary>Draw as fast as possible whatever frame rate the game asks for (benchmarks).</summary>
     public bool Unthrottled { get; set; }
     public bool Help { get; set; }

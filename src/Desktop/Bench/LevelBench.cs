@@ -133,6 +133,7 @@ internal static class LevelBench
             Height = options.Height,
             Mute = true,
             Unthrottled = true,
+            Seed = 44,
         };
         var home = new Stretch(HomeMeasured);
         var level = new Stretch(LevelMeasured);
