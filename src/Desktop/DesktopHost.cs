@@ -148,7 +148,9 @@ public sealed class DesktopHost
                 input.Feed(runtime.Input, box);
 
                 var now = clock.Now;
+                var gameBytes = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Frame((float)(now - last));
+                gameBytes = GC.GetAllocatedBytesForCurrentThread() - gameBytes;
                 last = now;
                 audio.Update();
                 var logicEnd = Stopwatch.GetTimestamp();
@@ -176,7 +178,7 @@ public sealed class DesktopHost
                 LastFrame = new FrameStats(
                     Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(logicEnd, submitEnd).TotalMilliseconds,
-                    scene.DrawCalls, scene.Triangles, ui.Drawn);
+                    scene.DrawCalls, scene.Triangles, ui.Drawn, gameBytes);
                 AfterFrame?.Invoke(frame);
                 if (lastFrame || Raylib.WindowShouldClose()) break;
             }
@@ -264,6 +266,7 @@ public sealed class DesktopHost
 
 /// <summary>
 /// One frame's cost on the front's side: the engine's frame (input, logic, audio), the drawing code up to the
-/// buffer swap (including what the driver does inside the calls), and what was drawn.
+/// buffer swap (including what the driver does inside the calls), what was drawn, and what the engine's frame
+/// (the game) allocated.
 /// </summary>
-public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics);
+public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics, long GameBytes);

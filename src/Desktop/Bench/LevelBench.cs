@@ -39,7 +39,7 @@ internal static class LevelBench
         public readonly double[] FrontMs = new double[capacity];
         public int Count;
         public long DrawCalls, Triangles, UiGraphics;
-        public long SteadyBytes;
+        public long SteadyBytes, SteadyGameBytes;
         public int SteadyFrames;
         public long AllBytes;
 
@@ -56,7 +56,8 @@ internal static class LevelBench
             AllBytes += bytes;
             if (!steady) return;
             SteadyFrames++;
-            SteadyBytes += bytes;
+            SteadyBytes += bytes - s.GameBytes;
+            SteadyGameBytes += s.GameBytes;
         }
     }
 
@@ -64,6 +65,7 @@ internal static class LevelBench
     {
         var data = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "bottlebay-level-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         if (options.DataFolder == null && Directory.Exists(data)) Directory.Delete(data, true);
+        // The game first: its boot is timed from the process start.
         var game = RunGame(options, data, out var bootMs, out var stage);
         if (options.DataFolder == null)
         {
@@ -95,7 +97,7 @@ internal static class LevelBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {name}: {s.SteadyBytes} bytes over {s.SteadyFrames} steady frames ({s.SteadyBytes / (double)Math.Max(1, s.SteadyFrames):0.#} per frame); {s.AllBytes} bytes over all frames"));
+            $"bench {name}: over {s.SteadyFrames} steady frames the front allocated {s.SteadyBytes} bytes ({s.SteadyBytes / (double)Math.Max(1, s.SteadyFrames):0.#} per frame), the game {s.SteadyGameBytes} bytes; {s.AllBytes} bytes over all frames"));
     }
 
     private static double Percentile(double[] values, int count, double p)

@@ -175,15 +175,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var hundredths = (int)MathF.Round(Math.Clamp(radius, 0.01f, 0.5f) * 100f);
         var key = hundredths * 8 + segments;
-        return _roundedCubes.TryGetValue(key, out var mesh) ? mesh : BuildRoundedCube(key, hundredths / 100f, segments);
+        if (_roundedCubes.TryGetValue(key, out var mesh)) return mesh;
+        BuildRoundedCubes(hundredths);
+        return _roundedCubes[key];
     }
 
-    // Apart from the lookup: a lambda capturing the lookup's locals would allocate on every call.
-    private Mesh BuildRoundedCube(int key, float radius, int segments)
+    // Every detail of a radius at once, so that a box growing on screen later finds its mesh made; apart from the
+    // lookup, as a lambda capturing the lookup's locals would allocate on every call.
+    private void BuildRoundedCubes(int hundredths)
     {
-        var mesh = Build(b => PrimitiveShapes.RoundedCube(b, radius, segments));
-        _roundedCubes[key] = mesh;
-        return mesh;
+        for (var k = 1; k <= MaxCornerSegments; k++)
+        {
+            var segments = k;
+            _roundedCubes[hundredths * 8 + k] = Build(b => PrimitiveShapes.RoundedCube(b, hundredths / 100f, segments));
+        }
     }
 
     /// <summary>
