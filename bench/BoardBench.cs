@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 
 namespace BottleBay.Bench;
 
@@ -76,8 +74,8 @@ public static class BoardBench
         while (played < seconds)
         {
             using var host = new HeadlessHost(new HostOptions { FilePreferences = false });
-            BoardHooks.Reset();
-            BoardHooks.BoxCompleted = _ => completed++;
+            GameScenes.Install(host.Scenes);
+            KSignalBus.AddListener<OnBoxCompleted>(_ => completed++);
             var stage = BoardStageBuilder.Build(LargestStage(7 + round++));
             host.StepUntil(() => !stage.GameManager.IsNoClick, 5f);
             var pressed = false;

@@ -2,8 +2,6 @@ using BottleBay.Desktop.BoardDrawing;
 using BottleBay.Desktop.Demo;
 using BottleBay.Desktop.Rendering;
 using BottleBay.Engine;
-using BottleBay.Game;
-using BottleBay.Game.Meta.PlimbAdapters;
 
 namespace BottleBay.Desktop;
 

@@ -1,4 +1,3 @@
-using BottleBay.Game.Flow;
 using BottleBay.LevelTools;
 using BottleBay.LevelTools.Checking;
 using BottleBay.LevelTools.Model;

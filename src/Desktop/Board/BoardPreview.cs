@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 
 namespace BottleBay.Desktop.BoardDrawing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BottleBay.Desktop.Rendering;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
 using P = BottleBay.Engine.PrimitiveType;
 
 namespace BottleBay.Desktop.BoardDrawing;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Desktop.Ui;
 

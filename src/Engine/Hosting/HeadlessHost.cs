@@ -33,6 +33,10 @@ public sealed class HeadlessHost : IDisposable
         IPreferenceStore prefs = Options.FilePreferences
             ? new FilePreferenceStore(Path.Combine(DataFolder, DataPaths.PreferencesFileName))
             : new MemoryPreferenceStore();
+        // A new host is a new process for the engine: nothing posted or set by an earlier one is heard.
+        AudioSystem.Reset();
+        AudioListener.Volume = 1f;
+        AudioListener.Pause = false;
         Runtime = new Runtime(prefs, new ManualClock(), Options.Seed);
         Runtime.Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
         FixedDelta = Options.FixedDelta;

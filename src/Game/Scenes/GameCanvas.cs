@@ -1,8 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Lives;
-using BottleBay.Game.Streaks;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Scenes;
 
@@ -30,10 +27,11 @@ public static class GameCanvas
         var go = root.GameObject;
         go.AddComponent<CanvasController>();
         var ui = go.AddComponent<UIController>();
+        go.AddComponent<InAppPurchaseComplete>();
 
         var effects = UiKit.Stretch("CoinEffects", root);
-        var gameMark = UiKit.Rect("GoldPanelGame", root, new Vector2(0, 1), new Vector2(0, GoldPanelGameY), Vector2.One);
-        var menuMark = UiKit.Rect("GoldPanelMenu", root, new Vector2(0, 1), new Vector2(0, GoldPanelMenuY), Vector2.One);
+        var gameMark = UiKit.Element("GoldPanelGame", root, new Vector2(0, 1), new Vector2(0, GoldPanelGameY), Vector2.One);
+        var menuMark = UiKit.Element("GoldPanelMenu", root, new Vector2(0, 1), new Vector2(0, GoldPanelMenuY), Vector2.One);
 
         var inGameRt = UiKit.Stretch("InGame", root);
         var inGame = inGameRt.GameObject.AddComponent<InGamePanel>();
@@ -45,7 +43,7 @@ public static class GameCanvas
         pre.Tag = "PreGame";
         pre.deActiveGameObjectOnCreate = true;
 
-        var popupRt = UiKit.Rect("ExamplePopup", root, new Vector2(0.5f), Vector2.Zero, new Vector2(700, 500));
+        var popupRt = UiKit.Element("ExamplePopup", root, new Vector2(0.5f), Vector2.Zero, new Vector2(700, 500));
         var popupBack = UiKit.Picture(popupRt, "panel", Color.White, true);
         popupBack.ShadowColor = new Color(0, 0, 0, 0.3f);
         popupBack.ShadowOffset = new Vector2(0, -14);
@@ -83,7 +81,7 @@ public static class GameCanvas
     // The level's far bottle rows pass under the HUD; the band in the level's sky colour keeps the HUD readable.
     private static void BuildHudShade(Transform parent)
     {
-        var solid = UiKit.Rect("HudShade", parent, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HudShadeSolid));
+        var solid = UiKit.Element("HudShade", parent, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HudShadeSolid));
         solid.AnchorMin = new Vector2(0, 1);
         solid.AnchorMax = new Vector2(1, 1);
         solid.SizeDelta = new Vector2(400, HudShadeSolid + 200); // beyond the reference width and above the top edge
@@ -91,7 +89,7 @@ public static class GameCanvas
         var plain = solid.GameObject.AddComponent<Image>();
         plain.Color = LevelScene.Background;
         plain.RaycastTarget = false;
-        var fade = UiKit.Rect("HudShadeFade", parent, new Vector2(0.5f, 1), new Vector2(0, -HudShadeSolid), new Vector2(0, HudShadeFade));
+        var fade = UiKit.Element("HudShadeFade", parent, new Vector2(0.5f, 1), new Vector2(0, -HudShadeSolid), new Vector2(0, HudShadeFade));
         fade.AnchorMin = new Vector2(0, 1);
         fade.AnchorMax = new Vector2(1, 1);
         fade.SizeDelta = new Vector2(400, HudShadeFade);

@@ -1,17 +1,11 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Lives;
-using BottleBay.Game.Streaks;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Scenes;
-using BottleBay.Game.UI;
 
-namespace BottleBay.Game;
+namespace BottleBay.Game.Scenes;
 
 /// <summary>
-/// The game's entry for a front: registers scene 0 (boot), 1 (level) and 2 (home), and wires the board and the
-/// packages to the game before the first scene loads.
+/// The game's composition root: starts a fresh game (no state left from an earlier one in the process), installs
+/// the platform seams, registers the packages' adapter and the board's content, and registers scene 0 (boot),
+/// 1 (level) and 2 (home). Systems find each other through their instances from then on.
 /// </summary>
 public static class GameScenes
 {
@@ -19,28 +13,42 @@ public static class GameScenes
     public const int Level = SceneLoader.LevelScene;
     public const int Home = SceneLoader.HomeScene;
 
-    public static void Install(SceneManager scenes)
+    public static void Install(SceneManager scenes, GamePlatform? platform = null)
     {
-        if (QuillopPackagesPlimbBridge.Adapter == null) PackageBrenzoPlimbAdapter.Register();
+        FreshGame();
+        (platform ?? new GamePlatform()).Apply();
         BoardContent.Register();
-        WireBoard();
-        LifeHooks.Wire();
-        WinStreakHooks.Wire();
-        PopupController.Wire();
-        BoosterPanel.Wire();
-        Tutorial.Wire();
         DevTools.DevTools.Install();
-        KHelper.UiHitTest = EventSystem.IsPointerOverUI;
-        GameController.IsGamePlaying = false;
-        GameController.IsGameComplete = false;
         scenes.Register(Boot, BootScene.Name, BootScene.Build);
         scenes.Register(Level, LevelScene.Name, LevelScene.Build);
         scenes.Register(Home, HomeScene.Name, HomeScene.Build);
     }
 
+    /// <summary>The game's process-wide state as a new process has it: no listeners, flags or counters of an earlier game.</summary>
+    private static void FreshGame()
+    {
+        KSignalBus.RemoveAllListeners();
+        QuillopPackagesPlimbBridge.Reset();
+        CanvasEventController.RemoveAllListeners();
+        NavBarEvents.RemoveAllListeners();
+        ShopEvents.RemoveAllListeners();
+        WinStreakEvents.Reset();
+        Development.Reset();
+        MainDataSet.GameStatue = GameStatue.Load;
+        SaveController.LevelDataChoice = null;
+        SaveController.WinStreakMaxStreak = 20;
+        SDKEventHandler.PlayOnUsed = 0;
+        SDKEventHandler.PlayOnUsedAsRv = 0;
+        GameController.IsGamePlaying = false;
+        GameController.IsGameComplete = false;
+        InAppPurchaseComplete.CanShopClose = true;
+        KelvoHaptic.lastExecutedTime = 0f;
+        DebugHandler.DebugMode = true;
+    }
+
     /// <summary>
     /// What the boot leaves behind, made when a scene is started directly (a developer opening the level or home
-    /// scene first): the level sets, the sound controller and the persistent canvas.
+    /// scene first): the level sets, the sound controller, the ad controller and the persistent canvas.
     /// </summary>
     internal static void EnsureCore()
     {
@@ -58,39 +66,7 @@ public static class GameScenes
             }
         }
         if (SoundController.Instance == null) new GameObject(nameof(SoundController)).AddComponent<SoundController>();
-        if (UI.CanvasController.Instance == null) GameCanvas.Template.Instantiate();
-    }
-
-    /// <summary>The board's ways out, onto the level flow: playing flag, coins, sounds, popups, boosters, coin flights.</summary>
-    public static void WireBoard()
-    {
-        BoardHooks.IsGamePlaying = static () => GameController.IsGamePlaying;
-        BoardHooks.AnyBoosterUsing = static () => FlowHooks.AnyBoosterUsing();
-        BoardHooks.IsPopupActive = static () => FlowHooks.IsPopupActive();
-        BoardHooks.AddGold = static amount => GameController.AddGold(amount);
-        BoardHooks.PlaySound = PlayBoardSound;
-        BoardHooks.SetProgress = static (ratio, fast) => FlowHooks.BottleBarSetRatio(ratio, fast);
-        BoardHooks.GoldPlay = static (start, amount) => GameManager.Instance?.GoldPlay(start, amount);
-        BoardHooks.GameEnded = static (win, reason, playOnUsed, stage) => GameController.Instance?.GameEnded(win, reason, playOnUsed, stage);
-        BoardHooks.CustomEvent = static name => SDKEventHandler.CustomEvent(name, null);
-        BoardHooks.CoinTransaction = static (placement, amount, balance, level) =>
-        {
-            if (Enum.TryParse<TransactionPlacement>(placement, out var p)) SDKEventHandler.Item_Transaction_Coin(p, amount, balance, level);
-            else Log.Warning($"Coin transaction at unknown placement \"{placement}\"");
-        };
-    }
-
-    private static void PlayBoardSound(BoardSound sound)
-    {
-        var s = SoundController.Instance;
-        if (s == null) return;
-        switch (sound)
-        {
-            case BoardSound.LockKey: s.LockKey(); break;
-            case BoardSound.BoxClick: s.BoxClick(); break;
-            case BoardSound.BoxClose: s.BoxClose(); break;
-            case BoardSound.StageChange: s.StageChange(); break;
-            case BoardSound.SlotBuy: s.SlotBuy(); break;
-        }
+        if (KelvoAdController.Instance == null) KelvoAdController.Create();
+        if (CanvasController.Instance == null) GameCanvas.Template.Instantiate();
     }
 }

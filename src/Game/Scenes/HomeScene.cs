@@ -1,8 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.NavBar;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Scenes;
 
@@ -48,27 +45,27 @@ internal static class HomeScene
         group.Alpha = 0f;
         page.GameObject.AddComponent<GameReady>().gameReadyCanvasGroup = group;
 
-        var sun = UiKit.Rect("Glow", page, new Vector2(0.5f), new Vector2(0, 330), new Vector2(1000, 1000));
+        var sun = UiKit.Element("Glow", page, new Vector2(0.5f), new Vector2(0, 330), new Vector2(1000, 1000));
         UiKit.Picture(sun, UiSprites.Glow, new Color(1f, 1f, 0.85f, 0.3f));
-        UiKit.Label(UiKit.Rect("Title", page, new Vector2(0.5f), new Vector2(0, 440), new Vector2(1000, 200)),
+        UiKit.Label(UiKit.Element("Title", page, new Vector2(0.5f), new Vector2(0, 440), new Vector2(1000, 200)),
             GameInfo.Title, 150, Color.White, true, UiKit.Ink, 8).AutoSize = true;
-        UiKit.Label(UiKit.Rect("Tagline", page, new Vector2(0.5f), new Vector2(0, 320), new Vector2(900, 70)),
+        UiKit.Label(UiKit.Element("Tagline", page, new Vector2(0.5f), new Vector2(0, 320), new Vector2(900, 70)),
             "Sort the bottles, fill the boxes!", 46, Color.White, true, UiKit.Ink, 4);
 
-        var card = UiKit.Rect("Level Card", page, new Vector2(0.5f), new Vector2(0, 40), new Vector2(640, 300));
+        var card = UiKit.Element("Level Card", page, new Vector2(0.5f), new Vector2(0, 40), new Vector2(640, 300));
         var cardImg = UiKit.Picture(card, UiSprites.Panel, new Color(1, 1, 1, 0.96f));
         cardImg.ShadowColor = new Color(0, 0, 0, 0.25f);
         cardImg.ShadowOffset = new Vector2(0, -14);
-        var ribbon = UiKit.Rect("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, 36), new Vector2(360, 84));
+        var ribbon = UiKit.Element("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, 36), new Vector2(360, 84));
         var ribbonImg = UiKit.Picture(ribbon, UiSprites.Pill, UiPalette.Orange);
         ribbonImg.OutlineColor = UiPalette.OrangeEdge;
         ribbonImg.OutlineWidth = 5;
         home.levelCaption = UiKit.Label(UiKit.Stretch("Caption", ribbon), "NEXT UP", 44, Color.White, true, UiPalette.OrangeEdge, 4);
-        home.levelText = UiKit.Label(UiKit.Rect("Level Text", card, new Vector2(0.5f), new Vector2(0, 25), new Vector2(600, 140)),
+        home.levelText = UiKit.Label(UiKit.Element("Level Text", card, new Vector2(0.5f), new Vector2(0, 25), new Vector2(600, 140)),
             "Level 1", 108, UiKit.Ink);
         for (var i = -1; i <= 1; i++)
         {
-            var star = UiKit.Rect("Star", card, new Vector2(0.5f, 0f), new Vector2(i * 80, 22 + (i == 0 ? 10 : 0)), new Vector2(58, 58));
+            var star = UiKit.Element("Star", card, new Vector2(0.5f, 0f), new Vector2(i * 80, 22 + (i == 0 ? 10 : 0)), new Vector2(58, 58));
             UiKit.Picture(star, UiSprites.Star, UiPalette.Gold);
         }
 
@@ -84,35 +81,35 @@ internal static class HomeScene
     {
         var page = UiKit.Stretch(title + " Page", pages);
         page.GameObject.AddComponent<PlaceholderNavBarScreen>().ScrollMenuType = tab;
-        UiKit.Label(UiKit.Rect("Title", page, new Vector2(0.5f), new Vector2(0, 560), new Vector2(1000, 170)),
+        UiKit.Label(UiKit.Element("Title", page, new Vector2(0.5f), new Vector2(0, 560), new Vector2(1000, 170)),
             title, 130, Color.White, true, UiKit.Ink, 8);
 
-        var card = UiKit.Rect("Card", page, new Vector2(0.5f), new Vector2(0, 60), new Vector2(760, 700));
+        var card = UiKit.Element("Card", page, new Vector2(0.5f), new Vector2(0, 60), new Vector2(760, 700));
         var cardImg = UiKit.Picture(card, UiSprites.Panel, new Color(1, 1, 1, 0.96f));
         cardImg.ShadowColor = new Color(0, 0, 0, 0.25f);
         cardImg.ShadowOffset = new Vector2(0, -14);
-        var disc = UiKit.Rect("Badge", card, new Vector2(0.5f), new Vector2(0, 140), new Vector2(260, 260));
+        var disc = UiKit.Element("Badge", card, new Vector2(0.5f), new Vector2(0, 140), new Vector2(260, 260));
         UiKit.Picture(disc, UiSprites.Circle, UiPalette.WindowInner);
-        UiKit.Picture(UiKit.Rect("Icon", disc, new Vector2(0.5f), Vector2.Zero, new Vector2(170, 170)), icon, Color.White);
-        var lockRt = UiKit.Rect("Lock", disc, new Vector2(0.5f), new Vector2(90, -90), new Vector2(100, 100));
+        UiKit.Picture(UiKit.Element("Icon", disc, new Vector2(0.5f), Vector2.Zero, new Vector2(170, 170)), icon, Color.White);
+        var lockRt = UiKit.Element("Lock", disc, new Vector2(0.5f), new Vector2(90, -90), new Vector2(100, 100));
         UiKit.Picture(lockRt, UiSprites.Lock, Soon);
-        UiKit.Label(UiKit.Rect("Soon", card, new Vector2(0.5f), new Vector2(0, -80), new Vector2(700, 120)),
+        UiKit.Label(UiKit.Element("Soon", card, new Vector2(0.5f), new Vector2(0, -80), new Vector2(700, 120)),
             "Coming soon", 92, Soon, true, UiPalette.PurpleEdge, 0);
-        UiKit.Label(UiKit.Rect("Line", card, new Vector2(0.5f), new Vector2(0, -200), new Vector2(680, 90)),
+        UiKit.Label(UiKit.Element("Line", card, new Vector2(0.5f), new Vector2(0, -200), new Vector2(680, 90)),
             line, 40, UiPalette.InkSoft, false);
     }
 
     private static void BuildNavBar(Transform root)
     {
-        var bar = UiKit.Rect(NavBarName, root, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080, BarHeight));
+        var bar = UiKit.Element(NavBarName, root, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080, BarHeight));
         var plate = UiKit.Picture(bar, UiSprites.Rounded, BarFill, true);
         plate.CornerRadius = 0;
         plate.ShadowColor = new Color(0, 0, 0, 0.3f);
         plate.ShadowOffset = new Vector2(0, 10);
-        var edge = UiKit.Rect("Edge", bar, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 8));
+        var edge = UiKit.Element("Edge", bar, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 8));
         UiKit.Picture(edge, UiSprites.Rounded, BarEdge).CornerRadius = 0;
 
-        var row = UiKit.Rect("Tabs", bar, new Vector2(0.5f), Vector2.Zero, new Vector2(1080, BarHeight));
+        var row = UiKit.Element("Tabs", bar, new Vector2(0.5f), Vector2.Zero, new Vector2(1080, BarHeight));
         var view = row.GameObject.AddComponent<NavBarView>();
         view.Buttons.Add(Tab(row, ScrollMenuType.Shop, "Shop", UiSprites.Coin, false));
         view.Buttons.Add(Tab(row, ScrollMenuType.Deck, "Avatar", UiSprites.Star, false));
@@ -122,7 +119,7 @@ internal static class HomeScene
 
     private static NavBarButton Tab(Transform row, ScrollMenuType type, string title, string icon, bool locked)
     {
-        var rt = UiKit.Rect(title + " Tab", row, new Vector2(0.5f), Vector2.Zero, new Vector2(270, BarHeight));
+        var rt = UiKit.Element(title + " Tab", row, new Vector2(0.5f), Vector2.Zero, new Vector2(270, BarHeight));
         UiKit.Picture(rt, UiSprites.Rounded, new Color(1, 1, 1, 0.01f), true);
         var tab = rt.GameObject.AddComponent<NavBarButton>();
         tab.ScrollMenuType = type;
@@ -132,7 +129,7 @@ internal static class HomeScene
         tab.SelectedLayoutWeight = 1.6f;
         tab.ClickSound = GameSounds.Shared.ButtonClick;
 
-        var selected = UiKit.Rect("Selected", rt, new Vector2(0.5f), new Vector2(0, 6), new Vector2(0, BarHeight - 30));
+        var selected = UiKit.Element("Selected", rt, new Vector2(0.5f), new Vector2(0, 6), new Vector2(0, BarHeight - 30));
         selected.AnchorMin = new Vector2(0f, 0.5f);
         selected.AnchorMax = new Vector2(1f, 0.5f);
         selected.SizeDelta = new Vector2(-20, BarHeight - 30);
@@ -145,22 +142,22 @@ internal static class HomeScene
 
         var available = UiKit.Stretch("Available", rt);
         tab.AvailablePanel = available.GameObject;
-        var iconRt = UiKit.Rect("Icon", rt, new Vector2(0.5f), new Vector2(0, 22), new Vector2(110, 110));
+        var iconRt = UiKit.Element("Icon", rt, new Vector2(0.5f), new Vector2(0, 22), new Vector2(110, 110));
         tab.Icon = UiKit.Picture(iconRt, icon, Color.White);
-        var lockedPanel = UiKit.Rect("Locked", rt, new Vector2(0.5f), new Vector2(0, 22), new Vector2(120, 120));
+        var lockedPanel = UiKit.Element("Locked", rt, new Vector2(0.5f), new Vector2(0, 22), new Vector2(120, 120));
         UiKit.Picture(lockedPanel, UiSprites.Lock, UiPalette.Gray);
         tab.LockedPanel = lockedPanel.GameObject;
         if (locked) tab.Icon.Color = new Color(1, 1, 1, 0f);
 
-        tab.Title = UiKit.Label(UiKit.Rect("Title", rt, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(260, 60)),
+        tab.Title = UiKit.Label(UiKit.Element("Title", rt, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(260, 60)),
             title, 44, Color.White, true, BarEdge, 4);
 
-        var dot = UiKit.Rect("Notification", rt, new Vector2(0.5f), new Vector2(52, 70), new Vector2(40, 40));
+        var dot = UiKit.Element("Notification", rt, new Vector2(0.5f), new Vector2(52, 70), new Vector2(40, 40));
         UiKit.Picture(dot, UiSprites.Circle, UiPalette.Red);
         dot.GameObject.SetActive(false);
         tab.Notification = dot.GameObject;
 
-        var tip = UiKit.Rect("Locked Tooltip", rt, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(320, 96));
+        var tip = UiKit.Element("Locked Tooltip", rt, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(320, 96));
         var tipImg = UiKit.Picture(tip, UiSprites.Pill, Color.White);
         tipImg.OutlineColor = UiPalette.PurpleEdge;
         tipImg.OutlineWidth = 4;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Streaks;
 
 namespace BottleBay.Game.Scenes;
 
@@ -21,9 +18,18 @@ internal static class LevelScene
     public static void Build(Scene scene)
     {
         GameScenes.EnsureCore();
-        var controller = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        new GameObject(nameof(GameController)).AddComponent<GameController>();
         new GameObject(nameof(WinStreakController)).AddComponent<WinStreakController>();
+        BuildStage();
+    }
 
+    /// <summary>
+    /// The level's board half: camera, board, middle area, lanes, dispatcher, arbiter, touch input, praise, the
+    /// first-level tutorial and the orchestrator wired to them. The orchestrator builds its stage when it wakes (or its owner does, without level sets).
+    /// </summary>
+    public static BoardStage BuildStage()
+    {
+        var stage = new BoardStage();
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         cam.Orthographic = true;
@@ -32,29 +38,31 @@ internal static class LevelScene
         cam.BackgroundColor = Background;
         camGo.Transform.Position = BoardLayout.CameraPosition + CameraHudShift;
         camGo.Transform.Rotation = BoardLayout.CameraRotation;
+        stage.Camera = cam;
 
-        UI.TutorialBuilder.Build(cam);
-
-        var board = BoardSceneParts.BuildBoard();
-        var middle = BoardSceneParts.BuildMiddleArea();
-        var lanes = BoardSceneParts.BuildLanes();
+        stage.Board = BoardSceneParts.BuildBoard();
+        stage.MiddleArea = BoardSceneParts.BuildMiddleArea();
+        stage.BoxController = BoardSceneParts.BuildLanes();
 
         var managers = new GameObject("Managers");
-        var dispatcher = managers.AddComponent<GameTaskManager>();
-        dispatcher.middleArea = middle;
-        var arbiter = managers.AddComponent<TaskManager>();
-        arbiter.middleArea = middle;
-        arbiter.boxController = lanes;
-        managers.AddComponent<ObjectTouch>();
+        stage.Dispatcher = managers.AddComponent<GameTaskManager>();
+        stage.Dispatcher.middleArea = stage.MiddleArea;
+        stage.Arbiter = managers.AddComponent<TaskManager>();
+        stage.Arbiter.middleArea = stage.MiddleArea;
+        stage.Arbiter.boxController = stage.BoxController;
+        stage.Touch = managers.AddComponent<ObjectTouch>();
+        stage.Praise = PropTemplates.Praise().Instantiate<GoodMove>();
+        TutorialBuilder.Build(cam);
 
         var gm = new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         gm.gameReferences = BoardContent.References;
         gm.stageCompletedClip = GameSounds.Shared.StageCompleted;
-        gm.board = board;
-        gm.BoxController = lanes;
-        gm.MiddleArea = middle;
+        gm.board = stage.Board;
+        gm.BoxController = stage.BoxController;
+        gm.MiddleArea = stage.MiddleArea;
         gm.cam = cam;
         gm.camTrans = camGo.Transform;
-        _ = controller;
+        stage.GameManager = gm;
+        return stage;
     }
 }

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Boosters;
 
@@ -124,7 +122,7 @@ public sealed class BalloonBoosterTests
         using var s = new BoosterStage(coins: 29).Build(Bottles, Boxes);
         s.TapBooster(BalloonBooster.BarIndex);
         s.Host.Step(2);
-        Assert.Equal(1, s.ShopPopups);
+        Assert.True(s.ShopPopupOpen);
         Assert.Equal(29, SaveController.Gold);
         Assert.False(s.Stage.Lane(0).boxes[1]!.isBalloonBoost);
         Assert.False(s.Bar.IsBoosterActive);

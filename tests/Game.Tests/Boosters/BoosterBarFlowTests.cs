@@ -1,8 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Platform.Publisher.StandIn;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Boosters;
 
@@ -38,7 +35,7 @@ public sealed class BoosterBarFlowTests
         var start = game.Host.GameTime;
         Assert.True(game.RunUntil(() => bar.GameObject.ActiveInHierarchy, 3f), "the bar never came");
         var shown = game.Host.GameTime - start;
-        Assert.InRange(shown, BottleBay.Game.Flow.GameManager.BoosterBarDelay - 0.3, BottleBay.Game.Flow.GameManager.BoosterBarDelay + 0.1);
+        Assert.InRange(shown, GameManager.BoosterBarDelay - 0.3, GameManager.BoosterBarDelay + 0.1);
         Assert.True(game.RunUntil(() => Math.Abs(BarRect.AnchoredPosition.Y - BoosterPanel.ShownY) < 0.5f, 1f));
         // Level 9 (no feature popup): the magnet is open, the undo and the balloon locked.
         Assert.True(bar.magnetOpenButton!.ActiveSelf);

@@ -1,34 +1,24 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.Scenes;
 using BottleBay.Game.Tests.Puzzle;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Boosters;
 
 /// <summary>
 /// A board stage built from text grids with the persistent canvas over it (the booster bar slid in, as at a
-/// level start). Booster buttons and boxes are tapped at their screen points; the shop popup requests are counted.
+/// level start). Booster buttons and boxes are tapped at their screen points.
 /// </summary>
 public sealed class BoosterStage : IDisposable
 {
     public readonly BoardFixture F = new();
-    public readonly StandInPublisherSdk Sdk;
-    public int ShopPopups;
+    public StandInPublisherSdk Sdk => F.Sdk;
+    /// <summary>The one shop popup is up (coins were short).</summary>
+    public bool ShopPopupOpen => PopupController.Instance is { IsShopPopUpOpen: true };
     public BoosterPanel Bar = null!;
     public UIController Ui = null!;
 
     public BoosterStage(int levelTotal = 40, int coins = 200)
     {
-        FlowHooks.Reset();
-        PublisherSdk.Reset();
-        KSignalBus.RemoveAllListeners();
-        CanvasEventController.RemoveAllListeners();
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, new StandInSettings { InitDelaySeconds = 0f });
         SaveController.CanBooster = true;
         SaveController.LevelTotal = levelTotal;
         SaveController.Gold = coins;
@@ -36,9 +26,6 @@ public sealed class BoosterStage : IDisposable
         SaveController.MagnetBoosterCount = 0;
         SaveController.UndoBoosterCount = 0;
         SaveController.BalloonBoosterCount = 0;
-        BoosterPanel.Wire();
-        BoardHooks.AnyBoosterUsing = static () => BoosterPanel.AnyBoosterUsing;
-        BoardHooks.CreateShopPopup = () => ShopPopups++;
         MainDataSet.GameStatue = GameStatue.Game;
     }
 
@@ -96,12 +83,5 @@ public sealed class BoosterStage : IDisposable
 
     public Vector2 ScreenPoint(Box box) => Stage.ScreenPoint(box);
 
-    public void Dispose()
-    {
-        F.Dispose();
-        FlowHooks.Reset();
-        PublisherSdk.Reset();
-        KSignalBus.RemoveAllListeners();
-        MainDataSet.GameStatue = GameStatue.Load;
-    }
+    public void Dispose() => F.Dispose();
 }

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Boosters;
 
@@ -58,7 +56,7 @@ public sealed class MagnetBoosterTests
         s.Host.Step(2);
         Assert.False(BoosterPanel.AnyBoosterUsing);
         Assert.Equal(2, Prefs.GetInt(MagnetBooster.Key));
-        Assert.Equal(0, s.ShopPopups);
+        Assert.False(s.ShopPopupOpen);
 
         var box = s.Park(0);
         s.TapBooster(MagnetBooster.BarIndex);
@@ -120,7 +118,7 @@ public sealed class MagnetBoosterTests
         var box = s.Park(0);
         s.TapBooster(MagnetBooster.BarIndex);
         s.Host.Step(2);
-        Assert.Equal(1, s.ShopPopups);
+        Assert.True(s.ShopPopupOpen);
         Assert.Equal(10, SaveController.Gold);
         Assert.False(BoosterPanel.AnyBoosterUsing);
         Assert.Equal(0, box.BottleCount());

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Boosters;
 
@@ -70,7 +68,7 @@ public sealed class UndoBoosterTests
         Assert.False(BoosterPanel.AnyBoosterUsing);
         Assert.False(s.Bar.IsBoosterActive);
         Assert.Equal(200, SaveController.Gold);
-        Assert.Equal(0, s.ShopPopups);
+        Assert.False(s.ShopPopupOpen);
 
         // After a continue clears the history the undo is refused too.
         s.Park(0);
@@ -88,7 +86,7 @@ public sealed class UndoBoosterTests
         var box = s.Park(0);
         s.TapBooster(UndoBooster.BarIndex);
         s.Host.Step(2);
-        Assert.Equal(1, s.ShopPopups);
+        Assert.True(s.ShopPopupOpen);
         Assert.Equal(5, SaveController.Gold);
         Assert.False(BoosterPanel.AnyBoosterUsing);
         Assert.Contains(s.State.MiddleArea!.Spots, spot => ReferenceEquals(spot.Box, box));
@@ -105,7 +103,7 @@ public sealed class UndoBoosterTests
         Assert.True(BoosterPanel.AnyBoosterUsing);
         Assert.Equal(0, Prefs.GetInt(UndoBooster.Key));
         Assert.Equal(0, SaveController.Gold);
-        Assert.Equal(0, s.ShopPopups);
+        Assert.False(s.ShopPopupOpen);
         var use = Assert.Single(s.Transactions(SDKEventHandler.Currency.Booster));
         Assert.Equal(BoosterTransactionPlacement.boosterundo, use.placement);
         // The count is gone: the button shows the price again.

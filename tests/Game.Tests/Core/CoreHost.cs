@@ -1,26 +1,19 @@
 using BottleBay.Engine;
-using BottleBay.Game;
 
 namespace BottleBay.Game.Tests.Core;
 
 /// <summary>
-/// A headless host for framework tests, with the framework's static state put back to a fresh start: no
-/// signal listeners, full listener volume, a recording haptics layer, fresh desktop notifications.
+/// A headless host for framework tests with the game installed on it (a fresh game: no signal listeners), a
+/// recording haptics layer and desktop notifications on a clock the test sets.
 /// </summary>
 public sealed class CoreHost : IDisposable
 {
-    public CoreHost(HostOptions? options = null)
+    public CoreHost(HostOptions? options = null, ILocalNotifications? notifications = null)
     {
-        KSignalBus.RemoveAllListeners();
-        AudioListener.Volume = 1f;
-        AudioSystem.Reset();
-        KelvoHaptic.lastExecutedTime = 0f;
         Haptics = new DesktopHapticPlayer();
-        KelvoHaptic.Player = Haptics;
         Notifications = new DesktopLocalNotifications { UtcNow = () => Now, Show = (t, x) => Shown.Add((t, x)) };
-        LocalNotifications.Service = Notifications;
-        DebugHandler.DebugMode = true;
         Host = new HeadlessHost(options ?? new HostOptions { FilePreferences = false });
+        GameScenes.Install(Host.Scenes, new GamePlatform { Haptics = Haptics, Notifications = notifications ?? Notifications });
     }
 
     public HeadlessHost Host { get; }
@@ -40,6 +33,5 @@ public sealed class CoreHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        KSignalBus.RemoveAllListeners();
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game;
-using BottleBay.Game.Packages;
 
 namespace BottleBay.Game.Tests.Core;
 
@@ -11,7 +9,6 @@ public sealed class HelperToolboxTests : IDisposable
 
     public void Dispose()
     {
-        KHelper.UiHitTest = null;
         _host.Dispose();
     }
 
@@ -158,14 +155,18 @@ public sealed class HelperToolboxTests : IDisposable
     }
 
     [Fact]
-    public void IsOverUIAsksTheUiLayersHitTest_FalseUntilOneIsSet()
+    public void IsOverUIIsTrueOverAUiElementThatTakesRaycasts()
     {
         Assert.False(KHelper.IsOverUI());
-        KHelper.UiHitTest = p => p.Y > 800;
-        _host.Host.Press(new Vector2(100, 900));
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
+        var panel = UiKit.Element("Top Bar", (RectTransform)canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(1080, 200));
+        UiKit.Picture(panel, UiSprites.Panel, Color.White, true);
+        _host.Step();
+        var top = panel.ScreenRect.Center;
+        _host.Host.Press(top);
         _host.Step();
         Assert.True(KHelper.IsOverUI());
-        Assert.False(KHelper.IsOverUI(new Vector2(100, 100)));
+        Assert.False(KHelper.IsOverUI(new Vector2(top.X, 10)));
     }
 
     [Fact]

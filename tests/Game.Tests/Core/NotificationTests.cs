@@ -1,11 +1,10 @@
 using BottleBay.Engine;
-using BottleBay.Game;
 
 namespace BottleBay.Game.Tests.Core;
 
 public sealed class NotificationTests : IDisposable
 {
-    private readonly CoreHost _host = new();
+    private CoreHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -104,7 +103,8 @@ public sealed class NotificationTests : IDisposable
     public void WithoutPermissionLeavingDoesNothing_ButReturningStillCancels()
     {
         var refusing = new Refusing();
-        LocalNotifications.Service = refusing;
+        _host.Dispose();
+        _host = new CoreHost(notifications: refusing);
         using var log = Log.Capture();
         PlaceK(Titles, Texts);
         Assert.Equal(1, refusing.Requests);

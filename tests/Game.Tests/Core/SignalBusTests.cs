@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game;
-using BottleBay.Game.Signal;
 
 namespace BottleBay.Game.Tests.Core;
 

@@ -1,5 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game;
 
 namespace BottleBay.Game.Tests.Core;
 

@@ -1,4 +1,3 @@
-using BottleBay.Game;
 
 namespace BottleBay.Game.Tests.Core;
 

@@ -1,12 +1,6 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.DevTools;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.Streaks;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.DevTools;
 
@@ -233,7 +227,7 @@ public sealed class DevToolsTests
     {
         using var game = Boot(developer: true);
         var move = EngineObject.FindFirstObjectByType<MoveWidget>(true)!;
-        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.Debugger>(true)!;
+        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.DebugPanel.Debugger>(true)!;
         var rt = (RectTransform)move.Transform;
         Assert.Equal(Game.DevTools.DevTools.DebugButtonPosition, rt.AnchoredPosition);
         Assert.False(Prefs.HasKey(MoveWidget.POSITION_X));
@@ -290,7 +284,7 @@ public sealed class DevToolsTests
         game.PressPlay();
         var gold = EngineObject.FindFirstObjectByType<Debugger_AddGold>(true)!;
         var level = EngineObject.FindFirstObjectByType<Debugger_Level>(true)!;
-        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.Debugger>(true)!;
+        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.DebugPanel.Debugger>(true)!;
         panel.Open();
         game.Host.Step(2);
         Assert.Equal(1300, gold.slider!.MaxValue);
@@ -343,9 +337,9 @@ public sealed class DevToolsTests
         Assert.False(GameController.IsGamePlaying);
         Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), game.Errors());
 
-        if (Ads.KelvoAdController.Instance == null) new GameObject("Ads").AddComponent<Ads.KelvoAdController>();
+        if (KelvoAdController.Instance == null) new GameObject("Ads").AddComponent<KelvoAdController>();
         bar.NoAds(true);
-        Assert.True(Ads.KelvoAdController.Instance!.NoAdsCheat);
+        Assert.True(KelvoAdController.Instance!.NoAdsCheat);
         bar.FPSFrameToggle(false);
         Assert.False(FPSCounterFrame.Instance!.IsActive);
     }

@@ -1,4 +1,3 @@
-using BottleBay.Game.DevTools;
 
 namespace BottleBay.Game.Tests.DevTools;
 

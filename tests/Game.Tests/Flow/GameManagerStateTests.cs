@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 using static BottleBay.Game.Tests.Flow.SheetFixtures;
 
 namespace BottleBay.Game.Tests.Flow;

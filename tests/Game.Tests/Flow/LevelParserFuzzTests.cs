@@ -1,5 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.Tests.Flow;
 

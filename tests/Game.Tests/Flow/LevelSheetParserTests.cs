@@ -1,5 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
 using static BottleBay.Game.Tests.Flow.SheetFixtures;
 
 namespace BottleBay.Game.Tests.Flow;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
 using static BottleBay.Game.Tests.Flow.SheetFixtures;
 
 namespace BottleBay.Game.Tests.Flow;

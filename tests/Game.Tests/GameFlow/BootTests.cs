@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher.StandIn;
 
 namespace BottleBay.Game.Tests.GameFlow;
 
@@ -41,8 +39,8 @@ public sealed class BootTests
         Assert.True(SaveController.WinStreakIsOpen);
         Assert.Equal(7, SaveController.WinStreakMaxStreak);
         Assert.Equal("bay", SaveController.LevelDataChoice);
-        Assert.NotNull(UI.UIController.Instance);
-        Assert.True(UI.CanvasController.Instance!.GameObject.Scene!.BuildIndex < 0, "the persistent canvas is kept across loads");
+        Assert.NotNull(UIController.Instance);
+        Assert.True(CanvasController.Instance!.GameObject.Scene!.BuildIndex < 0, "the persistent canvas is kept across loads");
     }
 
     [Fact]

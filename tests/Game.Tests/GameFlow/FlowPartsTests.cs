@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 
@@ -12,15 +10,11 @@ public sealed class FlowPartsTests : IDisposable
 
     public FlowPartsTests()
     {
-        GameHost.ResetStatics();
         _host = new HeadlessHost(new HostOptions { FilePreferences = false });
+        GameScenes.Install(_host.Scenes);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        GameHost.ResetStatics();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(250, -100f, 150, -100)]

@@ -1,17 +1,12 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 
 /// <summary>
-/// The whole game in a headless host, from process start: a fresh stand-in SDK on the host's data folder, the
-/// game's scenes installed, the boot scene loaded. Taps go to screen points; the preference file is real.
+/// The whole game in a headless host, from process start: the game installed with a fresh stand-in SDK on the
+/// host's data folder (and the level sets and clock the test gives), the boot scene loaded. Taps go to screen
+/// points; the preference file is real.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -21,41 +16,17 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogEntry> _capture;
     private readonly bool _quiet = Log.ConsoleEnabled;
 
-    public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true)
+    public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
+        IGameClock? clock = null)
     {
-        ResetStatics();
         Log.ConsoleEnabled = false;
         _capture = e => Logs.Add(e);
         Log.Written += _capture;
         Host = new HeadlessHost(new HostOptions { FilePreferences = true });
         prepareFolder?.Invoke(Host.DataFolder);
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
-        if (levelSets != null) MainDataSet.LevelSetSource = levelSets;
-        GameScenes.Install(Host.Scenes);
+        Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
+        GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock() });
         if (load) Host.LoadScene(GameScenes.Boot);
-    }
-
-    public static void ResetStatics()
-    {
-        PublisherSdk.Reset();
-        QuillopPackagesPlimbBridge.Reset();
-        FlowHooks.Reset();
-        BoardHooks.Reset();
-        KSignalBus.RemoveAllListeners();
-        MainDataSet.GameStatue = GameStatue.Load;
-        CanvasEventController.RemoveAllListeners();
-        Game.NavBar.NavBarEvents.RemoveAllListeners();
-        Game.NavBar.ShopEvents.RemoveAllListeners();
-        Development.Reset();
-        Development.CanLoadExcelData = false;
-        MainDataSet.LevelSetSource = LevelSetLibrary.LoadShipped;
-        SaveController.LevelDataChoice = null;
-        SaveController.WinStreakMaxStreak = 20;
-        SDKEventHandler.PlayOnUsed = 0;
-        SDKEventHandler.PlayOnUsedAsRv = 0;
-        GameController.IsGamePlaying = false;
-        GameController.IsGameComplete = false;
-        KHelper.UiHitTest = null;
     }
 
     public int SceneIndex => Host.Scenes.ActiveScene.BuildIndex;
@@ -193,6 +164,5 @@ public sealed class GameHost : IDisposable
         Log.Written -= _capture;
         Log.ConsoleEnabled = _quiet;
         Host.Dispose();
-        ResetStatics();
     }
 }

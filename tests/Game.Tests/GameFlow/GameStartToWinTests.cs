@@ -1,7 +1,5 @@
 using System.Text.Json;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 

@@ -1,5 +1,3 @@
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.Tests.GameFlow;
 

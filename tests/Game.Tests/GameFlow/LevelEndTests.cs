@@ -1,7 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.GameFlow;
 

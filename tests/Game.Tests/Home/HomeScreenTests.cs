@@ -1,8 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.NavBar;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Home;
 
@@ -95,7 +92,7 @@ public sealed class HomeScreenTests
     {
         using var game = new GameHost();
         game.BootToHome();
-        FlowHooks.CanShopClose = () => false;
+        InAppPurchaseComplete.CanShopClose = false;
         TapTab(game, ScrollMenuType.Shop);
         Assert.Equal(ScrollMenuType.MainMenu, NavBarManager.Instance!.CurrentMenuType);
         Assert.True(Page(ScrollMenuType.MainMenu).GameObject.ActiveSelf);
@@ -104,8 +101,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void BarListenersComeAndGoInPairs()
     {
-        // A host torn down by an earlier test does not destroy its objects one by one.
-        NavBarEvents.RemoveAllListeners();
+        // A host torn down by an earlier test does not destroy its objects one by one: the install starts afresh.
         using var game = new GameHost();
         game.BootToHome();
         var scroll = NavBarEvents.ScrollListenerCount;
@@ -145,17 +141,16 @@ public sealed class PlayGateTests
     {
         using var game = new GameHost();
         game.BootToHome();
-        var opened = 0;
-        FlowHooks.LifeSystemActive = () => livesOn;
-        FlowHooks.CurrentLives = () => lives;
-        FlowHooks.CanShopClose = () => shopCanClose;
-        FlowHooks.OpenOutOfLivesPanel = () => opened++;
+        var manager = LifeManager.Instance!;
+        manager.LifeSystemActive = livesOn;
+        manager.SetCurrentHealth(lives);
+        InAppPurchaseComplete.CanShopClose = shopCanClose;
         var play = GameHost.Centre(game.PlayButton().RectTransform!);
         game.Host.Tap(play);
         game.Host.Tap(play);
         game.RunUntil(() => game.SceneIndex == GameScenes.Level, 2f);
         Assert.Equal(loads, game.SceneIndex == GameScenes.Level);
-        Assert.Equal(outOfLives ? 2 : 0, opened);
+        Assert.Equal(outOfLives, game.SceneIndex == GameScenes.Home && GameHost.Screen(LifeConstants.OutOfLivesTag).GameObject.ActiveSelf);
     }
 
     [Theory]

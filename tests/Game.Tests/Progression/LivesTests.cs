@@ -1,9 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Lives;
-using BottleBay.Game.Platform.Publisher;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Progression;
 
@@ -253,18 +249,22 @@ public sealed class LivesTests
         {
             Assert.Equal(gold - price, SaveController.Gold);
             Assert.Equal(5, SaveController.CurrentHealth);
-            Assert.Equal(0, p.ShopPopups);
+            Assert.False(p.ShopPopupOpen);
             Assert.True(p.Game.RunUntil(() => p.Lives.heartParticle!.RunningBursts > 0 || !p.Lives.heartParticle.GameObject.ActiveSelf, 1f));
             return;
         }
         Assert.Equal(gold, SaveController.Gold);
         Assert.Equal(lives, SaveController.CurrentHealth);
-        Assert.Equal(1, p.ShopPopups);
+        Assert.True(p.ShopPopupOpen);
         Assert.Empty(p.Transactions(SDKEventHandler.Currency.Coins));
-        // The buttons work again: another press opens the shop again, and the panel still closes.
+        // The buttons work again: once the shop popup is closed, another press opens it again, and the panel still closes.
         Assert.False(panel.IsClicked);
+        PopupController.Instance!.CurrentShopPopup!.CloseButton();
+        Assert.True(p.Game.RunUntil(() => !p.ShopPopupOpen, 1f), "the shop popup did not close");
         p.Game.TapButton(panel, "Refill");
-        Assert.Equal(2, p.ShopPopups);
+        Assert.True(p.ShopPopupOpen);
+        PopupController.Instance!.CurrentShopPopup!.CloseButton();
+        Assert.True(p.Game.RunUntil(() => !p.ShopPopupOpen, 1f), "the shop popup did not close");
         p.Game.TapButton(panel, "Close");
         Assert.True(p.Game.RunUntil(() => !panel.GameObject.ActiveSelf, 1f));
     }

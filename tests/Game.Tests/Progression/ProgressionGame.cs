@@ -1,11 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Lives;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.Streaks;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Progression;
 
@@ -13,13 +7,12 @@ namespace BottleBay.Game.Tests.Progression;
 /// The whole game booted to the home screen with the life system and the win streak switched on (or not) by the
 /// remote items, the stored state the test gives written before the boot, and a life clock the test moves.
 /// </summary>
-internal sealed class ProgressionGame : IDisposable
+internal sealed class ProgressionGame : IDisposable, IGameClock
 {
     public static readonly DateTime Start = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public DateTime Now = Start;
+    public DateTime Now { get; set; } = Start;
     public readonly GameHost Game;
-    public int ShopPopups;
 
     public ProgressionGame(bool lives = true, bool streak = false, Action? stored = null, int levels = 3, int max = 5, int period = 1800,
         Action<StandInSettings>? sdk = null, bool boot = true, Func<int, GeneratedSets.Stage[]?>? sketched = null)
@@ -33,16 +26,15 @@ internal sealed class ProgressionGame : IDisposable
         var settings = new StandInSettings { InitDelaySeconds = 0.2f, RewardedLoadSeconds = 0.5f, RewardedWatchSeconds = 1f };
         sdk?.Invoke(settings);
         Game = new GameHost(settings, folder => File.WriteAllText(Path.Combine(folder, StandInConstants.RemoteConfigFileName), remote),
-            () => new() { GeneratedSets.Easy(levels, sketched: sketched) }, load: false);
-        LifeClock.Now = () => Now;
+            () => new() { GeneratedSets.Easy(levels, sketched: sketched) }, load: false, clock: this);
         stored?.Invoke();
-        ScreenHooks.OpenShopPopup = () => ShopPopups++;
         if (!boot) return;
         Game.Host.LoadScene(GameScenes.Boot);
         Game.BootToHome();
     }
 
     public HeadlessHost Host => Game.Host;
+    public bool ShopPopupOpen => PopupController.Instance is { IsShopPopUpOpen: true };
     public LifeManager Lives => LifeManager.Instance!;
     public OutOfLivesPanel Panel => (OutOfLivesPanel)GameHost.Screen(LifeConstants.OutOfLivesTag);
 
@@ -69,11 +61,5 @@ internal sealed class ProgressionGame : IDisposable
         Assert.False(GameController.IsGamePlaying, "the level was not won; " + Game.Errors());
     }
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        ScreenHooks.Reset();
-        LifeClock.Reset();
-        WinStreakEvents.Reset();
-    }
+    public void Dispose() => Game.Dispose();
 }

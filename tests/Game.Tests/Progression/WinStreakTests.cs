@@ -1,8 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Streaks;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Progression;
 
@@ -71,7 +68,7 @@ public sealed class WinStreakTests
         Assert.Equal(!remoteFails, SaveController.WinStreakIsOpen);
         var gm = p.Game.PressPlay();
         p.Host.Step();
-        Assert.Equal(!remoteFails, FlowHooks.IsStreakActive());
+        Assert.Equal(!remoteFails, WinStreakController.Instance is { winStreakActive: true });
         p.WinLevel(gm);
         Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 4f), p.Game.Errors());
         Assert.False(GameHost.Screen(StreakTag).GameObject.ActiveSelf);
@@ -95,9 +92,16 @@ public sealed class WinStreakTests
         Assert.False(space.noMoreSpace!.ActiveSelf);
         // Still the streak while the continue is offered.
         Assert.Equal(3, SaveController.WinStrealCount);
+        var package = WinStreakManager.Instance!;
+        package.CurrentWinStreak!.Value = 4;
 
+        // With the streak at stake, closing asks once more; giving up loses the level and the package streak falls.
         p.Game.TapButton(space, "Close");
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(LoseFlowTemplates.LoseStreakTag), 3f), p.Game.Errors());
+        Assert.Equal(4, package.CurrentWinStreak.Value);
+        p.Game.TapButton(GameHost.Screen(LoseFlowTemplates.LoseStreakTag), "Give Up");
         Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.LoseTag), 3f), p.Game.Errors());
+        Assert.Equal(0, package.CurrentWinStreak.Value);
         Assert.Equal(0, WinStreakController.Instance!.winStreak);
         Assert.Equal(0, SaveController.WinStrealCount);
         var lose = p.Transactions(SDKEventHandler.Currency.Life);
@@ -155,8 +159,13 @@ public sealed class WinStreakTests
         var manager = WinStreakManager.Instance!;
         Assert.Equal(0, manager.CurrentWinStreak!.Value); // loaded (the first load also reports a change)
         var updates = 0;
-        WinStreakEvents.OnWinStreakUpdated = () => updates++;
-        for (var i = 0; i < 12; i++) manager.LevelWon();
+        Action count = () => updates++;
+        WinStreakEvents.OnWinStreakUpdated += count;
+        try
+        {
+            for (var i = 0; i < 12; i++) manager.LevelWon();
+        }
+        finally { WinStreakEvents.OnWinStreakUpdated -= count; }
         Assert.Equal(10, manager.CurrentWinStreak!.Value);
         Assert.Equal(10, Prefs.GetInt(WinStreakManager.StoreKey, -1));
         Assert.Equal(12, updates);

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 
 namespace BottleBay.Game.Tests.Props;
 
@@ -44,7 +42,7 @@ public sealed class BottlePropTests
         Assert.True(endedAt > landedAt, "the bomb went off before the board had settled");
         Assert.Equal(new[] { GameEnd.bomb_explode }, p.Ends);
         Assert.True(second.HasExploded || !second.IsAlive());
-        Assert.Contains(BoardSound.BombBlast, p.Sounds);
+        Assert.Contains(PropStage.Clips.Bomb.Name, p.Sounds);
         // The exploded bottles are gone from their columns too.
         Assert.Null(p.Stage.Board.BoardBottles[0].Bottles[0]);
         Assert.Null(p.Stage.Board.BoardBottles[2].Bottles[0]);
@@ -127,7 +125,7 @@ public sealed class BottlePropTests
         var second = p.TapLane(0);
         Assert.True(p.Until(() => !second.IsAlive()));
         Assert.False(ice.CanGetLose);
-        Assert.True(p.Until(() => p.Sounds.Contains(BoardSound.IceBreak), 1f));
+        Assert.True(p.Until(() => p.Sounds.Contains(PropStage.Clips.IceBreak.Name), 1f));
         Assert.True(iced.IsBusy());
         p.Host.Advance(1.1f);
         Assert.False(iced.IsBusy());
@@ -165,7 +163,7 @@ public sealed class BottlePropTests
         Assert.True(cover.IsCovered);
         p.TapLane(0, 0.05f);
         Assert.True(p.Until(() => back.Properties == null, 2f), "the cover never came off");
-        Assert.Contains(BoardSound.SurpriseOpen, p.Sounds);
+        Assert.Contains(PropStage.Clips.Surprise.Name, p.Sounds);
         Assert.IsType<SurpriseBottleProp>(builtFront.Properties);
     }
 
@@ -181,7 +179,7 @@ public sealed class BottlePropTests
         Assert.Equal(4, p.Stage.MiddleArea.Spots.Length);
         var box = p.TapLane(0, 0.05f);
         Assert.True(p.Until(() => !box.IsAlive()), "the box never completed");
-        Assert.Equal(new[] { 1 }, p.CoinFlights);
+        Assert.Equal(1, p.CoinsPaid);
     }
 
     [Fact]
@@ -229,7 +227,7 @@ public sealed class BottlePropTests
         Assert.Same(rider, p.Stage.BottleAt(1, 0));
         p.TapLane(1, 1f);
         Assert.Same(pivot, p.Stage.BottleAt(0, 1) ?? (pivot.Transform.Parent == p.Stage.MiddleArea.Spots[0].Box?.Transform ? pivot : null));
-        Assert.Contains(BoardSound.PairSplit, p.Sounds);
+        Assert.Contains(PropStage.Clips.PairSplit.Name, p.Sounds);
         Assert.Null(rider.Properties);
         var box = p.TapLane(2, 0.05f);
         Assert.True(p.Until(() => pivot.Transform.Parent == box.Transform && rider.Transform.Parent == box.Transform, 3f), "the split bottles were not taken");
@@ -251,15 +249,15 @@ public sealed class BottlePropTests
         Assert.IsType<CaseBoxProp>(caseBox.Prop);
         // The lane that held the case has closed up.
         Assert.Equal(2, p.Stage.FrontBox(0)!.slotDataArray[0].ColorId);
-        p.F.Haptics.Clear();
+        p.F.HapticPlayer.Clear();
         p.F.Tap(caseBox);
-        Assert.Equal(new[] { "Failure" }, p.F.Haptics);
+        Assert.Equal(new[] { HapticPreset.Failure }, p.F.Haptics);
         var keyBottle = p.Stage.BottleAt(0, 0)!;
         p.TapLane(1, 0.05f);
         Assert.True(p.Until(() => keyBottle.Properties == null, 3f), "the key never left for the case");
         Assert.True(p.Until(() => !caseBox.IsAlive(), 4f), "the case never opened");
-        Assert.Equal(new[] { CaseBoxProp.Reward }, p.CoinFlights);
-        Assert.Contains(BoardSound.CaseOpen, p.Sounds);
+        Assert.Equal(CaseBoxProp.Reward, p.CoinsPaid);
+        Assert.Contains(PropStage.Clips.CaseOpen.Name, p.Sounds);
         Assert.True(spots[0].IsEmpty || !ReferenceEquals(spots[0].Box, caseBox));
         Assert.True(p.Until(() => p.State.MoveBottleList.Count == 0, 2f));
         Assert.False(keyBottle.IsAlive());
@@ -282,7 +280,7 @@ public sealed class BottlePropTests
         var hammerBottle = p.Stage.BottleAt(0, 0)!;
         p.TapLane(1, 0.05f);
         Assert.True(p.Until(() => !crate.IsAlive(), 4f), "the crate never broke");
-        Assert.Contains(BoardSound.HammerStrike, p.Sounds);
+        Assert.Contains(PropStage.Clips.Hammer.Name, p.Sounds);
         Assert.True(p.Until(() => p.State.MoveBottleList.Count == 0 && !hammerBottle.IsAlive(), 2f));
         Assert.True(p.Stage.MiddleArea.Spots[0].IsEmpty || p.Stage.MiddleArea.Spots[0].Box != crate);
     }

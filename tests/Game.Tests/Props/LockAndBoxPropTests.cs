@@ -1,5 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
 
 namespace BottleBay.Game.Tests.Props;
 
@@ -28,14 +27,14 @@ public sealed class LockAndBoxPropTests
         Assert.Equal("2", lockObj.counterText.Text);
         p.TapLane(1);
         Assert.True(lockObj.IsAlive());
-        p.Sounds.Clear();
+        p.ClearSounds();
         p.TapLane(2, 0.05f);
         Assert.False(lockObj.IsAlive() && !lockObj.IsDestroyed);
         Assert.Equal(0f, p.Stage.Board.BottleZOffset[1]);
         Assert.Null(p.Stage.Board.BoardBottles[1].lockedBelt);
         Assert.True(p.Until(() => locked.Transform.Parent == wanting.Transform), "the opened column's bottle never reached the box");
         // The third box opens it: no shake sound for that step.
-        Assert.DoesNotContain(BoardSound.LockCount, p.Sounds);
+        Assert.DoesNotContain(PropStage.Clips.LockCount.Name, p.Sounds);
     }
 
     [Fact]
@@ -47,11 +46,11 @@ public sealed class LockAndBoxPropTests
             l.LockXCounter = 2;
         });
         p.Settle();
-        p.Sounds.Clear();
+        p.ClearSounds();
         p.TapLane(0);
         var locks = new[] { p.Stage.Board.BoardBottles[0].lockedBelt!, p.Stage.Board.BoardBottles[2].lockedBelt! };
         Assert.All(locks, l => Assert.Equal(1, l.Counter));
-        Assert.Equal(2, p.Sounds.Count(s => s == BoardSound.LockCount));
+        Assert.Equal(2, p.Sounds.Count(s => s == PropStage.Clips.LockCount.Name));
         p.TapLane(1);
         Assert.All(p.Stage.Board.BoardBottles, c => Assert.Null(c.lockedBelt));
         Assert.Equal(3, p.State.LastBottles.Count);
@@ -95,9 +94,9 @@ public sealed class LockAndBoxPropTests
         for (var lane = 0; lane < 3; lane++) p.TapLane(lane, 0.1f);
         p.Host.Advance(0.5f);
         var pair = p.Stage.FrontBox(3)!;
-        p.F.Haptics.Clear();
+        p.F.HapticPlayer.Clear();
         p.F.Tap(pair);
-        Assert.Equal(new[] { "Failure" }, p.F.Haptics);
+        Assert.Equal(new[] { HapticPreset.Failure }, p.F.Haptics);
         Assert.Same(pair, p.Stage.FrontBox(3));
     }
 
@@ -117,9 +116,9 @@ public sealed class LockAndBoxPropTests
         var ice = Assert.IsType<IceBoxProp>(frozen.Prop);
         var iceBehind = Assert.IsType<IceBoxProp>(behind.Prop);
         Assert.True(frozen.IsBoxAnimationClosed());
-        p.F.Haptics.Clear();
+        p.F.HapticPlayer.Clear();
         p.F.Tap(frozen);
-        Assert.Equal(new[] { "Failure" }, p.F.Haptics);
+        Assert.Equal(new[] { HapticPreset.Failure }, p.F.Haptics);
         Assert.Same(frozen, p.Stage.FrontBox(0));
 
         var first = p.TapLane(1);
@@ -132,7 +131,7 @@ public sealed class LockAndBoxPropTests
         Assert.True(p.Until(() => !second.IsAlive()));
         p.Host.Advance(0.6f);
         Assert.Null(frozen.Prop);
-        Assert.Contains(BoardSound.IceBreak, p.Sounds);
+        Assert.Contains(PropStage.Clips.IceBreak.Name, p.Sounds);
         Assert.False(frozen.IsBoxAnimationClosed());
         Assert.Equal(1, iceBehind.Layers);
         p.F.Tap(frozen);

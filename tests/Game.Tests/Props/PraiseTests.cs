@@ -1,5 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
 
 namespace BottleBay.Game.Tests.Props;
 

@@ -1,31 +1,33 @@
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 using BottleBay.Game.Tests.Puzzle;
 
 namespace BottleBay.Game.Tests.Props;
 
-/// <summary>A board fixture that also records the board's sounds, level ends and coin flights.</summary>
+/// <summary>A board fixture that also reads the sounds played, the level's end and the coins the board paid.</summary>
 public sealed class PropStage : IDisposable
 {
     public readonly BoardFixture F = new();
-    public readonly List<BoardSound> Sounds = new();
-    public readonly List<GameEnd> Ends = new();
-    public readonly List<int> CoinFlights = new();
-    public bool Playing = true;
+    private long _soundsFrom;
+    private readonly int _coinsAtStart;
 
     public PropStage()
     {
-        BoardHooks.PlaySound = s => Sounds.Add(s);
-        BoardHooks.IsGamePlaying = () => Playing;
-        // As the level's end does: the first end stops play, later ones find it over.
-        BoardHooks.GameEnded = (win, reason, _, _) =>
-        {
-            Ends.Add(reason);
-            Playing = false;
-        };
-        BoardHooks.GoldPlay = (_, n) => CoinFlights.Add(n);
+        ClearSounds();
+        _coinsAtStart = SaveController.Gold;
     }
+
+    /// <summary>Names of the clips played since the stage was made (or since <see cref="ClearSounds"/>), oldest first.</summary>
+    public List<string> Sounds => AudioSystem.History.Where(r => r.Serial > _soundsFrom).Select(r => r.Clip.Name).ToList();
+
+    public void ClearSounds() => _soundsFrom = AudioSystem.History.Count > 0 ? AudioSystem.History[^1].Serial : 0;
+
+    public static GameSounds Clips => GameSounds.Shared;
+
+    /// <summary>The level's end, once it has ended (the first end stops play; later ones find it over).</summary>
+    public List<GameEnd> Ends => GameController.IsGamePlaying ? new() : new() { F.Controller.endReason };
+
+    /// <summary>Coins the board has paid since the stage was made.</summary>
+    public int CoinsPaid => SaveController.Gold - _coinsAtStart;
 
     /// <summary>Builds from text grids; <paramref name="edit"/> marks props on cells (bottle cell = row * columns + x, back row first).</summary>
     public PropStage Build(string[] bottles, string[] boxes, Action<LevelData>? edit = null, GameDifficulty difficulty = GameDifficulty.Normal)

@@ -1,9 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Ads;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.Platform.Publisher.StandIn;
 
 namespace BottleBay.Game.Tests.Publisher;
 

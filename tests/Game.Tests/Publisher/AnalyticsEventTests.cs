@@ -1,5 +1,3 @@
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
 
 namespace BottleBay.Game.Tests.Publisher;
 
@@ -25,8 +23,13 @@ public sealed class AnalyticsEventTests
     {
         using var h = new PublisherHost();
         var lines = new List<string>();
-        SDKEventHandler.Diagnostics = lines.Add;
-        SDKEventHandler.Start(12, 7);
+        Action<string> write = lines.Add;
+        SDKEventHandler.Diagnostics += write;
+        try
+        {
+            SDKEventHandler.Start(12, 7);
+        }
+        finally { SDKEventHandler.Diagnostics -= write; }
         var e = Assert.Single(h.Recorder.Entries);
         Assert.Equal(AnalyticsKinds.LevelStarted, e.Kind);
         var r = Assert.IsType<LevelStartedRecord>(e.Record);

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
 
 namespace BottleBay.Game.Tests.Publisher;
 

@@ -1,9 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.Platform.Publisher.StandIn;
 
 namespace BottleBay.Game.Tests.Publisher;
 
@@ -15,21 +10,11 @@ public sealed class PublisherHost : IDisposable
 {
     public PublisherHost(StandInSettings? settings = null, string? dataFolder = null, bool registerAdapter = false, Action<string>? prepareFolder = null)
     {
-        PublisherSdk.Reset();
-        QuillopPackagesPlimbBridge.Reset();
-        SDKEventHandler.PlayOnUsed = 0;
-        SDKEventHandler.PlayOnUsedAsRv = 0;
-        SDKEventHandler.Diagnostics = null;
-        SaveController.SoftCurrencyUsed = 0;
-        SaveController.UndoBoosterCount = 0;
-        SaveController.BalloonBoosterCount = 0;
-        SaveController.MagnetBoosterCount = 0;
-        KelvoHaptic.Player = new DesktopHapticPlayer();
         Host = new HeadlessHost(new HostOptions { DataFolder = dataFolder, FilePreferences = dataFolder != null });
         prepareFolder?.Invoke(Host.DataFolder);
         Settings = settings ?? new StandInSettings();
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, Settings);
-        if (registerAdapter) PackageBrenzoPlimbAdapter.Register();
+        Sdk = new StandInPublisherSdk(Host.DataFolder, Settings);
+        GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, PackagesAdapter = registerAdapter });
     }
 
     /// <summary>Fast switches for tests: the SDK is up after one frame, a video is ready after one second.</summary>
@@ -60,7 +45,5 @@ public sealed class PublisherHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PublisherSdk.Reset();
-        QuillopPackagesPlimbBridge.Reset();
     }
 }

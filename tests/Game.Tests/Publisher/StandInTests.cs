@@ -1,11 +1,5 @@
 using System.Text.Json;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.Platform.Publisher.RemoteConfig;
-using BottleBay.Game.Platform.Publisher.StandIn;
 
 namespace BottleBay.Game.Tests.Publisher;
 
@@ -353,6 +347,10 @@ public sealed class StandInTests
         h.Sdk.RegisterDebugPage(page);
         h.Host.PressKey(StandInConstants.DebugMenuKey);
         var menu = h.Layer.Find<DebugMenuOverlay>()!;
+        // The game's own pages sit beside the sample page in developer mode: its tab opens it.
+        h.TapButton(DebugMenuOverlay.TabPrefix + menu.Pages.ToList().IndexOf(page).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        h.Step();
+        Assert.Same(page, menu.Screen!.Page);
         Assert.Equal("1", menu.Screen!.Widgets[0].Value);
 
         h.TapButton(DebugMenuOverlay.WidgetPrefix + "3"); // Win

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 
@@ -54,20 +52,20 @@ public sealed class HudTests
     {
         using var h = new ScreensHost();
         var bar = h.Panel<StageBar>();
-        FlowHooks.StageBarCreate(stages);
+        bar.Create(stages);
         Assert.Equal(stages >= 2, bar.stageObj!.ActiveSelf);
         if (stages < 2) return;
         Assert.Equal(markers, bar.stageObjs.Count(m => m.ActiveSelf));
         Assert.Equal(segments, bar.sliders.Count(s => s.Enabled));
         Assert.Equal(segments, bar.sliderBgs.Count(s => s.Enabled));
 
-        FlowHooks.StageBarNextStage(1);
+        bar.NextStage(1);
         h.Host.Advance(0.1f);
         Assert.False(bar.stageOpenUIs[1].Enabled);
         h.Host.Advance(0.15f);
         Assert.Equal(1f, bar.sliders[0].FillAmount);
         Assert.True(bar.stageOpenUIs[1].Enabled);
-        FlowHooks.StageBarNextStage(3);
+        bar.NextStage(3);
         h.Host.Advance(0.3f);
         Assert.False(bar.stageOpenUIs[2].Enabled);
 
@@ -84,7 +82,7 @@ public sealed class HudTests
         using var h = new ScreensHost();
         var bar = BottleBar.Instance!;
         h.Host.Advance(0.3f); // the first re-assign waits for the level orchestrator, then clears the bar
-        FlowHooks.BottleBarSetRatio(ratio, false);
+        bar.SetRatio(ratio, false);
         h.Host.Advance(0.2f);
         Assert.True(bar.MoveEffect!.IsPlaying);
         Assert.InRange(bar.slider!.Value, 0.3f * ratio, 0.7f * ratio);

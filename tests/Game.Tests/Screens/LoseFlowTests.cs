@@ -1,7 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.UI;
+using BottleBay.Game.Tests.GameFlow;
 
 namespace BottleBay.Game.Tests.Screens;
 
@@ -23,13 +21,13 @@ public sealed class LoseFlowTests
     public void No_more_space_continues_opens_the_shop_or_loses(bool lives, int gold, bool video, Choice choice, Outcome outcome)
     {
         using var h = new ScreensHost(s => s.NoVideo = !video, gold: gold);
-        ScreenHooks.LifeSystemActive = () => lives;
+        LifeManager.Instance!.LifeSystemActive = lives;
         h.Host.Advance(1.1f);
         h.Open("No More Space");
         var panel = h.Panel<NoMoreSpacePanel>();
         Assert.Equal("100", panel.playOnText!.Value);
         h.Tap(panel, "Play On"); // before the 0.5 s gate
-        Assert.Empty(h.PlayOns);
+        Assert.Equal(0, h.PlayOns);
         h.Host.Advance(0.6f);
         Assert.Equal(!video, panel.rewardedNotAvailableObject!.ActiveSelf);
 
@@ -60,7 +58,8 @@ public sealed class LoseFlowTests
         switch (outcome)
         {
             case Outcome.Continue:
-                Assert.Equal(new[] { choice == Choice.Video }, h.PlayOns);
+                Assert.Equal(choice == Choice.Video ? (0, 1) : (1, 0), (SDKEventHandler.PlayOnUsed, SDKEventHandler.PlayOnUsedAsRv));
+                Assert.True(h.Manager.IsPlayOnUsed);
                 Assert.Equal(choice == Choice.Coins ? gold - 100 : gold, SaveController.Gold);
                 Assert.False(panel.GameObject.ActiveSelf);
                 Assert.False(lose.GameObject.ActiveSelf);
@@ -72,15 +71,15 @@ public sealed class LoseFlowTests
                 }
                 break;
             case Outcome.Shop:
-                Assert.Empty(h.PlayOns);
+                Assert.Equal(0, h.PlayOns);
                 Assert.Equal(gold, SaveController.Gold);
                 Assert.Empty(h.Coins());
-                Assert.Equal(choice == Choice.Coins ? 1 : 0, h.ShopPopups);
+                Assert.Equal(choice == Choice.Coins, h.ShopPopupOpen);
                 Assert.True(panel.GameObject.ActiveSelf);
                 Assert.False(panel.IsClicked);
                 break;
             case Outcome.Lose:
-                Assert.Empty(h.PlayOns);
+                Assert.Equal(0, h.PlayOns);
                 Assert.False(panel.GameObject.ActiveSelf);
                 Assert.True(lose.GameObject.ActiveSelf);
                 var report = Assert.Single(h.Recorder.OfRecord<LevelFinishedRecord>());
@@ -93,7 +92,7 @@ public sealed class LoseFlowTests
     public void Reopening_no_more_space_shows_the_continue_page_and_the_chosen_description()
     {
         using var h = new ScreensHost();
-        ScreenHooks.LifeSystemActive = () => true;
+        LifeManager.Instance!.LifeSystemActive = true;
         h.Open("No More Space");
         var panel = h.Panel<NoMoreSpacePanel>();
         h.Host.Advance(0.6f);
@@ -113,8 +112,9 @@ public sealed class LoseFlowTests
     public void Lose_reports_the_life_resets_the_streak_and_retry_loads_the_level_once()
     {
         using var h = new ScreensHost();
-        var resets = 0;
-        ScreenHooks.ResetWinStreak = () => resets++;
+        var streak = WinStreakController.Instance!;
+        streak.winStreak = 3;
+        SaveController.WinStrealCount = 3;
         h.Open("Lose");
         var lose = h.Panel<LosePanel>();
         h.Tap(lose, "Retry"); // gated for 0.5 s
@@ -122,7 +122,7 @@ public sealed class LoseFlowTests
         h.Host.Advance(0.6f);
         var life = h.Recorder.OfRecord<ItemTransactionRecord>().Single(r => r.currencyUsed is SDKEventHandler.Currency.Life);
         Assert.Equal(("in_game_play", 1d), (ScreensHost.Placement(life), life.nbUnits));
-        Assert.Equal(1, resets);
+        Assert.Equal((0, 0), (streak.winStreak, SaveController.WinStrealCount));
         h.Tap(lose, "Retry");
         h.Tap(lose, "Retry");
         h.Tap(lose, "Home");
@@ -136,14 +136,20 @@ public sealed class LoseFlowTests
     public void Retry_without_lives_opens_the_out_of_lives_panel_even_while_opening()
     {
         using var h = new ScreensHost();
-        ScreenHooks.LifeSystemActive = () => true;
-        ScreenHooks.CurrentHealth = () => 0;
+        var lives = LifeManager.Instance!;
+        lives.LifeSystemActive = true;
+        SaveController.CurrentHealth = 0;
+        lives.SetCurrentHealth(0);
         h.Open("Lose");
         var lose = h.Panel<LosePanel>();
+        var outOfLives = GameHost.Screen(LifeConstants.OutOfLivesTag);
         h.Tap(lose, "Retry");
+        h.Host.Step(2);
+        Assert.True(outOfLives.GameObject.ActiveSelf, "the press during the opening did not open the out-of-lives panel");
         h.Host.Advance(0.6f);
-        h.Tap(lose, "Retry");
-        Assert.Equal(2, h.OutOfLives);
+        lose.OnContinueButtonClick(); // the out-of-lives panel now covers the button
+        h.Host.Step(2);
+        Assert.True(outOfLives.GameObject.ActiveSelf);
         h.Host.Advance(1f);
         Assert.Equal(0, h.LevelLoads);
         Assert.True(lose.GameObject.ActiveSelf);
@@ -167,8 +173,8 @@ public sealed class LoseFlowTests
     public void Giving_up_the_streak_reports_the_loss_and_opens_lose()
     {
         using var h = new ScreensHost();
-        var fell = 0;
-        ScreenHooks.WinStreakLevelLost = () => fell++;
+        var package = WinStreakManager.Instance!;
+        package.CurrentWinStreak!.Value = 3;
         h.Open(LoseFlowTemplates.LoseStreakTag);
         var panel = h.Panel<LoseStreakPanel>();
         h.Host.Advance(0.6f);
@@ -176,6 +182,6 @@ public sealed class LoseFlowTests
         h.Host.Advance(0.6f);
         Assert.True(h.Panel<LosePanel>().GameObject.ActiveSelf);
         Assert.Single(h.Recorder.OfRecord<LevelFinishedRecord>());
-        Assert.Equal(1, fell);
+        Assert.Equal(0, package.CurrentWinStreak.Value);
     }
 }

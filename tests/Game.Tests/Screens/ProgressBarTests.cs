@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 
@@ -15,7 +13,7 @@ public sealed class ProgressBarTests
 
     private static WinPanel OpenAt(ScreensHost h, PopupParameters schedule, int level, int levelTotal)
     {
-        ScreenHooks.PopupSchedule = () => schedule;
+        PopupController.Instance!.popupParameters = schedule;
         SaveController.Level = level;
         SaveController.LevelTotal = levelTotal;
         h.Open("Win");
@@ -23,15 +21,15 @@ public sealed class ProgressBarTests
     }
 
     [Theory]
-    // Popup rows: level 2 type 1, level 5 type 9 (accepted), level 8 type 10.
-    [InlineData(3, "%33", 1f / 3, 0f, 8)]     // prev 2, next 5: 1 of 3
-    [InlineData(5, "%100", 1f, 2f / 3, 8)]    // next at the current level: full
+    // Popup rows: level 2 type 1, level 5 type 2, level 8 type 3.
+    [InlineData(3, "%33", 1f / 3, 0f, 1)]     // prev 2, next 5: 1 of 3
+    [InlineData(5, "%100", 1f, 2f / 3, 1)]    // next at the current level: full
     [InlineData(0, "%0", 0f, 0f, 0)]          // first popup ahead at 2, none before: 0 of 2
     [InlineData(1, "%50", 0.5f, 0f, 0)]
     public void Popup_mode_counts_the_levels_between_the_previous_and_the_next_feature(int level, string text, float target, float old, int skin)
     {
         using var h = new ScreensHost();
-        var win = OpenAt(h, Schedule((0, 0), (1, 0), (2, 1), (3, 0), (4, 0), (5, 9), (6, 0), (7, 0), (8, 10), (9, 0)), level, level + 1);
+        var win = OpenAt(h, Schedule((0, 0), (1, 0), (2, 1), (3, 0), (4, 0), (5, 2), (6, 0), (7, 0), (8, 3), (9, 0)), level, level + 1);
         Assert.False(win.IsFake);
         Assert.Equal(text, win.completeRatioText!.Value);
         Assert.Equal(target, win.TargetFillRatio, 3);
@@ -69,7 +67,7 @@ public sealed class ProgressBarTests
     public void A_missing_next_popup_leaves_the_bar_empty_and_still_pays()
     {
         using var h = new ScreensHost();
-        ScreenHooks.CanShowPopup = _ => false; // every feature already introduced
+        foreach (var name in PopupController.Instance!.popupNames) PopupController.Instance.SetCantShowPopup(name); // every feature already introduced
         var win = OpenAt(h, Schedule((0, 0), (3, 1), (9, 2)), 4, 5);
         Assert.Equal("%0", win.completeRatioText!.Value);
         Assert.Equal(0f, win.TargetFillRatio);
@@ -82,7 +80,7 @@ public sealed class ProgressBarTests
     public void No_schedule_at_all_leaves_the_bar_empty()
     {
         using var h = new ScreensHost();
-        ScreenHooks.PopupSchedule = () => null;
+        PopupController.Instance!.popupParameters = new PopupParameters();
         h.Open("Win");
         Assert.Equal("%0", h.Win().completeRatioText!.Value);
     }

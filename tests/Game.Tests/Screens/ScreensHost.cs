@@ -1,19 +1,12 @@
-using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Meta.PlimbAdapters;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.Analytics;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.UI;
+using BottleBay.Game.Tests.GameFlow;
 
 namespace BottleBay.Game.Tests.Screens;
 
 /// <summary>
-/// A headless run with the persistent canvas and every level screen on it, a stand-in SDK whose video is ready
-/// after one second, and a level scene (1) with a level orchestrator whose difficulty and reward the test sets.
-/// Scene loads are counted; the hooks record continues, shop popups and out-of-lives requests.
+/// The real game started at its level scene (the scene's own builders make the persistent canvas with every level
+/// screen), a stand-in SDK whose video is ready after one second, and the level's difficulty and reward set by the
+/// test. Loads of the level and home scenes are counted; screens are opened by tag and tapped at screen points.
 /// </summary>
 public sealed class ScreensHost : IDisposable
 {
@@ -22,67 +15,51 @@ public sealed class ScreensHost : IDisposable
     public int BonusGold;
     public int LevelLoads;
     public int HomeLoads;
-    public readonly List<bool> PlayOns = new();
-    public int ShopPopups;
-    public int OutOfLives;
+
+    private readonly GameHost _game;
 
     public ScreensHost(Action<StandInSettings>? sdk = null, int gold = 100, int reward = 25, int difficulty = 0, int bonusGold = 0)
     {
         Reward = reward;
         Difficulty = difficulty;
         BonusGold = bonusGold;
-        PublisherSdk.Reset();
-        QuillopPackagesPlimbBridge.Reset();
-        ScreenHooks.Reset();
-        BoardHooks.Reset();
-        CanvasEventController.RemoveAllListeners();
-        SDKEventHandler.PlayOnUsed = 0;
-        SDKEventHandler.PlayOnUsedAsRv = 0;
-        SaveController.SoftCurrencyUsed = 0;
-        Host = new HeadlessHost();
         var settings = new StandInSettings { InitDelaySeconds = 0f, RewardedLoadSeconds = 1f, RewardedWatchSeconds = 3f, InterstitialCloseDelaySeconds = 1f, BannerLoadSeconds = 0.5f };
         sdk?.Invoke(settings);
-        Sdk = PublisherSdk.StartStandIn(Host.DataFolder, settings);
+        _game = new GameHost(settings, load: false);
         SaveController.Gold = gold;
 
-        ScreenHooks.PlayOn = free =>
-        {
-            PlayOns.Add(free);
-            if (!free) ScreenHooks.AddGold(-ScreenHooks.PlayOnPrice());
-        };
-        ScreenHooks.PlayOnPrice = () => 100;
-        ScreenHooks.OpenShopPopup = () => ShopPopups++;
-        ScreenHooks.OpenOutOfLives = () => OutOfLives++;
-
-        Host.Scenes.Register(0, "Boot", _ => BuildCanvas());
-        Host.Scenes.Register(1, "Level", _ =>
+        Host.Scenes.Register(GameScenes.Level, LevelScene.Name, scene =>
         {
             LevelLoads++;
-            var gm = new GameObject("GameManager").AddComponent<GameManager>();
-            gm.Difficulty = Difficulty;
-            gm._currentGoldAmount = Reward;
-            gm.BonusLevelTotalGold = BonusGold;
+            LevelScene.Build(scene);
         });
-        Host.Scenes.Register(2, "Home", _ => HomeLoads++);
-        Host.LoadScene(0);
-        Host.LoadScene(1);
+        Host.Scenes.Register(GameScenes.Home, HomeScene.Name, scene =>
+        {
+            HomeLoads++;
+            HomeScene.Build(scene);
+        });
+        Host.LoadScene(GameScenes.Level);
+        Host.Step(2);
+        Controller = UIController.Instance!;
+        var gm = Manager;
+        gm.Difficulty = Difficulty;
+        gm._currentGoldAmount = Reward;
+        gm.BonusLevelTotalGold = BonusGold;
         LevelLoads = 0;
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
-    public StandInPublisherSdk Sdk { get; }
+    public HeadlessHost Host => _game.Host;
+    public StandInPublisherSdk Sdk => _game.Sdk;
     public AnalyticsRecorder Recorder => Sdk.Recorder;
-    public UIController Controller { get; private set; } = null!;
+    public UIController Controller { get; }
     public GameManager Manager => GameManager.Instance!;
 
-    private void BuildCanvas()
-    {
-        var go = new GameObject("Persistent Canvas", typeof(RectTransform), typeof(Canvas));
-        Controller = go.AddComponent<UIController>();
-        LevelScreens.Build(go.Transform);
-        EngineObject.DontDestroyOnLoad(go);
-    }
+    /// <summary>Continues granted in this level (for coins or for a video).</summary>
+    public int PlayOns => SDKEventHandler.PlayOnUsed + SDKEventHandler.PlayOnUsedAsRv;
+
+    /// <summary>The one shop popup is up.</summary>
+    public bool ShopPopupOpen => PopupController.Instance is { IsShopPopUpOpen: true };
 
     public T Panel<T>() where T : Component => Controller.GetComponentsInChildren<T>(true).First();
 
@@ -114,12 +91,5 @@ public sealed class ScreensHost : IDisposable
 
     public static string Placement(ItemTransactionRecord r) => r.placement?.ToString() ?? "";
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        PublisherSdk.Reset();
-        QuillopPackagesPlimbBridge.Reset();
-        ScreenHooks.Reset();
-        CanvasEventController.RemoveAllListeners();
-    }
+    public void Dispose() => _game.Dispose();
 }

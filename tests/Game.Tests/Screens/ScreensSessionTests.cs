@@ -1,7 +1,5 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 
@@ -10,7 +8,6 @@ public sealed class ScreensSessionTests
 {
     private static GameHost Start()
     {
-        ScreenHooks.Reset();
         var game = new GameHost();
         game.BootToHome();
         return game;

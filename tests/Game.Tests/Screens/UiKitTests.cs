@@ -1,6 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 

@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Platform.Publisher.Overlays;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.Screens;
 
@@ -56,7 +54,7 @@ public sealed class WinPanelTests
         h.Host.Advance(0.6f);
         h.Tap(win, "Claim");
         Assert.False(GoldFrame.Instance!.BlockUpdate);
-        ScreenHooks.AddGold(7);
+        GameController.AddGold(7);
         Assert.Equal("107", GoldFrame.Instance.goldText!.Value);
     }
 

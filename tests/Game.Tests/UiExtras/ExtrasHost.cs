@@ -1,10 +1,6 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher.Analytics;
 using BottleBay.Game.Tests.GameFlow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.UiExtras;
 

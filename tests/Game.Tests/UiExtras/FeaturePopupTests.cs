@@ -1,6 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.UiExtras;
 
@@ -156,5 +154,25 @@ public sealed class FeaturePopupTests
         Assert.False(shop.IsAlive());
         c.CreateShopPopup();
         Assert.True(c.IsShopPopUpOpen);
+    }
+
+    [Fact]
+    public void The_shop_popup_stays_while_a_purchase_is_granted()
+    {
+        using var h = new ExtrasHost();
+        // The purchase grant's owner lives on the persistent canvas and lifts the lock when it wakes.
+        Assert.NotNull(InAppPurchaseComplete.Instance);
+        Assert.True(InAppPurchaseComplete.CanShopClose);
+        var c = h.Popups;
+        c.CreateShopPopup();
+        var shop = c.CurrentShopPopup!;
+        h.Host.Step(30);
+        InAppPurchaseComplete.CanShopClose = false;
+        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        h.Host.Advance(ShopPopupUI.CloseTime + 0.2f);
+        Assert.True(shop.IsAlive() && c.IsShopPopUpOpen, "the popup closed during a grant");
+        InAppPurchaseComplete.CanShopClose = true;
+        h.Tap(h.Button(shop, PopupTemplates.ShopOkButtonName));
+        Assert.True(h.RunUntil(() => !c.IsShopPopUpOpen, 1f));
     }
 }

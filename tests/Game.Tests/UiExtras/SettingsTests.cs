@@ -1,7 +1,4 @@
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.UiExtras;
 
@@ -71,8 +68,7 @@ public sealed class SettingsTests
     public void On_the_home_screen_the_panel_hides_the_level_buttons_and_leaves_the_booster_bar()
     {
         using var h = new ExtrasHost();
-        var bar = new List<(bool open, bool start)>();
-        FlowHooks.BoosterPanelOpen = (open, start) => bar.Add((open, start));
+        SaveController.CanBooster = true;
         var s = h.OpenSettings();
         Assert.False(s.restartGameObject!.ActiveSelf);
         Assert.False(s.resumeButton!.ActiveSelf);
@@ -82,21 +78,23 @@ public sealed class SettingsTests
         h.Tap(h.Button(s, SettingsTemplate.CloseName));
         Assert.True(h.RunUntil(() => !s.bg.GameObject.ActiveSelf, 1f), "the backdrop stayed");
         Assert.Equal(SettingsTemplate.Layout.ClosedY, s.panel!.LocalPosition.Y, 1);
-        Assert.Equal(new[] { (false, false) }, bar); // the open's slide-out request only
+        // The bar was sent out when the panel opened and nothing brought it back.
+        h.Host.Advance(BoosterPanel.SlideTime + 0.1f);
+        Assert.Equal(BoosterPanel.HiddenY, BoosterBarY(), 1);
     }
 
     [Fact]
     public void In_a_level_the_panel_slides_the_booster_bar_out_and_back_and_restart_replays_the_level()
     {
         using var h = new ExtrasHost();
+        SaveController.CanBooster = true;
         var gm = h.StartLevel(2);
-        var bar = new List<(bool open, bool start)>();
-        FlowHooks.BoosterPanelOpen = (open, start) => bar.Add((open, start));
         var s = h.OpenSettings();
         Assert.True(s.restartGameObject!.ActiveSelf);
         Assert.True(s.restartButton!.ActiveSelf);
         Assert.True(s.resumeButton!.ActiveSelf);
-        Assert.Equal((false, false), bar[^1]);
+        h.Host.Advance(BoosterPanel.SlideTime);
+        Assert.Equal(BoosterPanel.HiddenY, BoosterBarY(), 1);
 
         // The backdrop takes the taps meant for the board.
         var box = ExtrasHost.FrontBox(gm);
@@ -105,8 +103,9 @@ public sealed class SettingsTests
         Assert.True(ExtrasHost.InLane(gm, box));
 
         h.Tap(h.Button(s, SettingsTemplate.ResumeName));
-        Assert.Equal((true, false), bar[^1]);
         Assert.True(h.RunUntil(() => !s.bg!.GameObject.ActiveSelf, 1f));
+        h.Host.Advance(BoosterPanel.SlideTime);
+        Assert.Equal(BoosterPanel.ShownY, BoosterBarY(), 1);
 
         h.OpenSettings();
         h.Tap(h.Button(s, SettingsTemplate.RestartName));
@@ -186,4 +185,6 @@ public sealed class SettingsTests
         h.Host.Step(2);
         Assert.NotNull(h.Game.Sdk.Layer?.Find<Platform.Publisher.Overlays.PrivacyOverlay>());
     }
+
+    private static float BoosterBarY() => ((RectTransform)BoosterPanel.Instance!.Transform).AnchoredPosition.Y;
 }

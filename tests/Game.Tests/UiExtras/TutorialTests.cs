@@ -1,8 +1,5 @@
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.UI;
 
 namespace BottleBay.Game.Tests.UiExtras;
 
@@ -63,7 +60,7 @@ public sealed class TutorialTests
         h.StartLevel(1);
         var tut = Tutorial.Instance!;
         Assert.False(tut.IsShowing);
-        BoardHooks.TutorialNext(); // what a valid box tap does (the board may open before the lesson on a quick start)
+        tut.NextTut(); // what a valid box tap does (the board may open before the lesson on a quick start)
         h.Host.Advance(Tutorial.StartDelay + 0.5f);
         Assert.True(tut.IsClosed);
         Assert.False(tut.IsShowing);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BottleBay.Engine;
-using BottleBay.Game.Flow;
 using BottleBay.LevelTools.Generation;
 using BottleBay.LevelTools.Model;
 using BottleBay.LevelTools.Sheets;

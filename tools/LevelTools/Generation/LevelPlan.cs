@@ -1,5 +1,3 @@
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
 using BottleBay.LevelTools.Model;
 
 namespace BottleBay.LevelTools.Generation;

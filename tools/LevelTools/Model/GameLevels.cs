@@ -1,4 +1,3 @@
-using BottleBay.Game.Flow;
 
 namespace BottleBay.LevelTools.Model;
 

@@ -1,12 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using BottleBay.Engine;
-using BottleBay.Game;
-using BottleBay.Game.Board;
-using BottleBay.Game.Flow;
-using BottleBay.Game.Platform.Publisher;
-using BottleBay.Game.Platform.Publisher.StandIn;
-using BottleBay.Game.UI;
 using BottleBay.LevelTools.Model;
 using BottleBay.LevelTools.Solving;
 
@@ -66,16 +60,18 @@ public static class GameReplay
             if (e.Level >= LogLevel.Error) errors.Add(e.Message);
         }
 
-        ResetStatics();
         Log.ConsoleEnabled = false;
         Log.Written += Capture;
         var host = new HeadlessHost(new HostOptions { FilePreferences = false, FixedDelta = FrameTime });
         try
         {
-            PublisherSdk.StartStandIn(host.DataFolder, new StandInSettings { InitDelaySeconds = 0f });
-            MainDataSet.LevelSetSource = () => new List<LevelSet> { set };
+            // A fresh game on this host: the install leaves nothing of an earlier replay behind.
+            GameScenes.Install(host.Scenes, new GamePlatform
+            {
+                Publisher = new StandInPublisherSdk(host.DataFolder, new StandInSettings { InitDelaySeconds = 0f }),
+                LevelSets = () => new List<LevelSet> { set },
+            });
             SaveController.LevelDataChoice = set.GroupName;
-            GameScenes.Install(host.Scenes);
             SaveController.Level = levelIndex - 1;
             SaveController.LevelTotal = levelIndex;
             host.LoadScene(GameScenes.Level);
@@ -87,30 +83,9 @@ public static class GameReplay
         finally
         {
             host.Dispose();
-            ResetStatics();
             Log.Written -= Capture;
             Log.ConsoleEnabled = quiet;
         }
-    }
-
-    /// <summary>The game's static state back to what a fresh process has, so that one replay cannot leak into the next.</summary>
-    private static void ResetStatics()
-    {
-        PublisherSdk.Reset();
-        FlowHooks.Reset();
-        BoardHooks.Reset();
-        KSignalBus.RemoveAllListeners();
-        MainDataSet.GameStatue = GameStatue.Load;
-        CanvasEventController.RemoveAllListeners();
-        Development.Reset();
-        Development.CanLoadExcelData = false;
-        MainDataSet.LevelSetSource = LevelSetLibrary.LoadShipped;
-        SaveController.LevelDataChoice = null;
-        SDKEventHandler.PlayOnUsed = 0;
-        SDKEventHandler.PlayOnUsedAsRv = 0;
-        GameController.IsGamePlaying = false;
-        GameController.IsGameComplete = false;
-        KHelper.UiHitTest = null;
     }
 
     private sealed class Run

@@ -1,4 +1,3 @@
-using BottleBay.Game.Board;
 using BottleBay.LevelTools.Model;
 
 namespace BottleBay.LevelTools.Solving;

@@ -1,0 +1,113 @@
+using BottleBay.Engine;
+
+namespace BottleBay.Game.Core.General;
+
+/// <summary>
+/// Plays one-shot clips through a pool of reusable sources and one looping music clip, gated by the stored sound
+/// and music settings. Sources are never destroyed: their number is the most sounds that ever played at once.
+/// </summary>
+public sealed class SoundManager : MonoSingleton<SoundManager>
+{
+    private struct BusySource
+    {
+        public AudioSource Source;
+        public double FreeAt;
+    }
+
+    public AudioClip? musicClip;
+    private readonly Queue<AudioSource> _audioSources = new();
+    private AudioSource? _musicSource;
+    public float defaultSoundVolume = 1f;
+    public float defaultMusicVolume = 1f;
+
+    // Sources playing a one-shot, in the order they started; each goes back to the queue when its clip has run.
+    private readonly List<BusySource> _busy = new(16);
+    private Action<OnSettingsChangedSignal>? _settingsListener;
+
+    /// <summary>Every one-shot source on the manager, idle or busy.</summary>
+    public int SourceCount => _audioSources.Count + _busy.Count;
+
+    /// <summary>Idle one-shot sources, the next to be used first.</summary>
+    public IEnumerable<AudioSource> IdleSources => _audioSources;
+
+    public AudioSource? MusicSource => _musicSource;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsSingletonInstance && Transform.Parent == null) DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (musicClip != null) PlayMusic(musicClip, 1f);
+        _settingsListener = MusicSignalReceiver;
+        KSignalBus.AddListener(_settingsListener);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_settingsListener != null) KSignalBus.RemoveListener(_settingsListener);
+    }
+
+    public void MusicSignalReceiver(OnSettingsChangedSignal signal) => PlayMusic(musicClip, 1f);
+
+    /// <summary>Plays the clip once on an idle source (a new one when none is idle).</summary>
+    public void PlaySound(AudioClip? clip, float volume, int pitchRandomPercent)
+    {
+        // The clip is checked before a source is taken, so a missing clip never holds a source.
+        if (clip == null) return;
+        if (defaultSoundVolume <= 0f || AudioListener.Volume <= 0f || !SaveController.Sound) return;
+
+        var source = _audioSources.Count > 0 ? _audioSources.Dequeue() : GameObject.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = false;
+        source.Volume = volume * defaultSoundVolume;
+        source.Pitch = 1f;
+        if (pitchRandomPercent > 0)
+        {
+            var range = pitchRandomPercent / 100f;
+            source.Pitch *= 1f + GameRandom.Range(-range, range);
+        }
+        source.Play();
+        _busy.Add(new BusySource { Source = source, FreeAt = Time.TimeAsDouble + clip.Length });
+    }
+
+    /// <summary>Sets and restarts the looping music, or silences it when music is off.</summary>
+    public void PlayMusic(AudioClip? clip, float volume)
+    {
+        if (musicClip == null && clip == null) return;
+        if (clip != null) musicClip = clip;
+        if (_musicSource == null)
+        {
+            _musicSource = GameObject.AddComponent<AudioSource>();
+            _musicSource.Clip = musicClip;
+            _musicSource.Loop = true;
+            _musicSource.Volume = 0f;
+        }
+        if (defaultMusicVolume <= 0f || AudioListener.Volume <= 0f || !SaveController.Music)
+        {
+            _musicSource.Volume = 0f;
+            _musicSource.Stop();
+            return;
+        }
+        _musicSource.Clip = musicClip;
+        _musicSource.Volume = defaultMusicVolume * volume;
+        _musicSource.Stop();
+        _musicSource.Play();
+    }
+
+    protected override void Update()
+    {
+        if (_busy.Count == 0) return;
+        var now = Time.TimeAsDouble;
+        var kept = 0;
+        for (var i = 0; i < _busy.Count; i++)
+        {
+            var b = _busy[i];
+            if (b.FreeAt <= now) _audioSources.Enqueue(b.Source);
+            else _busy[kept++] = b;
+        }
+        _busy.RemoveRange(kept, _busy.Count - kept);
+    }
+}

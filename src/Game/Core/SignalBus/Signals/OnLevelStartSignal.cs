@@ -1,0 +1,6 @@
+namespace BottleBay.Game.Core.SignalBus.Signals;
+
+/// <summary>A level started.</summary>
+public sealed class OnLevelStartSignal
+{
+}

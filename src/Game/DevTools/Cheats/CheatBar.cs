@@ -1,0 +1,104 @@
+using System.Numerics;
+using BottleBay.Engine;
+
+namespace BottleBay.Game.DevTools.Cheats;
+
+/// <summary>The small cheat bar: frame-rate toggle, ad cheat, restart (with a sheet reload when allowed) and win.</summary>
+public sealed class CheatBar : Component
+{
+    public const string ReloadedLine = "Sheet Loaded - Restarting Scene";
+
+    public FPSCounterFrame? fpsFrame;
+    public Toggle? noAdsToggle;
+    public Button? restartButton;
+    public Button? winButton;
+    private bool _isClicked;
+    private SheetLoadOperation? _reload;
+
+    public bool IsReloading => _isClicked;
+
+    protected override void OnEnable()
+    {
+        if (noAdsToggle != null) noAdsToggle.IsOn = KelvoAdController.Instance is { } ads && ads.NoAdsCheat;
+        Init(null);
+    }
+
+    /// <summary>Places the bar beside its button (left of it when the button is right of the middle) and binds the buttons.</summary>
+    public void Init(RectTransform? button)
+    {
+        if (button != null && Transform is RectTransform bar)
+        {
+            var at = button.AnchoredPosition;
+            var buttonWidth = button.SizeDelta.X;
+            var x = button.Position.X * button.ScaleFactor > Screen.Width / 2f
+                ? at.X - (bar.SizeDelta.X + 2.2f * buttonWidth)
+                : at.X + 0.8f * buttonWidth;
+            bar.AnchorMin = button.AnchorMin;
+            bar.AnchorMax = button.AnchorMax;
+            bar.AnchoredPosition = new Vector2(x, at.Y);
+            Transform.SetSiblingIndex(button.GetSiblingIndex());
+        }
+        if (restartButton != null)
+        {
+            restartButton.OnClick.RemoveAllListeners();
+            restartButton.OnClick.AddListener(Restart);
+        }
+        if (winButton != null)
+        {
+            winButton.OnClick.RemoveAllListeners();
+            winButton.OnClick.AddListener(static () => GameManager.Instance?.EndGameButton());
+        }
+    }
+
+    public void Restart()
+    {
+        if (_isClicked) return;
+        var loader = Development.CanLoadExcelData ? FindFirstObjectByType<SheetLoader>(true) : null;
+        if (loader == null)
+        {
+            SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+            return;
+        }
+        _isClicked = true;
+        _reload = loader.Load();
+    }
+
+    protected override void Update()
+    {
+        if (_reload is not { IsDone: true }) return;
+        _reload = null;
+        Development.Log(ReloadedLine);
+        _isClicked = false;
+        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+    }
+
+    public void NoAds(bool isOn)
+    {
+        if (KelvoAdController.Instance is { } ads) ads.NoAdsCheat = isOn;
+    }
+
+    public void FPSFrameToggle(bool isOn) => fpsFrame?.GameObject.SetActive(isOn);
+}
+
+/// <summary>The button that opens and closes the cheat bar beside itself.</summary>
+public sealed class CheatButton : Component
+{
+    public Template? cheatBar;
+    private CheatBar? _cheat;
+
+    public CheatBar? Bar => _cheat.IsAlive() ? _cheat : null;
+
+    public void Click()
+    {
+        if (!_cheat.IsAlive())
+        {
+            if (cheatBar == null || Transform.Parent == null) return;
+            var go = cheatBar.Instantiate(Transform.Parent);
+            _cheat = go.GetComponent<CheatBar>();
+            _cheat?.Init(Transform as RectTransform);
+            return;
+        }
+        Destroy(_cheat!.GameObject);
+        _cheat = null;
+    }
+}

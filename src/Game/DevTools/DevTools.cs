@@ -1,0 +1,146 @@
+using System.Numerics;
+using BottleBay.Engine;
+
+namespace BottleBay.Game.DevTools;
+
+/// <summary>
+/// The developer tools on the persistent canvas and in the SDK's debug menu. Nothing is made, registered or
+/// shown unless developer mode is on.
+/// </summary>
+public static class DevTools
+{
+    public const string RootName = "DevTools";
+    public static readonly Vector2 DebugButtonSize = new(110, 110);
+    public static readonly Vector2 DebugButtonPosition = new(20, 900);
+    public static readonly Vector2 ActivatorSize = new(120, 120);
+
+    private static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 0.92f);
+    private static readonly Color Fill = new(0.3f, 0.55f, 0.95f, 1f);
+    private static readonly Color Edge = new(0.1f, 0.25f, 0.55f, 1f);
+
+    /// <summary>Wires the SDK's debug-menu key and pages and the diagnostic lines to developer mode.</summary>
+    public static void Install()
+    {
+        if (PublisherSdk.StandIn is { } standIn)
+        {
+            // The stand-in's own developer switch (settings file or environment) turns the game's tools on too.
+            if (standIn.Settings.DeveloperMode) Development.IsDevelopment = true;
+            standIn.DeveloperModeQuery = static () => Development.IsDevelopmentActive;
+        }
+        if (!Development.IsDevelopmentActive) return;
+        Register(new PellmixDebugger());
+        Register(new WinStreakDebugger());
+        SDKEventHandler.Diagnostics -= Development.Log;
+        SDKEventHandler.Diagnostics += Development.Log;
+    }
+
+    private static void Register(IDebugPage page)
+    {
+        var sdk = PublisherSdk.Current;
+        if (sdk is Platform.Publisher.StandIn.StandInPublisherSdk standIn && standIn.DebugPages.Any(p => p.GetTitle() == page.GetTitle())) return;
+        sdk.RegisterDebugPage(page);
+    }
+
+    /// <summary>Builds the tools under the canvas; returns null (and builds nothing) outside developer mode.</summary>
+    public static RectTransform? Build(Transform canvas)
+    {
+        if (!Development.IsDevelopmentActive) return null;
+        var root = UiKit.Stretch(RootName, canvas);
+        root.GameObject.AddComponent<DevelopmentButton>();
+        root.GameObject.AddComponent<NextCheat>();
+
+        var fps = UiKit.Label("FPSCounter", root, UiKit.Bottom, new Vector2(0, 40), new Vector2(120, 60), "00", 40, Color.White, Color.Black, 4f);
+        fps.GameObject.AddComponent<FPSCounterFrame>().fpsText = fps;
+
+        var panel = BuildPanel(root);
+        var button = UiKit.Element("DebugButton", root, new Vector2(0, 0), DebugButtonPosition, DebugButtonSize);
+        UiKit.Plate(button, Fill, Edge, 50f).RaycastTarget = true;
+        UiKit.FillLabel(button, "DBG", 34, Color.White);
+        var move = button.GameObject.AddComponent<MoveWidget>();
+        move._panel = button;
+        move.onClick = () => { if (panel.GameObject.ActiveSelf) panel.Close(); else panel.Open(); };
+
+        BuildCheatMenu(root);
+        return root;
+    }
+
+    private static Debugger BuildPanel(RectTransform root)
+    {
+        var rt = UiKit.Centered("DebugPanel", root, UiKit.Center, Vector2.Zero, new Vector2(800, 640));
+        UiKit.Plate(rt, Panel, Edge, 30f).RaycastTarget = true;
+        var gold = rt.GameObject.AddComponent<Debugger_AddGold>();
+        (gold.slider, gold.currentThemeText) = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply);
+        var level = rt.GameObject.AddComponent<Debugger_Level>();
+        (level.slider, level.currentThemeText) = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply);
+        var panel = rt.GameObject.AddComponent<Debugger>();
+        UiKit.PushButton("Close", rt, UiKit.Center, new Vector2(0, -230), new Vector2(260, 100), Fill, Edge, "Close", 40, out _).OnClick.AddListener(panel.Close);
+        rt.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static (Slider, Text) SliderRow(RectTransform parent, string name, float y, Action moved, Action apply)
+    {
+        UiKit.Label(name + "Title", parent, UiKit.Center, new Vector2(-300, y + 60), new Vector2(180, 50), name, 36, Color.White);
+        var value = UiKit.Label(name + "Value", parent, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
+        var bar = UiKit.Centered(name + "Slider", parent, UiKit.Center, new Vector2(20, y), new Vector2(380, 40));
+        UiKit.Plate(bar, new Color(1, 1, 1, 0.25f), Edge, 18f, 3f, 0f).RaycastTarget = true;
+        var fill = UiKit.Stretch("Fill", bar);
+        UiKit.Plate(fill, Fill, Edge, 18f, 3f, 0f);
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.OnValueChanged.AddListener(_ => moved());
+        UiKit.PushButton(name + "Apply", parent, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out _).OnClick.AddListener(apply);
+        return (slider, value);
+    }
+
+    private static void BuildCheatMenu(RectTransform root)
+    {
+        // Five quick taps on the hidden spot in the bottom-right corner open the menu and hide the spot.
+        var holder = UiKit.Stretch("CheatActivator", root);
+        var spot = UiKit.Element("Spot", holder, new Vector2(1, 0), Vector2.Zero, ActivatorSize);
+        var tap = UiKit.Stretch("Tap", spot);
+        UiKit.Picture(tap, null, new Color(0, 0, 0, 0), true);
+        var activatorButton = tap.GameObject.AddComponent<Button>();
+        tap.GameObject.AddComponent<CheatMenuActivator>().button = activatorButton;
+
+        var menuRt = UiKit.Centered("CheatMenu", root, UiKit.Center, new Vector2(0, 300), new Vector2(700, 520));
+        UiKit.Plate(menuRt, Panel, Edge, 30f).RaycastTarget = true;
+        var menu = menuRt.GameObject.AddComponent<CheatMenu>();
+        var cheat = menuRt.GameObject.AddComponent<Cheat>();
+        UiKit.PushButton("Win", menuRt, UiKit.Center, new Vector2(-170, 150), new Vector2(280, 100), Fill, Edge, "Win", 40, out _).OnClick.AddListener(cheat.NextLevel);
+        UiKit.PushButton("Lose", menuRt, UiKit.Center, new Vector2(170, 150), new Vector2(280, 100), Fill, Edge, "Lose", 40, out _).OnClick.AddListener(
+            static () => GameController.Instance?.GameEnded(false, GameEnd.cheat_lose, false, 0));
+        var barButton = UiKit.PushButton("Cheats", menuRt, UiKit.Center, new Vector2(-170, 20), new Vector2(280, 100), Fill, Edge, "Bar", 40, out _);
+        var cheatButton = barButton.GameObject.AddComponent<CheatButton>();
+        cheatButton.cheatBar = CheatBarTemplate;
+        barButton.OnClick.AddListener(cheatButton.Click);
+        var close = UiKit.PushButton("CloseMenu", menuRt, UiKit.Center, new Vector2(170, 20), new Vector2(280, 100), Fill, Edge, "Close", 40, out _);
+        close.GameObject.AddComponent<CheatMenuOpener>();
+        close.OnClick.AddListener(menu.Close);
+        menuRt.GameObject.SetActive(false);
+    }
+
+    public static readonly Template CheatBarTemplate = new("CheatBar", static () =>
+    {
+        var go = new GameObject("CheatBar", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(520, 110);
+        UiKit.Plate(rt, Panel, Edge, 30f).RaycastTarget = true;
+        var bar = go.AddComponent<CheatBar>();
+        bar.fpsFrame = FPSCounterFrame.Instance;
+        var fpsToggle = UiKit.Element("FpsToggle", rt, UiKit.Left, new Vector2(10, 0), new Vector2(110, 90));
+        UiKit.Plate(fpsToggle, Fill, Edge, 20f).RaycastTarget = true;
+        UiKit.FillLabel(fpsToggle, "FPS", 30, Color.White);
+        var ft = fpsToggle.GameObject.AddComponent<Toggle>();
+        ft.IsOn = bar.fpsFrame != null && bar.fpsFrame.IsActive;
+        ft.OnValueChanged.AddListener(bar.FPSFrameToggle);
+        var adsToggle = UiKit.Element("NoAdsToggle", rt, UiKit.Left, new Vector2(135, 0), new Vector2(110, 90));
+        UiKit.Plate(adsToggle, Fill, Edge, 20f).RaycastTarget = true;
+        UiKit.FillLabel(adsToggle, "ADS", 30, Color.White);
+        bar.noAdsToggle = adsToggle.GameObject.AddComponent<Toggle>();
+        bar.noAdsToggle.OnValueChanged.AddListener(bar.NoAds);
+        bar.restartButton = UiKit.PushButton("Restart", rt, UiKit.Center, new Vector2(70, 0), new Vector2(120, 90), Fill, Edge, "R", 40, out _);
+        bar.winButton = UiKit.PushButton("WinNow", rt, UiKit.Center, new Vector2(200, 0), new Vector2(120, 90), Fill, Edge, "W", 40, out _);
+        return go;
+    });
+}

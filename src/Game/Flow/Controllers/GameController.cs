@@ -1,0 +1,191 @@
+using BottleBay.Engine;
+
+namespace BottleBay.Game.Flow.Controllers;
+
+/// <summary>
+/// The level's start and end bookkeeping: marks the level as playing, ends it once with its effects, report,
+/// stored level counters and end screen, resumes after a continue, and is the one way the flow changes coins.
+/// Wakes before <see cref="GameManager"/> in the level scene (its wake-up clears the playing flag that the
+/// level start then sets).
+/// </summary>
+[ExecutionOrder(WakeOrder)]
+public sealed class GameController : MonoSingleton<GameController>
+{
+    public const int WakeOrder = -200;
+
+    public const string WinTag = "Win";
+    public const string NoMoreSpaceTag = "No More Space";
+    public const string LoseTag = "Lose";
+
+    public static bool IsGamePlaying { get; set; }
+    public static bool IsGameComplete { get; set; }
+
+    public int targetFrameRate = 60;
+    /// <summary>Whole seconds of game time before the end screen.</summary>
+    public int endPanelCallDelay = 2;
+    public bool isDebugMode = true;
+    public PopupParameters? popupDatas;
+    public GameEnd endReason;
+    public bool IsPlayOnUsed;
+
+    /// <summary>The signed sum of the coins added through <see cref="AddGold"/> since the level's last report.</summary>
+    public int TotalGoldConsumptionInLevel { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GameObject.IsDestroyRequested) return;
+        Time.TargetFrameRate = targetFrameRate;
+        IsGamePlaying = false;
+        DebugHandler.DebugMode = isDebugMode;
+        UIController.Instance?.GoldButtonPos(true);
+        popupDatas = MainDataSet.Instance?.GetPopupParameters() ?? new PopupParameters();
+    }
+
+    public void GameStarted()
+    {
+        if (IsGamePlaying) return;
+        IsGamePlaying = true;
+        IsGameComplete = false;
+        SaveController.BalloonBoosterCount = 0;
+        SaveController.UndoBoosterCount = 0;
+        SaveController.MagnetBoosterCount = 0;
+        SaveController.SoftCurrencyUsed = 0;
+        if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.RemoveHealth();
+    }
+
+    /// <summary>Ends the level once (fire and forget); later calls for the same level do nothing.</summary>
+    public void GameEnded(bool win, GameEnd reason, bool playOnUsed, int stage) => GameEndedAsync(win, reason, playOnUsed, stage).Forget();
+
+    private async Task GameEndedAsync(bool win, GameEnd reason, bool playOnUsed, int stage)
+    {
+        if (!IsGamePlaying) return;
+        IsGamePlaying = false;
+        IsPlayOnUsed = playOnUsed;
+        endReason = reason;
+        if (GameManager.GameDifficulty == GameDifficulty.Gold) win = true;
+        UIController.Instance?.BoosterPanelOpen(false, false);
+        if (win)
+        {
+            if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.AddHealth();
+            KelvoHaptic.Success();
+            SoundController.Instance?.Win();
+            PlayConfeti.Instance?.Play();
+        }
+        await FrameTasks.Delay(endPanelCallDelay, false, DestroyCancellationToken);
+        if (win) LevelWon(playOnUsed);
+        else LevelLost(reason, playOnUsed, stage);
+    }
+
+    private void LevelWon(bool playOnUsed)
+    {
+        SDKEventHandler.Win(SaveController.LevelTotal, "", playOnUsed, TotalGoldConsumptionInLevel, 0, WinStreak());
+        AdvanceLevel(popupDatas);
+        TotalGoldConsumptionInLevel = 0;
+        GameManager.Instance?.AllKill();
+        if (WinStreakController.Instance is { winStreakActive: true } streak) streak.WinCondition();
+        else OpenEndScreen(WinTag);
+    }
+
+    private void LevelLost(GameEnd reason, bool playOnUsed, int stage)
+    {
+        SoundController.Instance?.Lose();
+        KelvoHaptic.Failure();
+        GameManager.Instance?.AllKill();
+        if (playOnUsed || reason == GameEnd.bomb_explode)
+        {
+            SDKEventHandler.Lose(SaveController.LevelTotal, stage, reason, playOnUsed, TotalGoldConsumptionInLevel, BoxesLeft(), WinStreak());
+            TotalGoldConsumptionInLevel = 0;
+            OpenEndScreen(LoseTag);
+        }
+        else if (WinStreakController.Instance is { winStreakActive: true } streak) streak.LoseCondition();
+        else
+        {
+            OpenEndScreen(NoMoreSpaceTag);
+            if (NoMoreSpacePanel.Instance.IsAlive()) NoMoreSpacePanel.Instance.ShowTheDescription(false);
+        }
+    }
+
+    /// <summary>The game's current win streak (0 without a streak controller).</summary>
+    public static int WinStreak() => WinStreakController.Instance is { } s ? s.winStreak : 0;
+
+    /// <summary>Boxes still on the board: in the middle area and in the lanes.</summary>
+    public static int BoxesLeft()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return 0;
+        var n = 0;
+        if (gm.MiddleArea.IsAlive()) n += gm.MiddleArea.BoxCount();
+        if (gm.BoxController.IsAlive()) n += gm.BoxController.BoxCount();
+        return n;
+    }
+
+    /// <summary>
+    /// Advances and stores the level counters after a win: <c>LevelTotal</c> and <c>Level</c> grow by one; past the
+    /// set's last level play resumes at the loop level and <c>LoopCount</c> grows; once looping, a feature
+    /// introduction level is skipped.
+    /// </summary>
+    public static void AdvanceLevel(PopupParameters? popups)
+    {
+        SaveController.LevelTotal += 1;
+        SaveController.Level += 1;
+        Wrap();
+        var level = SaveController.Level;
+        var list = popups?.levelPopups;
+        if (SaveController.LoopCount > 0 && list != null && level >= 0 && level < list.Count && list[level].popupType > 0)
+        {
+            SaveController.Level = level + 1;
+            Wrap();
+        }
+    }
+
+    private static void Wrap()
+    {
+        var set = LevelProgress.CurrentSet();
+        var maxLevel = LevelProgress.MaxLevel(set);
+        if (maxLevel <= 0 || SaveController.Level < maxLevel) return;
+        SaveController.Level = LevelProgress.LoopLevel(set);
+        SaveController.LoopCount += 1;
+    }
+
+    /// <summary>Opens an end screen by its tag (the registry logs a tag it does not hold).</summary>
+    private static void OpenEndScreen(string tag) => UIController.Instance?.Open(tag);
+
+    public void PlayOn()
+    {
+        UIController.Instance?.BoosterPanelOpen(true, false);
+        IsGamePlaying = true;
+    }
+
+    public void Restart()
+    {
+        IsGameComplete = true;
+        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+    }
+
+    /// <summary>The level is marked complete and every screen re-assigned, just before the level scene reloads.</summary>
+    public static void ReloadScreens()
+    {
+        if (Instance is { } gc) gc.NewSceneLoaded();
+        else UIController.Instance?.ReAssign();
+    }
+
+    public void NewSceneLoaded()
+    {
+        IsGameComplete = true;
+        UIController.Instance?.ReAssign();
+    }
+
+    /// <summary>
+    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance and raises
+    /// the coin-changed event with it.
+    /// </summary>
+    public static void AddGold(float amount)
+    {
+        var rounded = (int)Math.Round(amount, MidpointRounding.ToEven);
+        var gc = Instance;
+        if (gc != null) gc.TotalGoldConsumptionInLevel += rounded;
+        SaveController.Gold += rounded;
+        if (CanvasEventController.HasGoldListeners) CanvasEventController.RaiseGoldChanged(SaveController.Gold);
+    }
+}

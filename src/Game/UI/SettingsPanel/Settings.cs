@@ -1,0 +1,202 @@
+using System.Numerics;
+using BottleBay.Engine;
+
+namespace BottleBay.Game.UI.SettingsPanel;
+
+/// <summary>
+/// The settings panel: slides down over the screen with the music, sound-effects and haptics switches and the
+/// privacy link, and in a level the restart button and the button that leaves the level for home (which counts
+/// as a lost level). It sits on the persistent canvas, so what depends on the scene is refreshed at each opening.
+/// </summary>
+public sealed class Settings : Component
+{
+    public const float OpenY = 169f;
+    public const float OpenTime = 0.5f;
+    public const float BackdropAlpha = 0.75f;
+    public const float BackdropFadeIn = 0.2f;
+    public const float RestartSlideTime = 0.25f;
+
+    public const string SettingsClicked = "settings_clicked";
+    public const string PrivacyClicked = "privacy_policy_clicked";
+    public const string ReturnToMainClicked = "return_to_main_clicked";
+
+    public GameObject? restartGameObject;
+    public GameObject? resumeButton;
+    public AudioClip? clickSound;
+    public Image? bg;
+    public Transform? panel;
+    public GameObject? musicOpenButton;
+    public GameObject? musicCloseButton;
+    public GameObject? hapticOpenButton;
+    public GameObject? hapticCloseButton;
+    public GameObject? sfxOpenButton;
+    public GameObject? sfxCloseButton;
+    public GameObject? restartButton;
+    public GameObject? hearthRemove;
+    /// <summary>The panel's window: shorter on the home scene, where the level buttons are hidden.</summary>
+    public RectTransform? window;
+    private Vector3 _startPos;
+
+    /// <summary>The panel is out (from the open press until a close, restart or home press).</summary>
+    public bool IsOpen { get; private set; }
+
+    protected override void Start() => RefreshForScene();
+
+    /// <summary>The toggles show the stored settings; the life hint and the restart button follow the life system and the level.</summary>
+    public void RefreshForScene()
+    {
+        MusicOpenClose();
+        SfxOpenClose();
+        HapticOpenClose();
+        hearthRemove?.SetActive(LifeManager.Instance is { LifeSystemActive: true });
+        var gm = GameManager.Instance;
+        restartButton?.SetActive(gm != null && gm.Difficulty != (int)GameDifficulty.Gold);
+    }
+
+    public void OpenPanel()
+    {
+        KillTweens();
+        SDKEventHandler.CustomEvent(SettingsClicked, null);
+        RefreshForScene();
+        var inLevel = ActiveSceneIndex() != SceneLoader.HomeScene;
+        restartGameObject?.SetActive(inLevel);
+        resumeButton?.SetActive(inLevel);
+        FitWindow(inLevel);
+        if (bg.IsAlive())
+        {
+            bg.GameObject.SetActive(true);
+            bg.TweenFade(BackdropAlpha, BackdropFadeIn);
+        }
+        if (panel.IsAlive())
+        {
+            _startPos = panel.LocalPosition;
+            panel.TweenLocalMoveY(OpenY, OpenTime).SetEase(Ease.OutSine);
+        }
+        IsOpen = true;
+        UIController.Instance?.BoosterPanelOpen(false, false);
+        ClickSound();
+    }
+
+    /// <summary>The close and resume buttons (fire and forget).</summary>
+    public void ClosePanelButton() => ClosePanel().Forget();
+
+    public async Task ClosePanel()
+    {
+        KillTweens();
+        ClickSound();
+        IsOpen = false;
+        if (ActiveSceneIndex() != SceneLoader.HomeScene) UIController.Instance?.BoosterPanelOpen(true, false);
+        if (panel.IsAlive()) panel.TweenLocalMove(_startPos, OpenTime).SetEase(Ease.InSine);
+        if (!bg.IsAlive()) return;
+        var image = bg;
+        await image.TweenFade(0f, OpenTime).AwaitCompletion(DestroyCancellationToken);
+        if (image.IsAlive()) image.GameObject.SetActive(false);
+    }
+
+    public void Restart()
+    {
+        ClickSound();
+        IsOpen = false;
+        if (panel.IsAlive())
+        {
+            KillTweens();
+            var image = bg;
+            panel.TweenLocalMove(_startPos, RestartSlideTime).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                if (image.IsAlive()) image.GameObject.SetActive(false);
+            });
+        }
+        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+    }
+
+    public void ReturnToMainMenu()
+    {
+        if (IsActive(WinPanel.Instance) || IsActive(LosePanel.Instance)) return;
+        if (GameController.IsGameComplete || !GameController.IsGamePlaying) return;
+        SDKEventHandler.CustomEvent(ReturnToMainClicked, null);
+        var gm = GameManager.Instance;
+        SDKEventHandler.Lose(SaveController.LevelTotal, gm != null ? gm.StageIndex : 0, GameEnd.return_to_main, gm != null && gm.IsPlayOnUsed,
+            GameController.Instance is { } gc ? gc.TotalGoldConsumptionInLevel : 0, GameController.BoxesLeft(), GameController.WinStreak());
+        SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
+        KillTweens();
+        IsOpen = false;
+        if (panel.IsAlive())
+        {
+            var image = bg;
+            panel.TweenLocalMove(_startPos, OpenTime).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                if (image.IsAlive()) image.GameObject.SetActive(false);
+            });
+        }
+        if (bg.IsAlive()) bg.TweenFade(0f, OpenTime);
+        KelvoAdController.ShowInterstitial();
+        SceneLoader.LoadScene(SceneLoader.HomeScene).Forget();
+    }
+
+    public void MusicButton()
+    {
+        SaveController.Music = !SaveController.Music;
+        SDKEventHandler.CustomEvent(SaveController.Music ? "music_on" : "music_off", null);
+        MusicOpenClose();
+        Changed();
+    }
+
+    public void SfxButton()
+    {
+        SaveController.Sound = !SaveController.Sound;
+        SDKEventHandler.CustomEvent(SaveController.Sound ? "sfx_on" : "sfx_off", null);
+        SfxOpenClose();
+        Changed();
+    }
+
+    public void HapticButton()
+    {
+        SaveController.Haptic = !SaveController.Haptic;
+        SDKEventHandler.CustomEvent(SaveController.Haptic ? "haptic_on" : "haptic_off", null);
+        HapticOpenClose();
+        Changed();
+    }
+
+    public void MusicOpenClose() => Show(musicOpenButton, musicCloseButton, SaveController.Music);
+    public void SfxOpenClose() => Show(sfxOpenButton, sfxCloseButton, SaveController.Sound);
+    public void HapticOpenClose() => Show(hapticOpenButton, hapticCloseButton, SaveController.Haptic);
+
+    public void PrivacyPolicyButton()
+    {
+        SDKEventHandler.CustomEvent(PrivacyClicked, null);
+        PublisherSdk.Current.ShowPrivacySettings(null);
+    }
+
+    private void Changed()
+    {
+        ClickSound();
+        KSignalBus.Fire<OnSettingsChangedSignal?>(null);
+    }
+
+    private void FitWindow(bool inLevel)
+    {
+        if (window.IsAlive()) window.SizeDelta = inLevel ? SettingsTemplate.Layout.LevelWindow : SettingsTemplate.Layout.HomeWindow;
+    }
+
+    private static void Show(GameObject? on, GameObject? off, bool value)
+    {
+        on?.SetActive(value);
+        off?.SetActive(!value);
+    }
+
+    private void ClickSound()
+    {
+        if (clickSound != null) SoundManagerExtensions.PlaySound(clickSound, 1f, 0);
+        else SoundController.Instance?.ButtonClick();
+    }
+
+    private void KillTweens()
+    {
+        if (panel.IsAlive()) panel.KillTweens();
+        if (bg.IsAlive()) Tweens.Kill(bg);
+    }
+
+    private static bool IsActive(Component? c) => c.IsAlive() && c.GameObject.ActiveInHierarchy;
+
+    private static int ActiveSceneIndex() => Runtime.HasCurrent ? Runtime.Current.Scenes.ActiveScene.BuildIndex : -1;
+}

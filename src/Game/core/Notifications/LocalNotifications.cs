@@ -1,7 +1,0 @@
-namespace BottleBay.Game;
-
-/// <summary>Where the game reaches the platform's local notifications.</summary>
-public static class LocalNotifications
-{
-    public static ILocalNotifications Service { get; set; } = new DesktopLocalNotifications();
-}

@@ -1,4 +1,0 @@
-namespace BottleBay.Game;
-
-/// <summary>One reminder placed with the desktop notifications, due at a moment in UTC.</summary>
-public sealed record ScheduledReminder(string Title, string Text, DateTime DueUtc, string? SmallIcon, string? LargeIcon, string Data);

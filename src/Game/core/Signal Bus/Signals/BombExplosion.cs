@@ -1,6 +1,0 @@
-namespace BottleBay.Game;
-
-/// <summary>A bomb bottle exploded. Fired without a payload object.</summary>
-public sealed class BombExplosion
-{
-}

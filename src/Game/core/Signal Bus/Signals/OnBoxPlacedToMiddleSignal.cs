@@ -1,6 +1,0 @@
-namespace BottleBay.Game;
-
-/// <summary>A box landed in a middle-area slot. Fired without a payload object.</summary>
-public sealed class OnBoxPlacedToMiddleSignal
-{
-}

@@ -1,6 +1,0 @@
-namespace BottleBay.Game;
-
-/// <summary>A box was sent to the middle area, by a tap or by the balloon booster.</summary>
-public sealed class OnBoxSelected
-{
-}
