@@ -79,7 +79,7 @@ public sealed class DesktopHost
 
     private int RunWindow(string dataFolder)
     {
-        if (!OpenWindow())
+        if (!OpenWindow(_options))
         {
             Log.Error("The window could not be opened (is a display available?).");
             return 3;
@@ -200,26 +200,20 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window with 4x multisampling; a renderer that rasterises on the CPU cannot afford it, so there the
-    /// window is opened again without (once, before anything is drawn). The choice is logged.
+    /// Opens the window with 4x multisampling; a renderer that rasterises on the CPU cannot afford it, so there it
+    /// is switched off once, before anything is drawn. The choice is logged.
     /// </summary>
-    private bool OpenWindow()
+    private static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Game.GameInfo.Title);
+        Raylib.InitWindow(options.Width, options.Height, Game.GameInfo.Title);
         if (!Raylib.IsWindowReady()) return false;
         var renderer = GlInfo.Renderer() ?? "unknown renderer";
-        if (!GlInfo.IsSoftware(renderer))
-        {
-            Log.Info($"Desktop: {renderer}; multisampling 4x.");
-            return true;
-        }
-        Raylib.CloseWindow();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, Game.GameInfo.Title);
-        Log.Info($"Desktop: {renderer} rasterises in software; multisampling off.");
-        return Raylib.IsWindowReady();
+        if (GlInfo.IsSoftware(renderer) && GlInfo.SetMultisample(false))
+            Log.Info($"Desktop: {renderer} rasterises in software; multisampling off.");
+        else Log.Info($"Desktop: {renderer}; multisampling 4x.");
+        return true;
     }
 
     private void ApplyInjectedClicks(InputBridge input, int frame)

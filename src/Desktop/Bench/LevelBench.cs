@@ -42,6 +42,15 @@ internal static class LevelBench
         public long SteadyBytes, SteadyGameBytes;
         public int SteadyFrames;
         public long AllBytes;
+        private TimeSpan _cpu, _cpuMark;
+
+        public double CpuMsPerFrame => Count == 0 ? 0 : _cpu.TotalMilliseconds / Count;
+
+        /// <summary>Processor time counts from here (the frames after this one belong to the stretch)...</summary>
+        public void Begin() => _cpuMark = Process.GetCurrentProcess().TotalProcessorTime;
+
+        /// <summary>...to here.</summary>
+        public void End() => _cpu += Process.GetCurrentProcess().TotalProcessorTime - _cpuMark;
 
         public bool Full => Count == FrameMs.Length;
 
@@ -76,24 +85,30 @@ internal static class LevelBench
         var (home, level) = game.Value;
 
         var bares = new double[BareRounds];
-        for (var r = 0; r < BareRounds; r++) bares[r] = FrontBench.RunBare(options);
+        var bareCpus = new double[BareRounds];
+        for (var r = 0; r < BareRounds; r++) bares[r] = FrontBench.RunBare(options, out bareCpus[r]);
         Array.Sort(bares);
+        Array.Sort(bareCpus);
         var bare = bares[BareRounds / 2];
+        var bareCpu = bareCpus[BareRounds / 2];
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"bench level: {options.Width}x{options.Height}, bare raylib loop (400 primitives + 100 UI elements) {bare:0.00} ms/frame (rounds {string.Join(", ", bares.Select(b => b.ToString("0.00", inv)))})"));
+        Console.WriteLine(string.Create(inv, $"bench level: {options.Width}x{options.Height}, bare raylib loop (400 primitives + 100 UI elements) {bare:0.00} ms/frame (rounds {string.Join(", ", bares.Select(b => b.ToString("0.00", inv)))}), processor time {bareCpu:0.00} ms/frame"));
         Console.WriteLine(string.Create(inv, $"bench level: boot to interactive home {bootMs:0} ms (loading floor {LoadingFloorMs:0} ms, {bootMs - LoadingFloorMs:0} ms above it)"));
-        Print("home", home, bare, 0.5);
-        Print($"level {stage}", level, bare, 1.0);
+        Print("home", home, bare, bareCpu, 0.5);
+        Print($"level {stage}", level, bare, bareCpu, 1.0);
         return 0;
     }
 
-    private static void Print(string name, Stretch s, double bare, double goal)
+    private static void Print(string name, Stretch s, double bare, double bareCpu, double goal)
     {
         var n = Math.Max(1, s.Count);
         var median = Percentile(s.FrameMs, s.Count, 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: {s.Count} frames, frame median {median:0.00} ms, p99 {Percentile(s.FrameMs, s.Count, 0.99):0.00} ms; ratio to bare {median / bare:0.00}x (goal <= {goal:0.0}x)"));
+        // Processor time of all threads per frame: the same work costs the same under another load.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench {name}: processor time (all threads) {s.CpuMsPerFrame:0.00} ms/frame, ratio to bare {s.CpuMsPerFrame / bareCpu:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -206,8 +221,10 @@ internal static class LevelBench
                     else if (t > 30f) failed = "the boot did not reach the home screen in 30 s";
                     break;
                 case Phase.Home:
-                    if (++homeFrames > HomeWarmup) home.Add(frameMs, host.LastFrame, bytes, steady);
+                    if (++homeFrames == HomeWarmup) home.Begin();
+                    if (homeFrames > HomeWarmup) home.Add(frameMs, host.LastFrame, bytes, steady);
                     if (!home.Full) break;
+                    home.End();
                     var stage = LargestStage();
                     if (stage == null)
                     {
@@ -248,13 +265,19 @@ internal static class LevelBench
                     if (t - phaseStart < (rounds == 0 ? FirstSettleSeconds : LevelSettleSeconds)) break;
                     if (rounds++ == 0 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
                     phase = Phase.Playing;
+                    level.Begin();
                     nextTap = t + 0.1f;
                     break;
                 case Phase.Playing:
                     level.Add(frameMs, host.LastFrame, bytes, steady);
-                    if (level.Full) phase = Phase.Done;
+                    if (level.Full)
+                    {
+                        level.End();
+                        phase = Phase.Done;
+                    }
                     else if (TaskManager.GetResult() != TaskManager.Undecided)
                     {
+                        level.End();
                         // Won or lost before enough frames: play the stage again.
                         _ = SceneLoader.LoadScene(GameScenes.Level);
                         phase = Phase.Opening;
