@@ -39,6 +39,9 @@ public sealed class DesktopHost
     /// <summary>Called before each frame's input is read (the bench hooks in); the argument is the frame number.</summary>
     public Action<int>? BeforeFrame { get; set; }
 
+    /// <summary>How long the start took before the first frame.</summary>
+    public BootTimes Boot { get; private set; }
+
     /// <summary>What the last frame cost on this side of the driver.</summary>
     public FrameStats LastFrame { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class DesktopHost
 
     private int RunWindow(string dataFolder)
     {
+        var boot = Stopwatch.StartNew();
         if (!OpenWindow(_options))
         {
             Log.Error("The window could not be opened (is a display available?).");
@@ -96,8 +100,11 @@ public sealed class DesktopHost
         var exitCode = 0;
         try
         {
+            var window = boot.Elapsed.TotalMilliseconds;
             scene.Load();
+            var meshes = boot.Elapsed.TotalMilliseconds;
             ui.Load();
+            var uiLoaded = boot.Elapsed.TotalMilliseconds;
             audio.Open(_options.Mute);
             Log.Info($"Desktop: font {ui.Font.Source}; data folder {dataFolder}.");
 
@@ -114,6 +121,7 @@ public sealed class DesktopHost
             }
             if (runtime.Scenes.HasScene(_options.Scene)) runtime.Scenes.LoadSceneNow(_options.Scene);
             else Log.Error("No scenes are installed.");
+            Boot = new BootTimes(window, meshes - window, uiLoaded - meshes, boot.Elapsed.TotalMilliseconds - uiLoaded);
             Started?.Invoke(runtime);
 
             var targetFps = int.MinValue;
@@ -178,7 +186,7 @@ public sealed class DesktopHost
                 LastFrame = new FrameStats(
                     Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(logicEnd, submitEnd).TotalMilliseconds,
-                    scene.DrawCalls, scene.Triangles, ui.Drawn, gameBytes);
+                    scene.DrawCalls, scene.Triangles, ui.Drawn, gameBytes, scene.PrepareMs);
                 AfterFrame?.Invoke(frame);
                 if (lastFrame || Raylib.WindowShouldClose()) break;
             }
@@ -260,7 +268,10 @@ public sealed class DesktopHost
 
 /// <summary>
 /// One frame's cost on the front's side: the engine's frame (input, logic, audio), the drawing code up to the
-/// buffer swap (including what the driver does inside the calls), what was drawn, and what the engine's frame
-/// (the game) allocated.
+/// buffer swap (including what the driver does inside the calls), what was drawn, what the engine's frame
+/// (the game) allocated, and the scene's own preparation (collecting shapes, mesh drawers) before its draw calls.
 /// </summary>
-public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics, long GameBytes);
+public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics, long GameBytes, double ScenePrepareMs);
+
+/// <summary>The start before the first frame: window, scene meshes, UI (fonts, sprites), then audio, engine and first scene.</summary>
+public readonly record struct BootTimes(double WindowMs, double MeshesMs, double UiMs, double RestMs);

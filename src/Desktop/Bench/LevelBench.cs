@@ -37,6 +37,8 @@ internal static class LevelBench
     {
         public readonly double[] FrameMs = new double[capacity];
         public readonly double[] FrontMs = new double[capacity];
+        public readonly double[] LogicMs = new double[capacity];
+        public readonly double[] PrepareMs = new double[capacity];
         public int Count;
         public long DrawCalls, Triangles, UiGraphics;
         public long SteadyBytes, SteadyGameBytes;
@@ -58,6 +60,8 @@ internal static class LevelBench
         {
             FrameMs[Count] = frameMs;
             FrontMs[Count] = s.LogicMs + s.SubmitMs;
+            LogicMs[Count] = s.LogicMs;
+            PrepareMs[Count] = s.ScenePrepareMs;
             Count++;
             DrawCalls += s.DrawCalls;
             Triangles += s.Triangles;
@@ -75,7 +79,7 @@ internal static class LevelBench
         var data = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "bottlebay-level-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         if (options.DataFolder == null && Directory.Exists(data)) Directory.Delete(data, true);
         // The game first: its boot is timed from the process start.
-        var game = RunGame(options, data, out var bootMs, out var stage);
+        var game = RunGame(options, data, out var bootMs, out var parts, out var stage);
         if (options.DataFolder == null)
         {
             try { Directory.Delete(data, true); }
@@ -110,7 +114,7 @@ internal static class LevelBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: processor time (all threads) {s.CpuMsPerFrame:0.00} ms/frame, ratio to bare {s.CpuMsPerFrame / bareCpu:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms"));
+            $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms (engine frame median {Percentile(s.LogicMs, s.Count, 0.5):0.00} ms, scene preparation {Percentile(s.PrepareMs, s.Count, 0.5):0.00} ms, the rest draw calls)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: over {s.SteadyFrames} steady frames the front allocated {s.SteadyBytes} bytes ({s.SteadyBytes / (double)Math.Max(1, s.SteadyFrames):0.#} per frame), the game {s.SteadyGameBytes} bytes; {s.AllBytes} bytes over all frames"));
     }
@@ -141,7 +145,7 @@ internal static class LevelBench
         return best;
     }
 
-    private static (Stretch home, Stretch level)? RunGame(DesktopOptions options, string data, out double bootMs, out string stageName)
+    private static (Stretch home, Stretch level)? RunGame(DesktopOptions options, string data, out double bootMs, out BootTimes parts, out string stageName)
     {
         var front = new DesktopOptions
         {
@@ -295,6 +299,7 @@ internal static class LevelBench
         host.Run();
         Log.ConsoleLevel = previous;
         bootMs = boot;
+        parts = host.Boot;
         stageName = name;
         if (failed != null || level.Count == 0)
         {

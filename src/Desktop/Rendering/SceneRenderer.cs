@@ -92,6 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (all passes; an instanced call counts once).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Time of the last frame spent collecting shapes and running mesh drawers, before any draw call.</summary>
+    public double PrepareMs { get; private set; }
+
     /// <summary>Triangles submitted in the last frame (all passes).</summary>
     public long Triangles { get; private set; }
 
@@ -200,6 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         _immediateVertices = 0;
+        var prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(runtime, camera);
 
         var ct = camera.Transform;
@@ -261,6 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowsOnly = false;
         _queueShadows = false;
         _instancing = false;
+        PrepareMs = System.Diagnostics.Stopwatch.GetElapsedTime(prepareStart).TotalMilliseconds;
 
         // Lit shapes write depth; then the shadows, moved back behind their casters' centres so they fall only
         // on what lies behind, test depth without writing it.
