@@ -31,7 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Curved primitives at several tessellations, chosen per shape by its size on screen; the last tier is the
     // full mesh. A silhouette strays at most MaxEdgeErrorPx from the true curve.
     private static readonly int[] TierSlices = [6, 8, 12, 16, 20, 28];
-    private const float MaxEdgeErrorPx = 0.3f;
+    private const float MaxEdgeErrorPx = 0.45f;
     private readonly Mesh[][] _tiers = new Mesh[9][];
     // Rounded cubes by corner radius (hundredths) and corner segments (1 to 4).
     private readonly Dictionary<int, Mesh> _roundedCubes = new();
@@ -41,7 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Shader _instShader;
     private RMaterial _instMaterial;
     private int _iLightDir, _iViewDir, _iViewPos, _iOrtho, _iShadowOffset;
-    private readonly List<Batch> _batches = new(16);
+    private readonly List<Batch> _batches = new(64);
+    private readonly Dictionary<uint, Batch> _batchOfVao = new();
     private bool _instancing;
     private bool _queueShadows;
     private bool _shadowsOnly;
@@ -169,6 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shape(_builder);
         var mesh = _builder.Upload();
         _owned.Add(mesh);
+        AddBatch(mesh);
         return mesh;
     }
 
@@ -425,7 +427,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Pixels per world unit at the shape's depth decide how finely its curves are drawn.
         var pixels = _pixelsPerUnit / clip.W * MathF.Max(sx, MathF.Max(sy, sz));
         Mesh mesh, shadowMesh;
-        if (type == PrimitiveType.RoundedCube)
+        if (type == PrimitiveType.RoundedCube && radius * pixels < MaxEdgeErrorPx)
+        {
+            // A rounding thinner than the error is a plain box.
+            mesh = shadowMesh = _primitives[(int)PrimitiveType.Cube];
+        }
+        else if (type == PrimitiveType.RoundedCube)
         {
             var segments = CornerSegments(radius * pixels);
             mesh = RoundedCube(radius, segments);
@@ -475,12 +482,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return MaxCornerSegments;
     }
 
-    private Batch BatchOf(Mesh mesh)
+    private Batch BatchOf(Mesh mesh) => _batchOfVao.TryGetValue(mesh.VaoId, out var b) ? b : AddBatch(mesh);
+
+    // Every mesh gets its batch when it is made, so a shape first drawn at another detail allocates nothing.
+    private Batch AddBatch(Mesh mesh)
     {
-        for (var i = 0; i < _batches.Count; i++)
-            if (_batches[i].Mesh.VaoId == mesh.VaoId) return _batches[i];
         var b = new Batch { Mesh = mesh };
         _batches.Add(b);
+        _batchOfVao[mesh.VaoId] = b;
         return b;
     }
 
