@@ -98,7 +98,7 @@ internal static class LevelBench
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"bench level: {options.Width}x{options.Height}, bare raylib loop (400 primitives + 100 UI elements) {bare:0.00} ms/frame (rounds {string.Join(", ", bares.Select(b => b.ToString("0.00", inv)))}), processor time {bareCpu:0.00} ms/frame"));
-        Console.WriteLine(string.Create(inv, $"bench level: boot to interactive home {bootMs:0} ms (loading floor {LoadingFloorMs:0} ms, {bootMs - LoadingFloorMs:0} ms above it)"));
+        Console.WriteLine(string.Create(inv, $"bench level: boot to interactive home {bootMs:0} ms (loading floor {LoadingFloorMs:0} ms, {bootMs - LoadingFloorMs:0} ms above it); before the first frame: window {parts.WindowMs:0} ms, meshes {parts.MeshesMs:0} ms, UI {parts.UiMs:0} ms, audio, engine and boot scene {parts.RestMs:0} ms"));
         Print("home", home, bare, bareCpu, 0.5);
         Print($"level {stage}", level, bare, bareCpu, 1.0);
         return 0;
