@@ -84,6 +84,9 @@ public sealed class DesktopHost
     private int RunWindow(string dataFolder)
     {
         var boot = Stopwatch.StartNew();
+        // The UI's CPU work (font atlases, pictures) runs on workers while the window opens.
+        var ui = new UiRenderer();
+        ui.BeginLoad();
         if (!OpenWindow(_options))
         {
             Log.Error("The window could not be opened (is a display available?).");
@@ -93,7 +96,6 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(180, 240);
 
         var scene = new SceneRenderer();
-        var ui = new UiRenderer();
         var audio = new AudioPlayer();
         using var input = new InputBridge();
         _input = input;

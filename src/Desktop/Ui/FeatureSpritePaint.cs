@@ -13,14 +13,14 @@ internal static class FeatureSpritePaint
 
     public static void Register()
     {
-        SpriteLibrary.Register(FeatureSprites.Ice, Size, Size, Ice);
-        SpriteLibrary.Register(FeatureSprites.Bomb, Size, Size, Bomb);
-        SpriteLibrary.Register(FeatureSprites.Lock, Size, Size, Padlock);
-        SpriteLibrary.Register(FeatureSprites.Rope, Size, Size, Rope);
-        SpriteLibrary.Register(FeatureSprites.Key, Size, Size, Key);
-        SpriteLibrary.Register(FeatureSprites.Hammer, Size, Size, Hammer);
-        SpriteLibrary.Register(FeatureSprites.Coins, Size, Size, Coins);
-        SpriteLibrary.Register(FeatureSprites.TwoColour, Size, Size, TwoColour);
+        SpriteLibrary.Register(FeatureSprites.Ice, Size, Size, Ice, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.Bomb, Size, Size, Bomb, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.Lock, Size, Size, Padlock, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.Rope, Size, Size, Rope, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.Key, Size, Size, Key, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.Hammer, Size, Size, Hammer, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.Coins, Size, Size, Coins, paintLater: true);
+        SpriteLibrary.Register(FeatureSprites.TwoColour, Size, Size, TwoColour, paintLater: true);
     }
 
     private static Vector4 Rgb(int hex, float a = 1f) =>

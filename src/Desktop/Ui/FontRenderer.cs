@@ -24,24 +24,81 @@ internal sealed unsafe class FontRenderer : IDisposable
     /// <summary>Line height in pixels for a font size of 1.</summary>
     public float LineHeight => 1.2f;
 
-    public void Load(string pattern)
+    /// <summary>A font file rasterised into its atlas off the main thread, waiting for its texture.</summary>
+    internal sealed class Prepared
+    {
+        public required string Path;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
+    }
+
+    /// <summary>Finds the font and rasterises its glyphs on a worker thread (no GL needed until <see cref="Load"/>).</summary>
+    public static Task<Prepared?> Prepare(string pattern) => Task.Run(() =>
     {
         var path = FindFont(pattern);
-        if (path != null)
+        if (path == null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.BaseSize > 0)
+            Log.Warning($"No font matches '{pattern}' (fontconfig); using the built-in font.");
+            return null;
+        }
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font '{path}' could not be read ({e.Message}); using the built-in font.");
+            return null;
+        }
+        var codepoints = Codepoints();
+        var prepared = new Prepared { Path = path, Count = codepoints.Length };
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            prepared.Glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+        if (prepared.Glyphs == null)
+        {
+            Log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+            return null;
+        }
+        Rectangle* recs;
+        prepared.Atlas = Raylib.GenImageFontAtlas(prepared.Glyphs, &recs, prepared.Count, LoadSize, GlyphPadding, 0);
+        prepared.Recs = recs;
+        return prepared;
+    });
+
+    /// <summary>Space around each glyph in the atlas, as the library's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>Takes a prepared font: its atlas goes to the GPU on this thread.</summary>
+    public void Load(Task<Prepared?> preparing)
+    {
+        var prepared = preparing.GetAwaiter().GetResult();
+        if (prepared != null)
+        {
+            var font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = prepared.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = prepared.Glyphs,
+                Recs = prepared.Recs,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            };
+            Raylib.UnloadImage(prepared.Atlas);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 _font = font;
                 _owned = true;
-                Source = path;
+                Source = prepared.Path;
                 Raylib.GenTextureMipmaps(ref _font.Texture);
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             }
-            else Log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+            else
+            {
+                Raylib.UnloadFont(font);
+                Log.Warning($"Font '{prepared.Path}' could not be loaded; using the built-in font.");
+            }
         }
-        else Log.Warning($"No font matches '{pattern}' (fontconfig); using the built-in font.");
         if (!_owned) _font = Raylib.GetFontDefault();
 
         _advance = new float[_font.GlyphCount];

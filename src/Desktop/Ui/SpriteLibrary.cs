@@ -96,27 +96,45 @@ public static class SpriteLibrary
         }
     }
 
-    internal static void LoadAll()
+    private static Task<(string id, byte[] rgba)[]>? _painting;
+
+    /// <summary>
+    /// Registers the pictures and starts painting the first screens' ones on worker threads; painting is pure CPU
+    /// work, so it runs while the window opens and the fonts load. <see cref="LoadAll"/> uploads them.
+    /// </summary>
+    internal static void BeginPainting()
     {
+        if (_painting != null) return;
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
         AvatarSpritePaint.Register();
         FeatureSpritePaint.Register();
         ShopSpritePaint.Register();
-        // Painting is pure CPU work, one picture at a time on the cores; the textures go to the GPU on this thread.
         var pending = Definitions.Where(d => !Loaded.ContainsKey(d.Key)).ToArray();
-        var pixels = new byte[pending.Length][];
-        Parallel.For(0, pending.Length, i =>
+        _painting = Task.Run(() =>
         {
-            var def = pending[i].Value;
-            var painter = new SpritePainter(def.w, def.h);
-            def.paint(new SpritePainterApi(painter));
-            pixels[i] = painter.ToRgba();
+            var pixels = new (string, byte[])[pending.Length];
+            Parallel.For(0, pending.Length, i =>
+            {
+                var (id, def) = pending[i];
+                var painter = new SpritePainter(def.w, def.h);
+                def.paint(new SpritePainterApi(painter));
+                pixels[i] = (id, painter.ToRgba());
+            });
+            return pixels;
         });
-        for (var i = 0; i < pending.Length; i++)
+    }
+
+    internal static void LoadAll()
+    {
+        BeginPainting();
+        // The textures go to the GPU on this thread.
+        var painted = _painting!.GetAwaiter().GetResult();
+        _painting = null;
+        foreach (var (id, rgba) in painted)
         {
-            var (id, def) = pending[i];
-            Loaded[id] = Upload(pixels[i], def.w, def.h, def.border, def.tintable);
+            var def = Definitions[id];
+            Loaded[id] = Upload(rgba, def.w, def.h, def.border, def.tintable);
         }
         Loaded["rounded"].Shaded = true;
         Loaded["rounded"].DefaultRadius = 24f;

@@ -34,10 +34,22 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Starts the UI's CPU work before the window opens.</summary>
+    public void BeginLoad()
+    {
+        if (_boldFont != null) return;
+        _boldFont = FontRenderer.Prepare("sans:bold");
+        _regularFont = FontRenderer.Prepare("sans");
+        SpriteLibrary.BeginPainting();
+    }
+
+    private Task<FontRenderer.Prepared?>? _boldFont, _regularFont;
+
     public void Load()
     {
-        _bold.Load("sans:bold");
-        _regular.Load("sans");
+        BeginLoad();
+        _bold.Load(_boldFont!);
+        _regular.Load(_regularFont!);
         SpriteLibrary.LoadAll();
         var measureFont = _bold;
         Text.TextMeasure = (text, size) => Measure(measureFont, text, size);
