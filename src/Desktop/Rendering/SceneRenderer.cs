@@ -51,10 +51,71 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class Batch
     {
         public Mesh Mesh;
-        public Matrix4x4[] Lit = new Matrix4x4[64];
-        public int LitCount;
-        public Matrix4x4[] Shadows = new Matrix4x4[64];
-        public int ShadowCount;
+        public int Index;
+    }
+
+    private readonly InstanceQueue _lit = new();
+    private readonly InstanceQueue _shadows = new();
+
+    /// <summary>
+    /// One frame's instances of every mesh in one list, handed to the driver grouped by mesh. The list holds the
+    /// frame's total, so a shape moving to another mesh (another detail as its size on screen changes) grows nothing.
+    /// </summary>
+    private sealed class InstanceQueue
+    {
+        private int[] _batchOf = new int[1024];
+        private Matrix4x4[] _queued = new Matrix4x4[1024];
+        private Matrix4x4[] _grouped = new Matrix4x4[1024];
+        private int[] _start = new int[64];
+        private int[] _count = new int[64];
+        private int[] _cursor = new int[64];
+        private int _n;
+
+        public void Clear()
+        {
+            _n = 0;
+            Array.Clear(_count);
+        }
+
+        public void Add(int batch, in Matrix4x4 m)
+        {
+            if (_n == _queued.Length)
+            {
+                Array.Resize(ref _queued, _n * 2);
+                Array.Resize(ref _batchOf, _n * 2);
+                _grouped = new Matrix4x4[_n * 2];
+            }
+            if (batch >= _count.Length)
+            {
+                var size = Math.Max(batch + 1, _count.Length * 2);
+                Array.Resize(ref _count, size);
+                Array.Resize(ref _start, size);
+                Array.Resize(ref _cursor, size);
+            }
+            _queued[_n] = m;
+            _batchOf[_n++] = batch;
+            _count[batch]++;
+        }
+
+        public int Count(int batch) => batch < _count.Length ? _count[batch] : 0;
+
+        /// <summary>Orders the queued instances by mesh (a counting sort, stable).</summary>
+        public void Group()
+        {
+            var at = 0;
+            for (var b = 0; b < _count.Length; b++)
+            {
+                _start[b] = at;
+                _cursor[b] = at;
+                at += _count[b];
+            }
+            for (var i = 0; i < _n; i++) _grouped[_cursor[_batchOf[i]]++] = _queued[i];
+        }
+
+        public void Draw(Mesh mesh, RMaterial material, int batch)
+        {
+            fixed (Matrix4x4* p = _grouped) Raylib.DrawMeshInstanced(mesh, material, p + _start[batch], _count[batch]);
+        }
     }
 
     /// <summary>Half size of each primitive along its local axes (how far a shadow moves back to clear its caster).</summary>
@@ -247,11 +308,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_instShader, _iOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
 
         // Opaque shapes go into one batch per mesh; every shadow caster (transparent ones too) queues its shadow.
-        for (var i = 0; i < _batches.Count; i++)
-        {
-            _batches[i].LitCount = 0;
-            _batches[i].ShadowCount = 0;
-        }
+        _lit.Clear();
+        _shadows.Clear();
         _instancing = true;
         for (var i = 0; i < _opaqueCount; i++)
         {
@@ -267,6 +325,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowsOnly = false;
         _queueShadows = false;
         _instancing = false;
+        _lit.Group();
+        _shadows.Group();
         PrepareMs = System.Diagnostics.Stopwatch.GetElapsedTime(prepareStart).TotalMilliseconds;
 
         // Lit shapes write depth; then the shadows, moved back behind their casters' centres so they fall only
@@ -276,10 +336,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.LitCount == 0) continue;
-            Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Lit, batch.LitCount);
+            var count = _lit.Count(batch.Index);
+            if (count == 0) continue;
+            _lit.Draw(batch.Mesh, _instMaterial, batch.Index);
             DrawCalls++;
-            Triangles += (long)batch.Mesh.TriangleCount * batch.LitCount;
+            Triangles += (long)batch.Mesh.TriangleCount * count;
         }
         Rlgl.DisableDepthMask();
         _instMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor.WithAlpha(1f));
@@ -287,10 +348,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.ShadowCount == 0) continue;
-            Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Shadows, batch.ShadowCount);
+            var count = _shadows.Count(batch.Index);
+            if (count == 0) continue;
+            _shadows.Draw(batch.Mesh, _instMaterial, batch.Index);
             DrawCalls++;
-            Triangles += (long)batch.Mesh.TriangleCount * batch.ShadowCount;
+            Triangles += (long)batch.Mesh.TriangleCount * count;
         }
         Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
 
@@ -450,7 +512,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_instancing && emission <= 0f && color.A >= 0.999f)
         {
             var lit = BatchOf(mesh);
-            Push(ref lit.Lit, ref lit.LitCount, Pack(world, color));
+            _lit.Add(lit.Index, Pack(world, color));
             return;
         }
         DrawCalls++;
@@ -487,7 +549,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Every mesh gets its batch when it is made, so a shape first drawn at another detail allocates nothing.
     private Batch AddBatch(Mesh mesh)
     {
-        var b = new Batch { Mesh = mesh };
+        var b = new Batch { Mesh = mesh, Index = _batches.Count };
         _batches.Add(b);
         _batchOfVao[mesh.VaoId] = b;
         return b;
@@ -503,7 +565,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                    + 0.002f;
         var moved = world * Matrix4x4.CreateTranslation(f * back);
         var b = BatchOf(mesh);
-        Push(ref b.Shadows, ref b.ShadowCount, Pack(moved, new Color(1, 1, 1, ShadowColor.A * alpha)));
+        _shadows.Add(b.Index, Pack(moved, new Color(1, 1, 1, ShadowColor.A * alpha)));
     }
 
     /// <summary>The instance matrix as the shader reads it: transposed, colour in the bottom row.</summary>
@@ -515,12 +577,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m.M34 = c.B;
         m.M44 = c.A;
         return Matrix4x4.Transpose(m);
-    }
-
-    private static void Push(ref Matrix4x4[] list, ref int count, in Matrix4x4 m)
-    {
-        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[count++] = m;
     }
 
     private void SetShadowMode(bool on)
