@@ -51,15 +51,20 @@ public static class SpriteLibrary
 
     internal static bool TryGet(string id, out Sprite sprite)
     {
-        if (Loaded.TryGetValue(id, out sprite!)) return true;
-        if (Later.TryGetValue(id, out var def))
+        if (Loaded.TryGetValue(id, out sprite!))
         {
-            var rgba = PaintedLater.TryGetValue(id, out var done) ? done : Paint(id, def.w, def.h, def.paint);
-            if (rgba != null)
+            if (sprite.Texture.Id != 0) return true;
+            // A later picture's first draw: its sprite is already there, so a steady frame allocates nothing here.
+            if (Later.TryGetValue(id, out var def))
             {
-                sprite = Upload(rgba, def.w, def.h, def.border, def.tintable);
-                Loaded[id] = sprite;
-                return true;
+                var rgba = PaintedLater.TryGetValue(id, out var done) ? done : Paint(id, def.w, def.h, def.paint);
+                if (rgba != null)
+                {
+                    sprite.Texture = UploadTexture(rgba, def.w, def.h);
+                    PaintedLater.TryRemove(id, out _);
+                    return true;
+                }
+                Later.Remove(id);
             }
         }
         if (Missing.Add(id)) Log.Warning($"UI: no picture '{id}'; drawing a plain rectangle.");
@@ -131,11 +136,15 @@ public static class SpriteLibrary
         // The textures go to the GPU on this thread.
         var painted = _painting!.GetAwaiter().GetResult();
         _painting = null;
+        Loaded.EnsureCapacity(Definitions.Count + Later.Count);
         foreach (var (id, rgba) in painted)
         {
             var def = Definitions[id];
-            Loaded[id] = Upload(rgba, def.w, def.h, def.border, def.tintable);
+            Loaded[id] = new Sprite { Texture = UploadTexture(rgba, def.w, def.h), Border = def.border, Tintable = def.tintable };
         }
+        // The later pictures' sprites wait without a texture until their first draw.
+        foreach (var (id, def) in Later)
+            Loaded.TryAdd(id, new Sprite { Border = def.border, Tintable = def.tintable });
         Loaded["rounded"].Shaded = true;
         Loaded["rounded"].DefaultRadius = 24f;
         Loaded["panel"].Shaded = true;
@@ -146,7 +155,7 @@ public static class SpriteLibrary
         PaintLater();
     }
 
-    private static unsafe Sprite Upload(byte[] rgba, int w, int h, float border, bool tintable)
+    private static unsafe Texture2D UploadTexture(byte[] rgba, int w, int h)
     {
         Texture2D tex;
         fixed (byte* data = rgba)
@@ -164,12 +173,13 @@ public static class SpriteLibrary
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Sprite { Texture = tex, Border = border, Tintable = tintable };
+        return tex;
     }
 
     internal static void UnloadAll()
     {
-        foreach (var s in Loaded.Values) Raylib.UnloadTexture(s.Texture);
+        foreach (var s in Loaded.Values)
+            if (s.Texture.Id != 0) Raylib.UnloadTexture(s.Texture);
         Loaded.Clear();
     }
 
