@@ -5,7 +5,7 @@ namespace BottleBay.Tools.Tests;
 
 /// <summary>
 /// Stages with props written compactly: a column or lane is a string of cells front first, separated by spaces:
-/// "2" a colour (1-based), "2S" a surprise, "2I3" ice of three layers, "B4" a bomb of four taps.
+/// "2" a colour (1-based), "2S" a surprise, "2I3" ice of three layers, "B4" a bomb of four taps, "2C1" rope number 1.
 /// </summary>
 internal static class PropStages
 {
@@ -32,9 +32,14 @@ internal static class PropStages
     {
         int N(string s) => int.Parse(s, CultureInfo.InvariantCulture);
         if (t[0] == 'B') return (0, new CellProp(PropKind.Bomb, N(t[1..])));
-        var k = t.IndexOfAny(new[] { 'S', 'I' });
+        var k = t.IndexOfAny(new[] { 'S', 'I', 'C' });
         if (k < 0) return (N(t) - 1, CellProp.None);
         var colour = N(t[..k]) - 1;
-        return t[k] == 'S' ? (colour, new CellProp(PropKind.Surprise)) : (colour, new CellProp(PropKind.Ice, N(t[(k + 1)..])));
+        return t[k] switch
+        {
+            'S' => (colour, new CellProp(PropKind.Surprise)),
+            'C' => (colour, new CellProp(PropKind.Rope, N(t[(k + 1)..]))),
+            _ => (colour, new CellProp(PropKind.Ice, N(t[(k + 1)..]))),
+        };
     }
 }

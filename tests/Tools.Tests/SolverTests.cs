@@ -185,6 +185,13 @@ public class PropSolverTests
     // A locked column opens with the tap that reaches its count.
     [InlineData(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "1", "2" }, 2, 2)]
     [InlineData(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "1", "2" }, 3, -1)]
+    // A rope holds both its bottles until both stand in the front row: column 2's front bottle must go first.
+    [InlineData(new[] { "1 2C1 2 2 2", "1 3C1 1 1", "3 3 3" }, new[] { "1 2", "3" }, 0, 3)]
+    // The bomb behind the rope reaches the front row only once the rope is cut: with two taps that is too late,
+    // though without the rope it would be in time.
+    [InlineData(new[] { "1 2C1 B3 2 2 2", "3 3C1 3 3", "1 1 1" }, new[] { "1 2", "3" }, 0, 3)]
+    [InlineData(new[] { "1 2C1 B2 2 2 2", "3 3C1 3 3", "1 1 1" }, new[] { "1 2", "3" }, 0, -1)]
+    [InlineData(new[] { "1 2 B2 2 2 2", "3 3 3 3", "1 1 1" }, new[] { "1 2", "3" }, 0, 3)]
     public void Props_decide_what_wins(string[] columns, string[] lanes, int lockCounter, int minTaps)
     {
         var stage = PropStages.Stage(columns, lanes, lockCounter, lockCounter > 0 ? new[] { 1 } : null);

@@ -227,6 +227,8 @@ public static class SetChecker
         Add("surprise bottle", bottles, PropKind.Surprise);
         Add("ice bottle", bottles, PropKind.Ice);
         Add("bomb", bottles, PropKind.Bomb);
+        var ropes = bottles.Count(p => p.Kind == PropKind.Rope) / 2;
+        if (ropes > 0) parts.Add($"rope x{ropes}");
         Add("surprise box", boxes, PropKind.Surprise);
         Add("ice box", boxes, PropKind.Ice);
         if (s.LockedColumns.Length > 0) parts.Add($"lock x{s.LockedColumns.Length} ({s.LockCounter} taps)");

@@ -36,8 +36,12 @@ public sealed record PropSpec(
     int LockedColumns = 0,
     int LockTaps = 3,
     int IceBoxes = 0,
-    int SurpriseBoxes = 0)
+    int SurpriseBoxes = 0,
+    int Ropes = 0)
 {
+    /// <summary>Ropes tie bottles in these rows (0 is the front row, where a rope would be cut at once).</summary>
+    public const int RopeMinDepth = 1, RopeMaxDepth = 2;
+
     public const int ArmedDepth = 3;
 
     /// <summary>The row a bomb is put in (0 is the front row).</summary>
@@ -52,6 +56,7 @@ public sealed record PropSpec(
         if (LockedColumns > 0) parts.Add($"{LockedColumns} locked ({LockTaps})");
         if (IceBoxes > 0) parts.Add($"{IceBoxes} ice boxes ({IceLayers})");
         if (SurpriseBoxes > 0) parts.Add($"{SurpriseBoxes} surprise boxes");
+        if (Ropes > 0) parts.Add($"{Ropes} ropes");
         return string.Join(", ", parts);
     }
 }
@@ -202,6 +207,21 @@ public static class StageGenerator
             bottleProps[c].Insert(d, new CellProp(PropKind.Bomb, props.BombTaps + rng.Next(3)));
         }
 
+        // A rope ties two plain bottles side by side, in neighbouring columns at the same depth.
+        var roped = new HashSet<int>();
+        for (var i = 0; i < props.Ropes; i++)
+        {
+            var pairs = Enumerable.Range(0, Math.Max(0, columns.Count - 1))
+                .SelectMany(c => Enumerable.Range(PropSpec.RopeMinDepth, PropSpec.RopeMaxDepth - PropSpec.RopeMinDepth + 1).Select(d => (c, d)))
+                .Where(x => x.d < columns[x.c].Count && x.d < columns[x.c + 1].Count
+                    && bottleProps[x.c][x.d].Kind == PropKind.None && bottleProps[x.c + 1][x.d].Kind == PropKind.None).ToList();
+            if (pairs.Count == 0) break;
+            var (c, d) = pairs[rng.Next(pairs.Count)];
+            bottleProps[c][d] = bottleProps[c + 1][d] = new CellProp(PropKind.Rope, i + 1);
+            roped.Add(c);
+            roped.Add(c + 1);
+        }
+
         void MarkBoxes(int count, int minIndex, CellProp prop)
         {
             for (var i = 0; i < count; i++)
@@ -219,7 +239,7 @@ public static class StageGenerator
         MarkBoxes(props.SurpriseBoxes, 1, new CellProp(PropKind.Surprise));
         var lanes = plain.Lanes;
 
-        var locked = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count > 0).OrderBy(_ => rng.Next(1 << 20))
+        var locked = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count > 0 && !roped.Contains(c)).OrderBy(_ => rng.Next(1 << 20))
             .Take(Math.Min(props.LockedColumns, Math.Max(0, columns.Count - 1))).Order().ToArray();
 
         return new StageModel(plain.LevelIndex, plain.StageIndex, plain.Difficulty, plain.SpecialBand,

@@ -27,7 +27,8 @@ public static class GameLevels
                 bottles.Add(cell.Id < LevelData.KeyId ? cell.Id : 0);
                 props.Add(cell.IsBomb ? new CellProp(PropKind.Bomb, cell.Counter)
                     : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter)
-                    : cell.IsSuprise ? new CellProp(PropKind.Surprise) : CellProp.None);
+                    : cell.IsSuprise ? new CellProp(PropKind.Surprise)
+                    : cell.ConnectId != 0 ? new CellProp(PropKind.Rope, cell.ConnectId) : CellProp.None);
             }
             columns[c] = bottles.ToArray();
             bottleProps[c] = props.ToArray();
@@ -77,7 +78,6 @@ public static class GameLevels
     private static string? BottleProp(UpData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list bottle";
-        if (cell.ConnectId != 0) return "a rope bottle";
         if (cell.HardConnectId != 0) return "a linked bottle pair";
         if (cell.IsChicken) return "a key bottle";
         if (cell.IsWood) return "a hammer bottle";

@@ -41,6 +41,10 @@ public enum PropKind : byte
     /// <summary>A bottle without colour that leaves once it reaches the front row; the stage is lost when
     /// <see cref="CellProp.Counter"/> taps come first.</summary>
     Bomb,
+
+    /// <summary>Tied to the bottle with the same <see cref="CellProp.Counter"/> (the rope number) in the next column at the
+    /// same depth: both are held until both stand in the front row, then the rope is cut.</summary>
+    Rope,
 }
 
 /// <summary>A prop and its count (ice layers, bomb taps).</summary>
@@ -56,6 +60,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Surprise => $"{colour + 1}-S",
         PropKind.Ice => $"{colour + 1}-I/{Counter}",
         PropKind.Bomb => $"1-B/{Counter}",
+        PropKind.Rope => $"{colour + 1}-C/{Counter}",
         _ => $"{colour + 1}",
     };
 
@@ -72,6 +77,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Surprise => "S",
         PropKind.Ice => "I" + Counter,
         PropKind.Bomb => "B" + Counter,
+        PropKind.Rope => "C" + Counter,
         _ => "",
     };
 }
@@ -135,7 +141,7 @@ public sealed class StageModel
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var p in BottleProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", _ => "bomb" });
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", _ => "bomb" });
         foreach (var p in BoxProps.SelectMany(c => c))
             if (p.Kind != PropKind.None) names.Add(p.Kind == PropKind.Ice ? "ice box" : "surprise box");
         if (LockedColumns.Length > 0) names.Add("lock");

@@ -19,7 +19,7 @@ public static class LevelSheets
     /// </summary>
     private static readonly (string Letter, string What)[] BottlePropTests =
     {
-        ("U", "a colour-list bottle"), ("C", "a rope bottle"), ("H", "a linked bottle pair"),
+        ("U", "a colour-list bottle"), ("H", "a linked bottle pair"),
         ("T", "a key bottle"), ("W", "a hammer bottle"),
     };
 
@@ -115,7 +115,7 @@ public static class LevelSheets
                 var t = text[c];
                 if (t.Contains('!')) continue;
                 // The game tests U, S, C, H, B, I, T, W in that order.
-                if (t.Contains('U') || (!t.Contains('S') && (t.Contains('C') || t.Contains('H')))
+                if (t.Contains('U') || (!t.Contains('S') && !t.Contains('C') && t.Contains('H'))
                     || (!t.Contains('S') && !t.Contains('B') && !t.Contains('I') && (t.Contains('T') || t.Contains('W'))))
                 {
                     unmodelled ??= BottlePropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
@@ -124,6 +124,7 @@ public static class LevelSheets
                     continue;
                 }
                 if (t.Contains('S')) props.Add(new CellProp(PropKind.Surprise));
+                else if (t.Contains('C')) props.Add(new CellProp(PropKind.Rope, Counter(up, cellRow, c, t)));
                 else if (t.Contains('B')) props.Add(new CellProp(PropKind.Bomb, Counter(up, cellRow, c, t)));
                 else if (t.Contains('I')) props.Add(new CellProp(PropKind.Ice, Counter(up, cellRow, c, t)));
                 else props.Add(CellProp.None);

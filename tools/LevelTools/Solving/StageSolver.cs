@@ -87,6 +87,8 @@ public sealed class StageSolver
     private readonly bool[][] _surprise;
     private readonly int[][] _slotBottlesLeft; // per column and bottles taken: bottles left that need a slot
     private readonly int[][] _laneIce; // per lane and index: ice layers of the box
+    private readonly (int Col, int Index)[][] _ropePartner; // per column and index: the other end of its rope, or (-1, -1)
+    private readonly bool _hasRopes;
     private readonly bool[] _locked;
     private readonly int _lockTaps;
     private readonly bool _hasBombs;
@@ -109,6 +111,8 @@ public sealed class StageSolver
         _surprise = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).Kind == PropKind.Surprise).ToArray()).ToArray();
         _slotBottlesLeft = _bomb.Select(b => Enumerable.Range(0, b.Length + 1).Select(t => b.Skip(t).Count(x => !x)).ToArray()).ToArray();
         _laneIce = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Ice ? stage.BoxProp(l, i).Counter : 0).ToArray()).ToArray();
+        _ropePartner = RopePartners(stage);
+        _hasRopes = _ropePartner.Any(c => c.Any(p => p.Col >= 0));
         _locked = new bool[_cols.Length];
         foreach (var c in stage.LockedColumns)
             if (c >= 0 && c < _locked.Length) _locked[c] = true;
@@ -158,6 +162,27 @@ public sealed class StageSolver
                 for (var k = 0; k < 4; k++) counts[lane[i].SlotColour(k)]++;
             return counts;
         }).ToArray()).ToArray();
+    }
+
+    /// <summary>
+    /// The ends of each rope: a rope bottle is tied to the bottle of the same rope number at the same depth in the
+    /// column to its left or right. A rope with no other end is dropped, as the game does.
+    /// </summary>
+    private static (int Col, int Index)[][] RopePartners(StageModel stage)
+    {
+        var cols = stage.Columns;
+        var partners = cols.Select(c => c.Select(_ => (-1, -1)).ToArray()).ToArray();
+        for (var c = 0; c + 1 < cols.Length; c++)
+            for (var i = 0; i < cols[c].Length && i < cols[c + 1].Length; i++)
+            {
+                var a = stage.BottleProp(c, i);
+                var b = stage.BottleProp(c + 1, i);
+                if (a.Kind != PropKind.Rope || b.Kind != PropKind.Rope || a.Counter != b.Counter) continue;
+                if (partners[c][i].Item1 >= 0 || partners[c + 1][i].Item1 >= 0) continue;
+                partners[c][i] = (c + 1, i);
+                partners[c + 1][i] = (c, i);
+            }
+        return partners;
     }
 
     /// <summary>
@@ -473,9 +498,14 @@ public sealed class StageSolver
             for (var c = 0; c < cols; c++)
             {
                 var state = sim.State[c];
-                if (state is not (SettleState.Waiting or SettleState.Leaving or SettleState.Revealing)) continue;
+                if (state is not (SettleState.Waiting or SettleState.Leaving or SettleState.Revealing or SettleState.RopeWait)) continue;
                 busy = true;
                 if (sim.LaunchFrame[c] > frame) continue;
+                if (state == SettleState.RopeWait)
+                {
+                    RopeCheck(sim, n, c, frame);
+                    continue;
+                }
                 sim.State[c] = state == SettleState.Revealing ? SettleState.Reachable : SettleState.TookOff;
             }
 
@@ -500,6 +530,19 @@ public sealed class StageSolver
     private void FrontState(SettleState sim, Node n, int c, int completed, int frame, bool arrived = false)
     {
         var i = n.ColTaken[c];
+        if (_hasRopes && _ropePartner[c][i].Col >= 0)
+        {
+            var (pc, pi) = _ropePartner[c][i];
+            // Until both ends stand in the front row the rope holds them; a rope already there was cut before.
+            if (n.ColTaken[pc] < pi) sim.State[c] = SettleState.Held;
+            else if (arrived && n.ColTaken[pc] == pi && sim.State[pc] == SettleState.Held)
+            {
+                // The cut is tried when an end reaches the front row, then again every retry while either end slides.
+                sim.State[c] = sim.State[pc] = SettleState.RopeWait;
+                sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame;
+            }
+            return;
+        }
         if (_iceLayers[c][i] > completed) sim.State[c] = SettleState.Held;
         else if (_bomb[c][i])
         {
@@ -516,6 +559,19 @@ public sealed class StageSolver
             sim.State[c] = SettleState.Revealing;
             sim.LaunchFrame[c] = frame + FramesFor(SurpriseBottleProp.DissolveTime + SurpriseBottleProp.EndWait) + 1;
         }
+    }
+
+    /// <summary>Both ends of a rope at rest: the cut starts and both are free once it has dissolved; else it tries again later.</summary>
+    private void RopeCheck(SettleState sim, Node n, int c, int frame)
+    {
+        var (pc, _) = _ropePartner[c][n.ColTaken[c]];
+        if (sim.Moving[c][0] || sim.Moving[pc][0])
+        {
+            sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame + FramesFor(RopeProp.RetryInterval);
+            return;
+        }
+        sim.State[c] = sim.State[pc] = SettleState.Revealing;
+        sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame + FramesFor(RopeProp.DissolveTime + 2 * RopeProp.CutDelay) + 1;
     }
 
     private static int FramesFor(float seconds) => (int)Math.Ceiling(seconds / DispatchTiming.FrameTime);
@@ -555,6 +611,9 @@ public sealed class StageSolver
 
         /// <summary>A surprise bottle uncovering; busy until its reveal ends.</summary>
         public const byte Revealing = 6;
+
+        /// <summary>A rope whose ends both reached the front row: its cut waits until both stand still.</summary>
+        public const byte RopeWait = 7;
 
         public readonly byte[] State;
         public readonly int[] LaunchFrame;
