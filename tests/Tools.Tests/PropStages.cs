@@ -5,12 +5,12 @@ namespace BottleBay.Tools.Tests;
 
 /// <summary>
 /// Stages with props written compactly: a column or lane is a string of cells front first, separated by spaces:
-/// "2" a colour (1-based), "2S" a surprise, "2I3" ice of three layers, "B4" a bomb of four taps, "2C1" rope number 1.
+/// "2" a colour (1-based), "2S" a surprise, "2I3" ice of three layers, "B4" a bomb of four taps, "2C1" rope number 1, "T" a key.
 /// </summary>
 internal static class PropStages
 {
     public static StageModel Stage(string[] columns, string[] lanes, int lockCounter = 0, int[]? locked = null,
-        StageDifficulty difficulty = StageDifficulty.Normal, int level = 1, int stage = 0)
+        StageDifficulty difficulty = StageDifficulty.Normal, int level = 1, int stage = 0, int cases = 0)
     {
         var cols = columns.Select(Cells).ToArray();
         var boxes = lanes.Select(Cells).ToArray();
@@ -22,6 +22,7 @@ internal static class PropStages
             BoxProps = boxes.Select(l => l.Select(x => x.Prop).ToArray()).ToArray(),
             LockedColumns = (locked ?? Array.Empty<int>()).Select(x => x - 1).ToArray(),
             LockCounter = lockCounter,
+            CaseCount = cases,
         };
     }
 
@@ -32,6 +33,7 @@ internal static class PropStages
     {
         int N(string s) => int.Parse(s, CultureInfo.InvariantCulture);
         if (t[0] == 'B') return (0, new CellProp(PropKind.Bomb, N(t[1..])));
+        if (t == "T") return (0, new CellProp(PropKind.Key));
         var k = t.IndexOfAny(new[] { 'S', 'I', 'C' });
         if (k < 0) return (N(t) - 1, CellProp.None);
         var colour = N(t[..k]) - 1;

@@ -200,6 +200,18 @@ public class PropSolverTests
         Assert.Equal(minTaps < 0 ? Verdict.Unwinnable : Verdict.Won, s.Verdict);
     }
 
+    [Theory]
+    // The case opens as soon as its key reaches the front row.
+    [InlineData(new[] { "1 T 1 1 1" }, new[] { "1" }, 1)]
+    // The case holds a middle slot until then: three boxes parked fill the rest before the key comes out.
+    [InlineData(new[] { "1 2 3 4 T 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "1", "2", "3", "4" }, -1)]
+    [InlineData(new[] { "1 2 3 T 4 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "1", "2", "3", "4" }, 4)]
+    public void A_case_takes_a_slot_until_its_key_comes(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes, cases: 1));
+        Assert.Equal(minTaps, s.MinTaps);
+    }
+
     [Fact]
     public void A_bomb_needs_no_slot_and_a_surprise_keeps_its_colour()
     {

@@ -37,8 +37,12 @@ public sealed record PropSpec(
     int LockTaps = 3,
     int IceBoxes = 0,
     int SurpriseBoxes = 0,
-    int Ropes = 0)
+    int Ropes = 0,
+    int Keys = 0)
 {
+    /// <summary>A key goes in one of these rows, so that some taps come before its case opens.</summary>
+    public const int KeyMinDepth = 1, KeyMaxDepth = 3;
+
     /// <summary>Ropes tie bottles in these rows (0 is the front row, where a rope would be cut at once).</summary>
     public const int RopeMinDepth = 1, RopeMaxDepth = 2;
 
@@ -57,6 +61,7 @@ public sealed record PropSpec(
         if (IceBoxes > 0) parts.Add($"{IceBoxes} ice boxes ({IceLayers})");
         if (SurpriseBoxes > 0) parts.Add($"{SurpriseBoxes} surprise boxes");
         if (Ropes > 0) parts.Add($"{Ropes} ropes");
+        if (Keys > 0) parts.Add($"{Keys} keys and cases");
         return string.Join(", ", parts);
     }
 }
@@ -207,6 +212,18 @@ public static class StageGenerator
             bottleProps[c].Insert(d, new CellProp(PropKind.Bomb, props.BombTaps + rng.Next(3)));
         }
 
+        // Each key is one more bottle, and its case one more box parked from the start.
+        for (var i = 0; i < props.Keys; i++)
+        {
+            var d = PropSpec.KeyMinDepth + rng.Next(PropSpec.KeyMaxDepth - PropSpec.KeyMinDepth + 1);
+            var cols = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count >= d).ToList();
+            if (cols.Count == 0) break;
+            var c = cols[rng.Next(cols.Count)];
+            columns[c].Insert(d, 0);
+            bottleProps[c].Insert(d, new CellProp(PropKind.Key));
+        }
+        var keys = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Key));
+
         // A rope ties two plain bottles side by side, in neighbouring columns at the same depth.
         var roped = new HashSet<int>();
         for (var i = 0; i < props.Ropes; i++)
@@ -249,6 +266,7 @@ public static class StageGenerator
             BoxProps = boxProps,
             LockedColumns = locked,
             LockCounter = locked.Length > 0 ? props.LockTaps : 0,
+            CaseCount = keys,
         };
     }
 }

@@ -28,12 +28,14 @@ public static class GameLevels
                 props.Add(cell.IsBomb ? new CellProp(PropKind.Bomb, cell.Counter)
                     : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter)
                     : cell.IsSuprise ? new CellProp(PropKind.Surprise)
-                    : cell.ConnectId != 0 ? new CellProp(PropKind.Rope, cell.ConnectId) : CellProp.None);
+                    : cell.ConnectId != 0 ? new CellProp(PropKind.Rope, cell.ConnectId)
+                    : cell.IsChicken ? new CellProp(PropKind.Key) : CellProp.None);
             }
             columns[c] = bottles.ToArray();
             bottleProps[c] = props.ToArray();
         }
 
+        var cases = 0;
         var lanes = new BoxKind[data.DownColumnCount][];
         var boxProps = new CellProp[data.DownColumnCount][];
         for (var l = 0; l < data.DownColumnCount; l++)
@@ -44,6 +46,11 @@ public static class GameLevels
             {
                 var cell = data.DownDatas[l + data.DownColumnCount * r];
                 if (cell.IsEmpty) continue;
+                if (cell.IsChicken)
+                {
+                    cases++;
+                    continue;
+                }
                 unmodelled ??= BoxProp(cell);
                 var first = cell.Id < LevelData.KeyId ? cell.Id : 0;
                 boxes.Add(cell.IsMultiId ? new BoxKind(first, cell.MultiId) : BoxKind.Single(first));
@@ -61,6 +68,7 @@ public static class GameLevels
             BoxProps = boxProps,
             LockedColumns = data.LockXList.Distinct().Order().ToArray(),
             LockCounter = data.LockXList.Count > 0 ? data.LockXCounter : 0,
+            CaseCount = cases,
         };
         return stage.HasProps ? stage : new StageModel(stage.LevelIndex, stage.StageIndex, stage.Difficulty, band, columns, lanes) { Unmodelled = unmodelled };
     }
@@ -79,7 +87,6 @@ public static class GameLevels
     {
         if (cell.createIds.Count > 0) return "a colour-list bottle";
         if (cell.HardConnectId != 0) return "a linked bottle pair";
-        if (cell.IsChicken) return "a key bottle";
         if (cell.IsWood) return "a hammer bottle";
         return null;
     }
@@ -88,7 +95,6 @@ public static class GameLevels
     {
         if (cell.createIds.Count > 0) return "a colour-list box";
         if (cell.IsConnect) return "a linked box pair";
-        if (cell.IsChicken) return "a case box";
         if (cell.IsWood) return "a wooden crate";
         return null;
     }

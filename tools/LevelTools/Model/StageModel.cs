@@ -45,6 +45,9 @@ public enum PropKind : byte
     /// <summary>Tied to the bottle with the same <see cref="CellProp.Counter"/> (the rope number) in the next column at the
     /// same depth: both are held until both stand in the front row, then the rope is cut.</summary>
     Rope,
+
+    /// <summary>A key bottle: only a case takes it, and the case opens and leaves (the colour is not used).</summary>
+    Key,
 }
 
 /// <summary>A prop and its count (ice layers, bomb taps).</summary>
@@ -61,6 +64,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Ice => $"{colour + 1}-I/{Counter}",
         PropKind.Bomb => $"1-B/{Counter}",
         PropKind.Rope => $"{colour + 1}-C/{Counter}",
+        PropKind.Key => "T",
         _ => $"{colour + 1}",
     };
 
@@ -78,6 +82,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Ice => "I" + Counter,
         PropKind.Bomb => "B" + Counter,
         PropKind.Rope => "C" + Counter,
+        PropKind.Key => "T",
         _ => "",
     };
 }
@@ -130,6 +135,12 @@ public sealed class StageModel
 
     public int LockCounter { get; init; }
 
+    /// <summary>Locked cases: each leaves its lane for the middle area at the start and opens with a key bottle.</summary>
+    public int CaseCount { get; init; }
+
+    /// <summary>The case cell of the box page ("T-1" for case 1).</summary>
+    public static string CaseCell(int number) => $"T-{number}";
+
     public CellProp BottleProp(int column, int index) =>
         column < BottleProps.Length && index < BottleProps[column].Length ? BottleProps[column][index] : CellProp.None;
 
@@ -141,17 +152,18 @@ public sealed class StageModel
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var p in BottleProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", _ => "bomb" });
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", _ => "bomb" });
         foreach (var p in BoxProps.SelectMany(c => c))
             if (p.Kind != PropKind.None) names.Add(p.Kind == PropKind.Ice ? "ice box" : "surprise box");
         if (LockedColumns.Length > 0) names.Add("lock");
+        if (CaseCount > 0) names.Add("key and case");
         if (Difficulty == StageDifficulty.Gold) names.Add("coins");
         if (TwoColourBoxCount > 0) names.Add("two-colour box");
         return names.ToList();
     }
 
-    /// <summary>The bottles a box slot must take: bombs leave without one.</summary>
-    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb).Count()).Sum();
+    /// <summary>The bottles a box slot must take: bombs leave without one, keys go to cases.</summary>
+    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb && BottleProp(k, i).Kind != PropKind.Key).Count()).Sum();
 
     /// <summary>Middle slots that are open at the start: four, the fifth being bought (Gold has four and no fifth).</summary>
     public const int BaseSlots = 4;
@@ -160,7 +172,7 @@ public sealed class StageModel
 
     public int BottleCount => Columns.Sum(c => c.Length);
 
-    public bool HasProps => LockedColumns.Length > 0 || BottleProps.Any(c => c.Any(p => p.Kind != PropKind.None)) || BoxProps.Any(c => c.Any(p => p.Kind != PropKind.None));
+    public bool HasProps => LockedColumns.Length > 0 || CaseCount > 0 || BottleProps.Any(c => c.Any(p => p.Kind != PropKind.None)) || BoxProps.Any(c => c.Any(p => p.Kind != PropKind.None));
 
     public int BoxCount => Lanes.Sum(l => l.Length);
 
@@ -209,6 +221,7 @@ public sealed class StageModel
             }
             sb.Append('/');
         }
+        if (CaseCount > 0) sb.Append("|K").Append(CaseCount);
         if (LockedColumns.Length > 0) sb.Append("|L").Append(LockCounter).Append(':').Append(string.Join("/", LockedColumns));
         return sb.ToString();
     }

@@ -18,7 +18,11 @@ public enum Verdict
 /// The settled board after one tap: bottles left per column, parked boxes in order, how full each is and which of
 /// its slots (0 to 3) hold a bottle.
 /// </summary>
-public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool[][] ParkedSlots, bool Won);
+public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool[][] ParkedSlots, bool Won)
+{
+    /// <summary>Per parked box: a case waiting for its key (its kind and slots say nothing then).</summary>
+    public bool[] ParkedCases { get; init; } = Array.Empty<bool>();
+}
 
 /// <summary>What the search found for one stage.</summary>
 public sealed record StageSolution(
@@ -90,6 +94,8 @@ public sealed class StageSolver
     private readonly (int Col, int Index)[][] _ropePartner; // per column and index: the other end of its rope, or (-1, -1)
     private readonly bool _hasRopes;
     private readonly bool[] _locked;
+    private readonly int _cases;
+    private readonly int _caseKind = -1;
     private readonly int _lockTaps;
     private readonly bool _hasBombs;
     private readonly Dictionary<StateKey, short> _memo = new();
@@ -122,6 +128,14 @@ public sealed class StageSolver
 
         var colours = _cols.SelectMany(c => c).Concat(stage.Lanes.SelectMany(l => l.SelectMany(b => new[] { b.First, b.Second })));
         _colourCount = colours.DefaultIfEmpty(0).Max() + 1;
+        // Key bottles take a colour of their own, which only the cases want.
+        _cases = stage.CaseCount;
+        var keyColour = _colourCount;
+        if (_cases > 0 || _cols.Select((c, k) => c.Where((_, i) => stage.BottleProp(k, i).Kind == PropKind.Key).Any()).Any(x => x))
+        {
+            _cols = _cols.Select((c, k) => c.Select((x, i) => stage.BottleProp(k, i).Kind == PropKind.Key ? keyColour : x).ToArray()).ToArray();
+            _colourCount++;
+        }
 
         var kinds = new List<BoxKind>();
         _laneKinds = stage.Lanes.Select(l => l.Select(b =>
@@ -134,6 +148,11 @@ public sealed class StageSolver
             }
             return i;
         }).ToArray()).ToArray();
+        if (_cases > 0)
+        {
+            kinds.Add(BoxKind.Single(keyColour));
+            _caseKind = kinds.Count - 1;
+        }
         _kinds = kinds.ToArray();
         if (_kinds.Length > 62) throw new ArgumentException($"{stage.Name}: too many box kinds");
 
@@ -209,7 +228,7 @@ public sealed class StageSolver
     public static IReadOnlyList<PlayStep> Play(StageModel stage, IEnumerable<int> taps, int openSlots = StageModel.BaseSlots)
     {
         var solver = new StageSolver(stage, openSlots, int.MaxValue);
-        var node = Node.Start(stage.Columns.Length, stage.Lanes.Length, openSlots);
+        var node = solver.StartNode();
         solver.Settle(node);
         var steps = new List<PlayStep>();
         var i = 0;
@@ -222,7 +241,10 @@ public sealed class StageSolver
                 Enumerable.Range(0, node.Parked).Select(b => solver._kinds[node.Kind[b]]).ToArray(),
                 Enumerable.Range(0, node.Parked).Select(b => System.Numerics.BitOperations.PopCount(node.Mask[b])).ToArray(),
                 Enumerable.Range(0, node.Parked).Select(b => Enumerable.Range(0, 4).Select(k => (node.Mask[b] & (1 << k)) != 0).ToArray()).ToArray(),
-                solver.IsWon(node)));
+                solver.IsWon(node))
+            {
+                ParkedCases = Enumerable.Range(0, node.Parked).Select(b => node.Kind[b] == solver._caseKind).ToArray(),
+            });
             i++;
         }
         return steps;
@@ -230,7 +252,7 @@ public sealed class StageSolver
 
     private StageSolution Run(bool buying)
     {
-        var root = Node.Start(_cols.Length, _laneKinds.Length, _capacity);
+        var root = StartNode();
         Settle(root);
         int value;
         try
@@ -337,8 +359,30 @@ public sealed class StageSolver
         return taps;
     }
 
-    /// <summary>Boxes completed so far: every tapped box has left unless it is still parked.</summary>
-    private static int Completed(Node n) => Taps(n) - n.Parked;
+    /// <summary>
+    /// Boxes completed so far: every tapped box has left unless it is still parked. A case is parked without a tap
+    /// and opens without completing.
+    /// </summary>
+    private int Completed(Node n)
+    {
+        var parkedCases = 0;
+        for (var b = 0; b < n.Parked && _cases > 0; b++)
+            if (n.Kind[b] == _caseKind) parkedCases++;
+        return Taps(n) - (n.Parked - parkedCases);
+    }
+
+    /// <summary>The board before the first tap: the cases stand in the first middle slots, each waiting for its key.</summary>
+    private Node StartNode()
+    {
+        var n = Node.Start(_cols.Length, _laneKinds.Length, _capacity);
+        for (var k = 0; k < _cases && k < _capacity; k++)
+        {
+            n.Kind[k] = (byte)_caseKind;
+            n.Mask[k] = 0b1110;
+        }
+        n.Parked = Math.Min(_cases, _capacity);
+        return n;
+    }
 
     /// <summary>A bomb still behind the front row whose count of taps is used up: the stage is lost.</summary>
     private bool BombExploded(Node n)
