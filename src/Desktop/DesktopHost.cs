@@ -44,6 +44,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"Cannot use data folder '{dataFolder}': {e.Message}");
             return 2;
         }
+        DataPaths.RunFolder = dataFolder;
         Log.OpenFile(Path.Combine(dataFolder, DataPaths.LogFileName));
         try
         {

@@ -12,6 +12,9 @@ public static class StandInConstants
     public const string ProductsFileName = "products.json";
     public const string PendingPurchasesFileName = "pending-purchases.json";
 
+    /// <summary>Notices the stand-in keeps in memory.</summary>
+    public const int KeptNotices = 200;
+
     public const float InitDelaySeconds = 0.5f;
     public const float RewardedLoadSeconds = 3f;
     public const float RewardedWatchSeconds = 5f;

@@ -28,7 +28,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
     private bool _purchaseDelegateStarted;
     private BannerStrip? _banner;
 
-    public StandInPublisherSdk(string dataFolder, StandInSettings? settings = null)
+    public StandInPublisherSdk(string dataFolder, StandInSettings? settings = null, IDataFiles? files = null)
     {
         DataFolder = dataFolder;
         Settings = settings ?? StandInSettings.Load(dataFolder);
@@ -36,8 +36,8 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
         _fileSink = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, StandInConstants.AnalyticsFileName));
         _sinks.Add(Recorder);
         _sinks.Add(_fileSink);
-        Catalogue = ProductCatalogue.Load(dataFolder);
-        PendingPurchases = new PendingPurchaseStore(Path.Combine(dataFolder, StandInConstants.PendingPurchasesFileName));
+        Catalogue = ProductCatalogue.Load(dataFolder, files);
+        PendingPurchases = new PendingPurchaseStore(Path.Combine(dataFolder, StandInConstants.PendingPurchasesFileName), files);
         _videoReadyAt = Settings.RewardedLoadSeconds;
         LoadRemoteConfig();
     }
@@ -56,8 +56,8 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public bool DeveloperMode => Settings.DeveloperMode || SafeQuery(DeveloperModeQuery);
 
-    /// <summary>Notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
-    public List<string> Notices { get; } = new();
+    /// <summary>The recent notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
+    public RecentEntries<string> Notices { get; } = new(StandInConstants.KeptNotices);
 
     public IReadOnlyList<IDebugPage> DebugPages => _debugPages;
 

@@ -52,7 +52,7 @@ public sealed class StandInSettings
     public bool DeveloperMode { get; set; }
 
     public bool RemoteThrowsFor(string itemName) =>
-        RemoteThrows.Exists(n => n == "*" || string.Equals(n, itemName, StringComparison.Ordinal));
+        RemoteThrows?.Exists(n => n == "*" || string.Equals(n, itemName, StringComparison.Ordinal)) == true;
 
     /// <summary>The settings of the data folder's file, then the environment.</summary>
     public static StandInSettings Load(string dataFolder, Func<string, string?>? environment = null)
@@ -65,6 +65,8 @@ public sealed class StandInSettings
             {
                 var fromFile = JsonSerializer.Deserialize<StandInSettings>(File.ReadAllText(path), FileOptions);
                 if (fromFile != null) s = fromFile;
+                // A null in the file means "none".
+                s.RemoteThrows ??= new List<string>();
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
             {
