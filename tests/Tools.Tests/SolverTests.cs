@@ -212,6 +212,18 @@ public class PropSolverTests
         Assert.Equal(minTaps, s.MinTaps);
     }
 
+    [Theory]
+    // A parked crate breaks when its hammer reaches the front row and frees its slot.
+    [InlineData(new[] { "1 W 1 1 1" }, new[] { "W 1" }, 2)]
+    // Tapped before its hammer is near, the crate holds a slot: here it leaves three for four boxes.
+    [InlineData(new[] { "1 2 3 4 W 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "W 1", "2", "3", "4" }, -1)]
+    [InlineData(new[] { "1 2 3 W 4 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "1 W", "2", "3", "4" }, 5)]
+    public void A_crate_holds_its_slot_until_its_hammer_comes(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes));
+        Assert.Equal(minTaps, s.MinTaps);
+    }
+
     [Fact]
     public void A_bomb_needs_no_slot_and_a_surprise_keeps_its_colour()
     {

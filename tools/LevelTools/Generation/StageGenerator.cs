@@ -38,7 +38,8 @@ public sealed record PropSpec(
     int IceBoxes = 0,
     int SurpriseBoxes = 0,
     int Ropes = 0,
-    int Keys = 0)
+    int Keys = 0,
+    int Hammers = 0)
 {
     /// <summary>A key goes in one of these rows, so that some taps come before its case opens.</summary>
     public const int KeyMinDepth = 1, KeyMaxDepth = 3;
@@ -62,6 +63,7 @@ public sealed record PropSpec(
         if (SurpriseBoxes > 0) parts.Add($"{SurpriseBoxes} surprise boxes");
         if (Ropes > 0) parts.Add($"{Ropes} ropes");
         if (Keys > 0) parts.Add($"{Keys} keys and cases");
+        if (Hammers > 0) parts.Add($"{Hammers} hammers and crates");
         return string.Join(", ", parts);
     }
 }
@@ -212,17 +214,23 @@ public static class StageGenerator
             bottleProps[c].Insert(d, new CellProp(PropKind.Bomb, props.BombTaps + rng.Next(3)));
         }
 
-        // Each key is one more bottle, and its case one more box parked from the start.
-        for (var i = 0; i < props.Keys; i++)
+        // Each key or hammer is one more bottle, and its case or crate one more box.
+        void Insert(int count, PropKind kind)
         {
-            var d = PropSpec.KeyMinDepth + rng.Next(PropSpec.KeyMaxDepth - PropSpec.KeyMinDepth + 1);
-            var cols = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count >= d).ToList();
-            if (cols.Count == 0) break;
-            var c = cols[rng.Next(cols.Count)];
-            columns[c].Insert(d, 0);
-            bottleProps[c].Insert(d, new CellProp(PropKind.Key));
+            for (var i = 0; i < count; i++)
+            {
+                var d = PropSpec.KeyMinDepth + rng.Next(PropSpec.KeyMaxDepth - PropSpec.KeyMinDepth + 1);
+                var cols = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count >= d).ToList();
+                if (cols.Count == 0) break;
+                var c = cols[rng.Next(cols.Count)];
+                columns[c].Insert(d, 0);
+                bottleProps[c].Insert(d, new CellProp(kind));
+            }
         }
+        Insert(props.Keys, PropKind.Key);
+        Insert(props.Hammers, PropKind.Hammer);
         var keys = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Key));
+        var hammers = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Hammer));
 
         // A rope ties two plain bottles side by side, in neighbouring columns at the same depth.
         var roped = new HashSet<int>();
@@ -255,6 +263,13 @@ public static class StageGenerator
         MarkBoxes(props.IceBoxes, 0, new CellProp(PropKind.Ice, props.IceLayers));
         MarkBoxes(props.SurpriseBoxes, 1, new CellProp(PropKind.Surprise));
         var lanes = plain.Lanes;
+        for (var i = 0; i < hammers; i++)
+        {
+            var l = rng.Next(lanes.Length);
+            var at = rng.Next(lanes[l].Length + 1);
+            lanes = lanes.Select((lane, k) => k == l ? lane.Take(at).Append(BoxKind.Single(0)).Concat(lane.Skip(at)).ToArray() : lane).ToArray();
+            boxProps = boxProps.Select((p, k) => k == l ? p.Take(at).Append(new CellProp(PropKind.Hammer, i + 1)).Concat(p.Skip(at)).ToArray() : p).ToArray();
+        }
 
         var locked = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count > 0 && !roped.Contains(c)).OrderBy(_ => rng.Next(1 << 20))
             .Take(Math.Min(props.LockedColumns, Math.Max(0, columns.Count - 1))).Order().ToArray();

@@ -29,7 +29,8 @@ public static class GameLevels
                     : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter)
                     : cell.IsSuprise ? new CellProp(PropKind.Surprise)
                     : cell.ConnectId != 0 ? new CellProp(PropKind.Rope, cell.ConnectId)
-                    : cell.IsChicken ? new CellProp(PropKind.Key) : CellProp.None);
+                    : cell.IsChicken ? new CellProp(PropKind.Key)
+                    : cell.IsWood ? new CellProp(PropKind.Hammer) : CellProp.None);
             }
             columns[c] = bottles.ToArray();
             bottleProps[c] = props.ToArray();
@@ -54,7 +55,7 @@ public static class GameLevels
                 unmodelled ??= BoxProp(cell);
                 var first = cell.Id < LevelData.KeyId ? cell.Id : 0;
                 boxes.Add(cell.IsMultiId ? new BoxKind(first, cell.MultiId) : BoxKind.Single(first));
-                props.Add(cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
+                props.Add(cell.IsWood ? new CellProp(PropKind.Hammer, 1) : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
             }
             lanes[l] = boxes.ToArray();
             boxProps[l] = props.ToArray();
@@ -87,7 +88,6 @@ public static class GameLevels
     {
         if (cell.createIds.Count > 0) return "a colour-list bottle";
         if (cell.HardConnectId != 0) return "a linked bottle pair";
-        if (cell.IsWood) return "a hammer bottle";
         return null;
     }
 
@@ -95,7 +95,6 @@ public static class GameLevels
     {
         if (cell.createIds.Count > 0) return "a colour-list box";
         if (cell.IsConnect) return "a linked box pair";
-        if (cell.IsWood) return "a wooden crate";
         return null;
     }
 }

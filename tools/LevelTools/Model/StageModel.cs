@@ -48,6 +48,9 @@ public enum PropKind : byte
 
     /// <summary>A key bottle: only a case takes it, and the case opens and leaves (the colour is not used).</summary>
     Key,
+
+    /// <summary>A hammer bottle (only a crate takes it), or a wooden crate: a box that never fills and breaks at its hammer.</summary>
+    Hammer,
 }
 
 /// <summary>A prop and its count (ice layers, bomb taps).</summary>
@@ -65,6 +68,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Bomb => $"1-B/{Counter}",
         PropKind.Rope => $"{colour + 1}-C/{Counter}",
         PropKind.Key => "T",
+        PropKind.Hammer => "W",
         _ => $"{colour + 1}",
     };
 
@@ -73,6 +77,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
     {
         PropKind.Surprise => $"{box.First + 1}-S",
         PropKind.Ice => $"{box.First + 1}-I/{Counter}",
+        PropKind.Hammer => $"W-{Math.Max(1, Counter)}",
         _ => box.CellText,
     };
 
@@ -83,6 +88,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Bomb => "B" + Counter,
         PropKind.Rope => "C" + Counter,
         PropKind.Key => "T",
+        PropKind.Hammer => "W",
         _ => "",
     };
 }
@@ -152,9 +158,9 @@ public sealed class StageModel
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var p in BottleProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", _ => "bomb" });
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", PropKind.Hammer => "hammer and crate", _ => "bomb" });
         foreach (var p in BoxProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind == PropKind.Ice ? "ice box" : "surprise box");
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Ice => "ice box", PropKind.Hammer => "hammer and crate", _ => "surprise box" });
         if (LockedColumns.Length > 0) names.Add("lock");
         if (CaseCount > 0) names.Add("key and case");
         if (Difficulty == StageDifficulty.Gold) names.Add("coins");
@@ -163,7 +169,7 @@ public sealed class StageModel
     }
 
     /// <summary>The bottles a box slot must take: bombs leave without one, keys go to cases.</summary>
-    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb && BottleProp(k, i).Kind != PropKind.Key).Count()).Sum();
+    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb && BottleProp(k, i).Kind is not (PropKind.Key or PropKind.Hammer)).Count()).Sum();
 
     /// <summary>Middle slots that are open at the start: four, the fifth being bought (Gold has four and no fifth).</summary>
     public const int BaseSlots = 4;

@@ -20,13 +20,11 @@ public static class LevelSheets
     private static readonly (string Letter, string What)[] BottlePropTests =
     {
         ("U", "a colour-list bottle"), ("H", "a linked bottle pair"),
-        ("W", "a hammer bottle"),
     };
 
     private static readonly (string Letter, string What)[] BoxPropTests =
     {
         ("U", "a colour-list box"), ("C", "a linked box pair"),
-        ("W", "a wooden crate"),
     };
 
     // ---- reading ----
@@ -115,8 +113,7 @@ public static class LevelSheets
                 var t = text[c];
                 if (t.Contains('!')) continue;
                 // The game tests U, S, C, H, B, I, T, W in that order.
-                if (t.Contains('U') || (!t.Contains('S') && !t.Contains('C') && t.Contains('H'))
-                    || (!t.Contains('S') && !t.Contains('C') && !t.Contains('B') && !t.Contains('I') && !t.Contains('T') && t.Contains('W')))
+                if (t.Contains('U') || (!t.Contains('S') && !t.Contains('C') && t.Contains('H')))
                 {
                     unmodelled ??= BottlePropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     bottles.Add(0);
@@ -125,9 +122,9 @@ public static class LevelSheets
                 }
                 if (t.Contains('S')) props.Add(new CellProp(PropKind.Surprise));
                 else if (t.Contains('C')) props.Add(new CellProp(PropKind.Rope, Counter(up, cellRow, c, t)));
-                else if (t.Contains('T'))
+                else if (t.Contains('T') || t.Contains('W'))
                 {
-                    props.Add(new CellProp(PropKind.Key));
+                    props.Add(new CellProp(t.Contains('T') ? PropKind.Key : PropKind.Hammer));
                     bottles.Add(0);
                     continue;
                 }
@@ -159,7 +156,13 @@ public static class LevelSheets
                     cases++;
                     continue;
                 }
-                if (t.Contains('U') || (!t.Contains('I') && !t.Contains('S') && (t.Contains('C') || t.Contains('W'))))
+                if (!t.Contains('U') && !t.Contains('I') && !t.Contains('S') && !t.Contains('C') && t.Contains('W'))
+                {
+                    boxes.Add(BoxKind.Single(0));
+                    props.Add(new CellProp(PropKind.Hammer, 1));
+                    continue;
+                }
+                if (t.Contains('U') || (!t.Contains('I') && !t.Contains('S') && t.Contains('C')))
                 {
                     unmodelled ??= BoxPropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     boxes.Add(BoxKind.Single(0));

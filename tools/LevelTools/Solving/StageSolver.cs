@@ -22,6 +22,9 @@ public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedB
 {
     /// <summary>Per parked box: a case waiting for its key (its kind and slots say nothing then).</summary>
     public bool[] ParkedCases { get; init; } = Array.Empty<bool>();
+
+    /// <summary>Per parked box: a wooden crate waiting for its hammer.</summary>
+    public bool[] ParkedCrates { get; init; } = Array.Empty<bool>();
 }
 
 /// <summary>What the search found for one stage.</summary>
@@ -96,6 +99,10 @@ public sealed class StageSolver
     private readonly bool[] _locked;
     private readonly int _cases;
     private readonly int _caseKind = -1;
+    private readonly bool[][] _crate; // per lane and index: a wooden crate
+    private readonly bool _hasCrates;
+    private readonly int _crateColour;
+    private readonly int[][] _cratesTapped; // per lane and boxes taken: crates among them
     private readonly int _lockTaps;
     private readonly bool _hasBombs;
     private readonly Dictionary<StateKey, short> _memo = new();
@@ -136,9 +143,21 @@ public sealed class StageSolver
             _cols = _cols.Select((c, k) => c.Select((x, i) => stage.BottleProp(k, i).Kind == PropKind.Key ? keyColour : x).ToArray()).ToArray();
             _colourCount++;
         }
+        // Hammers too, which only the crates want; a crate is a box of that colour that needs one bottle.
+        var hammerColour = _colourCount;
+        _crate = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Hammer).ToArray()).ToArray();
+        _hasCrates = _crate.Any(l => l.Any(x => x));
+        var lanesModel = stage.Lanes.Select((lane, l) => lane.Select((b, i) => _crate[l][i] ? BoxKind.Single(hammerColour) : b).ToArray()).ToArray();
+        if (_hasCrates || _cols.Select((c, k) => c.Where((_, i) => stage.BottleProp(k, i).Kind == PropKind.Hammer).Any()).Any(x => x))
+        {
+            _cols = _cols.Select((c, k) => c.Select((x, i) => stage.BottleProp(k, i).Kind == PropKind.Hammer ? hammerColour : x).ToArray()).ToArray();
+            _colourCount++;
+        }
+        _crateColour = hammerColour;
+        _cratesTapped = _crate.Select(l => Enumerable.Range(0, l.Length + 1).Select(t => l.Take(t).Count(x => x)).ToArray()).ToArray();
 
         var kinds = new List<BoxKind>();
-        _laneKinds = stage.Lanes.Select(l => l.Select(b =>
+        _laneKinds = lanesModel.Select(l => l.Select(b =>
         {
             var i = kinds.IndexOf(b);
             if (i < 0)
@@ -174,7 +193,7 @@ public sealed class StageSolver
                 if (!_bomb[k][i]) counts[col[i]]++;
             return counts;
         }).ToArray()).ToArray();
-        _laneSlotsRemaining = stage.Lanes.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
+        _laneSlotsRemaining = lanesModel.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
         {
             var counts = new int[_colourCount];
             for (var i = t; i < lane.Length; i++)
@@ -244,6 +263,7 @@ public sealed class StageSolver
                 solver.IsWon(node))
             {
                 ParkedCases = Enumerable.Range(0, node.Parked).Select(b => node.Kind[b] == solver._caseKind).ToArray(),
+                ParkedCrates = Enumerable.Range(0, node.Parked).Select(b => solver.IsCrate(node.Kind[b])).ToArray(),
             });
             i++;
         }
@@ -368,8 +388,18 @@ public sealed class StageSolver
         var parkedCases = 0;
         for (var b = 0; b < n.Parked && _cases > 0; b++)
             if (n.Kind[b] == _caseKind) parkedCases++;
-        return Taps(n) - (n.Parked - parkedCases);
+        var broken = 0;
+        if (_hasCrates)
+        {
+            // A crate that broke left without completing.
+            for (var l = 0; l < _laneKinds.Length; l++) broken += _cratesTapped[l][n.LaneTaken[l]];
+            for (var b = 0; b < n.Parked; b++)
+                if (IsCrate(n.Kind[b])) broken--;
+        }
+        return Taps(n) - (n.Parked - parkedCases) - broken;
     }
+
+    private bool IsCrate(int kind) => _hasCrates && _kinds[kind].First == _crateColour;
 
     /// <summary>The board before the first tap: the cases stand in the first middle slots, each waiting for its key.</summary>
     private Node StartNode()
@@ -412,7 +442,8 @@ public sealed class StageSolver
         var child = node.Clone();
         child.LaneTaken[lane]++;
         child.Kind[child.Parked] = (byte)_laneKinds[lane][taken];
-        child.Mask[child.Parked] = 0;
+        // A crate waits for one hammer only.
+        child.Mask[child.Parked] = _crate[lane][taken] ? (byte)0b1110 : (byte)0;
         child.Parked++;
         Settle(child);
         return BombExploded(child) ? null : child;
