@@ -64,6 +64,10 @@ public sealed record StageSolution(
 /// <see cref="BombProp.ShrinkTime"/> + <see cref="BombProp.RemoveWait"/> after it reaches the front row, and the stage is
 /// lost when its count of taps is made while it is still behind (a bomb that starts in the front row never leaves).
 /// Bombs and ice bottles count from the start: they must start inside the board's visible rows.</item>
+/// <item>A rope holds both its bottles until both stand in the front row; the cut is tried when an end arrives and again
+/// every <see cref="RopeProp.RetryInterval"/> while either slides, and frees them once it has dissolved. A case stands
+/// in a middle slot from the start and a crate once tapped; each needs one bottle of its own kind (a key, a hammer) and
+/// then leaves without completing, so neither counts for ice.</item>
 /// <item>Buying the fifth slot only adds room at the right end, so it never hurts. It must be bought before the tap
 /// that would leave four boxes parked once the board is quiet: with the fifth slot closed the game calls that board
 /// lost at its next end check, before a further tap. It stays open for the later stages of the level.</item>
