@@ -224,6 +224,18 @@ public class PropSolverTests
         Assert.Equal(minTaps, s.MinTaps);
     }
 
+    [Theory]
+    // A linked pair parks with one tap and leaves when both halves are full.
+    [InlineData(new[] { "1 2 1 2 1 2 1 2" }, new[] { "1L", "2" }, 1)]
+    // The pair waits for both lanes: the box in front of the right half must go first, and the pair needs two free slots.
+    [InlineData(new[] { "3 3 3 3 3 3 3 3 1 2 1 2 1 2 1 2" }, new[] { "3 1L", "3 2" }, 3)]
+    [InlineData(new[] { "1 2 3 4 1 2 1 2 1 2 1 2 3 3 3 4 4 4" }, new[] { "1L", "2", "3", "4" }, -1)]
+    public void A_linked_pair_moves_parks_and_leaves_together(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes));
+        Assert.Equal(minTaps, s.MinTaps);
+    }
+
     [Fact]
     public void A_bomb_needs_no_slot_and_a_surprise_keeps_its_colour()
     {

@@ -233,6 +233,7 @@ public static class SetChecker
         Add("ice box", boxes, PropKind.Ice);
         if (s.CaseCount > 0) parts.Add($"key and case x{s.CaseCount}");
         Add("hammer and crate", boxes, PropKind.Hammer);
+        Add("linked boxes", boxes, PropKind.Linked);
         if (s.LockedColumns.Length > 0) parts.Add($"lock x{s.LockedColumns.Length} ({s.LockCounter} taps)");
         if (s.Difficulty == StageDifficulty.Gold) parts.Add("coins");
         return parts.Count == 0 ? "-" : string.Join(", ", parts);

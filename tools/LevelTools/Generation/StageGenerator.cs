@@ -39,7 +39,8 @@ public sealed record PropSpec(
     int SurpriseBoxes = 0,
     int Ropes = 0,
     int Keys = 0,
-    int Hammers = 0)
+    int Hammers = 0,
+    int LinkedBoxes = 0)
 {
     /// <summary>A key goes in one of these rows, so that some taps come before its case opens.</summary>
     public const int KeyMinDepth = 1, KeyMaxDepth = 3;
@@ -64,6 +65,7 @@ public sealed record PropSpec(
         if (Ropes > 0) parts.Add($"{Ropes} ropes");
         if (Keys > 0) parts.Add($"{Keys} keys and cases");
         if (Hammers > 0) parts.Add($"{Hammers} hammers and crates");
+        if (LinkedBoxes > 0) parts.Add($"{LinkedBoxes} linked box pairs");
         return string.Join(", ", parts);
     }
 }
@@ -263,9 +265,23 @@ public static class StageGenerator
         MarkBoxes(props.IceBoxes, 0, new CellProp(PropKind.Ice, props.IceLayers));
         MarkBoxes(props.SurpriseBoxes, 1, new CellProp(PropKind.Surprise));
         var lanes = plain.Lanes;
+        // A linked pair: two plain one-colour boxes side by side in neighbouring lanes.
+        for (var i = 0; i < props.LinkedBoxes; i++)
+        {
+            var spots = Enumerable.Range(0, Math.Max(0, lanes.Length - 1)).SelectMany(l => Enumerable.Range(0, Math.Min(lanes[l].Length, lanes[l + 1].Length)).Select(k => (l, k)))
+                .Where(x => boxProps[x.l][x.k].Kind == PropKind.None && boxProps[x.l + 1][x.k].Kind == PropKind.None
+                    && (x.l == 0 || x.k >= boxProps[x.l - 1].Length || boxProps[x.l - 1][x.k].Kind != PropKind.Linked)
+                    && !lanes[x.l][x.k].IsTwoColour && !lanes[x.l + 1][x.k].IsTwoColour).ToList();
+            if (spots.Count == 0) break;
+            var (l, k) = spots[rng.Next(spots.Count)];
+            boxProps[l][k] = new CellProp(PropKind.Linked);
+        }
         for (var i = 0; i < hammers; i++)
         {
-            var l = rng.Next(lanes.Length);
+            var free = Enumerable.Range(0, lanes.Length).Where(x => !boxProps[x].Any(p => p.Kind == PropKind.Linked)
+                && !(x > 0 && boxProps[x - 1].Any(p => p.Kind == PropKind.Linked))).ToList();
+            if (free.Count == 0) break;
+            var l = free[rng.Next(free.Count)];
             var at = rng.Next(lanes[l].Length + 1);
             lanes = lanes.Select((lane, k) => k == l ? lane.Take(at).Append(BoxKind.Single(0)).Concat(lane.Skip(at)).ToArray() : lane).ToArray();
             boxProps = boxProps.Select((p, k) => k == l ? p.Take(at).Append(new CellProp(PropKind.Hammer, i + 1)).Concat(p.Skip(at)).ToArray() : p).ToArray();

@@ -55,7 +55,7 @@ public static class GameLevels
                 unmodelled ??= BoxProp(cell);
                 var first = cell.Id < LevelData.KeyId ? cell.Id : 0;
                 boxes.Add(cell.IsMultiId ? new BoxKind(first, cell.MultiId) : BoxKind.Single(first));
-                props.Add(cell.IsWood ? new CellProp(PropKind.Hammer, 1) : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
+                props.Add(cell.IsConnect ? new CellProp(PropKind.Linked) : cell.IsWood ? new CellProp(PropKind.Hammer, 1) : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
             }
             lanes[l] = boxes.ToArray();
             boxProps[l] = props.ToArray();
@@ -94,7 +94,6 @@ public static class GameLevels
     private static string? BoxProp(DownData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list box";
-        if (cell.IsConnect) return "a linked box pair";
         return null;
     }
 }

@@ -51,6 +51,9 @@ public enum PropKind : byte
 
     /// <summary>A hammer bottle (only a crate takes it), or a wooden crate: a box that never fills and breaks at its hammer.</summary>
     Hammer,
+
+    /// <summary>On a box: the left half of a linked pair, whose right half is the box at the same depth in the next lane.</summary>
+    Linked,
 }
 
 /// <summary>A prop and its count (ice layers, bomb taps).</summary>
@@ -78,6 +81,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Surprise => $"{box.First + 1}-S",
         PropKind.Ice => $"{box.First + 1}-I/{Counter}",
         PropKind.Hammer => $"W-{Math.Max(1, Counter)}",
+        PropKind.Linked => $"{box.First + 1}-C",
         _ => box.CellText,
     };
 
@@ -89,6 +93,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Rope => "C" + Counter,
         PropKind.Key => "T",
         PropKind.Hammer => "W",
+        PropKind.Linked => "L",
         _ => "",
     };
 }
@@ -160,7 +165,7 @@ public sealed class StageModel
         foreach (var p in BottleProps.SelectMany(c => c))
             if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", PropKind.Hammer => "hammer and crate", _ => "bomb" });
         foreach (var p in BoxProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Ice => "ice box", PropKind.Hammer => "hammer and crate", _ => "surprise box" });
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Ice => "ice box", PropKind.Hammer => "hammer and crate", PropKind.Linked => "linked boxes", _ => "surprise box" });
         if (LockedColumns.Length > 0) names.Add("lock");
         if (CaseCount > 0) names.Add("key and case");
         if (Difficulty == StageDifficulty.Gold) names.Add("coins");

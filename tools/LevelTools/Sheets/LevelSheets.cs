@@ -24,7 +24,7 @@ public static class LevelSheets
 
     private static readonly (string Letter, string What)[] BoxPropTests =
     {
-        ("U", "a colour-list box"), ("C", "a linked box pair"),
+        ("U", "a colour-list box"),
     };
 
     // ---- reading ----
@@ -162,7 +162,13 @@ public static class LevelSheets
                     props.Add(new CellProp(PropKind.Hammer, 1));
                     continue;
                 }
-                if (t.Contains('U') || (!t.Contains('I') && !t.Contains('S') && t.Contains('C')))
+                if (!t.Contains('U') && !t.Contains('I') && !t.Contains('S') && t.Contains('C'))
+                {
+                    boxes.Add(BoxKind.Single(Colour(down, cellRow, l, BeforeDash(t))));
+                    props.Add(new CellProp(PropKind.Linked));
+                    continue;
+                }
+                if (t.Contains('U'))
                 {
                     unmodelled ??= BoxPropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     boxes.Add(BoxKind.Single(0));

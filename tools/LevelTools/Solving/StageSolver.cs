@@ -105,6 +105,10 @@ public sealed class StageSolver
     private readonly int _caseKind = -1;
     private readonly bool[][] _crate; // per lane and index: a wooden crate
     private readonly bool _hasCrates;
+    private readonly bool[][] _pairLeft; // per lane and index: the left half of a linked pair (its right half is in the next lane)
+    private readonly bool[][] _pairRight;
+    private readonly int[][] _pairsTaken; // per lane and boxes taken: left halves among them
+    private readonly bool _hasPairs;
     private readonly int _crateColour;
     private readonly int[][] _cratesTapped; // per lane and boxes taken: crates among them
     private readonly int _lockTaps;
@@ -157,6 +161,11 @@ public sealed class StageSolver
             _cols = _cols.Select((c, k) => c.Select((x, i) => stage.BottleProp(k, i).Kind == PropKind.Hammer ? hammerColour : x).ToArray()).ToArray();
             _colourCount++;
         }
+        _pairLeft = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Linked
+            && l + 1 < stage.Lanes.Length && i < stage.Lanes[l + 1].Length).ToArray()).ToArray();
+        _pairRight = stage.Lanes.Select((lane, l) => lane.Select((_, i) => l > 0 && i < _pairLeft[l - 1].Length && _pairLeft[l - 1][i]).ToArray()).ToArray();
+        _hasPairs = _pairLeft.Any(l => l.Any(x => x));
+        _pairsTaken = _pairLeft.Select(l => Enumerable.Range(0, l.Length + 1).Select(t => l.Take(t).Count(x => x)).ToArray()).ToArray();
         _crateColour = hammerColour;
         _cratesTapped = _crate.Select(l => Enumerable.Range(0, l.Length + 1).Select(t => l.Take(t).Count(x => x)).ToArray()).ToArray();
 
@@ -185,6 +194,8 @@ public sealed class StageSolver
             var text = string.Join(",", lane.Skip(t));
             var ice = _laneIce[l];
             if (ice.Skip(t).Any(x => x > 0)) text += "|" + string.Join(",", ice.Skip(t));
+            // A lane with a linked half left is tied to its neighbour: it is like no other lane.
+            if (_pairLeft[l].Skip(t).Any(x => x) || _pairRight[l].Skip(t).Any(x => x)) text += "|P" + l;
             if (!suffixIds.TryGetValue(text, out var id)) suffixIds[text] = id = suffixIds.Count;
             return id;
         }).ToArray()).ToArray();
@@ -376,10 +387,20 @@ public sealed class StageSolver
         return bottles;
     }
 
-    private static int Taps(Node n)
+    /// <summary>Boxes taken from the lanes so far.</summary>
+    private static int BoxesTaken(Node n)
     {
-        var taps = 0;
-        for (var l = 0; l < n.LaneTaken.Length; l++) taps += n.LaneTaken[l];
+        var boxes = 0;
+        for (var l = 0; l < n.LaneTaken.Length; l++) boxes += n.LaneTaken[l];
+        return boxes;
+    }
+
+    /// <summary>Taps made so far: a linked pair leaves its two lanes with one tap.</summary>
+    private int Taps(Node n)
+    {
+        var taps = BoxesTaken(n);
+        if (_hasPairs)
+            for (var l = 0; l < n.LaneTaken.Length; l++) taps -= _pairsTaken[l][n.LaneTaken[l]];
         return taps;
     }
 
@@ -400,7 +421,7 @@ public sealed class StageSolver
             for (var b = 0; b < n.Parked; b++)
                 if (IsCrate(n.Kind[b])) broken--;
         }
-        return Taps(n) - (n.Parked - parkedCases) - broken;
+        return BoxesTaken(n) - (n.Parked - parkedCases) - broken;
     }
 
     private bool IsCrate(int kind) => _hasCrates && _kinds[kind].First == _crateColour;
@@ -443,6 +464,23 @@ public sealed class StageSolver
         var taken = node.LaneTaken[lane];
         if (taken >= _laneKinds[lane].Length) return null;
         if (_laneIce[lane][taken] > Completed(node)) return null; // still frozen
+        if (_hasPairs && (_pairLeft[lane][taken] || _pairRight[lane][taken]))
+        {
+            // A pair comes to the front of both lanes together and parks in two neighbouring slots with one tap.
+            var left = _pairLeft[lane][taken] ? lane : lane - 1;
+            if (node.LaneTaken[left] != taken || node.LaneTaken[left + 1] != taken || node.Parked + 2 > _capacity) return null;
+            var pair = node.Clone();
+            pair.Link |= (byte)(1 << pair.Parked);
+            foreach (var l in new[] { left, left + 1 })
+            {
+                pair.LaneTaken[l]++;
+                pair.Kind[pair.Parked] = (byte)_laneKinds[l][taken];
+                pair.Mask[pair.Parked] = 0;
+                pair.Parked++;
+            }
+            Settle(pair);
+            return BombExploded(pair) ? null : pair;
+        }
         var child = node.Clone();
         child.LaneTaken[lane]++;
         child.Kind[child.Parked] = (byte)_laneKinds[lane][taken];
@@ -591,15 +629,22 @@ public sealed class StageSolver
             if (!busy) break;
         }
 
+        // Full boxes leave; a linked half only with its partner full too.
         var w = 0;
+        byte link = 0;
         for (var b = 0; b < n.Parked; b++)
         {
-            if (n.Mask[b] == 0b1111) continue;
+            var full = n.Mask[b] == 0b1111;
+            if ((n.Link & (1 << b)) != 0) full &= n.Mask[b + 1] == 0b1111;
+            else if (b > 0 && (n.Link & (1 << (b - 1))) != 0) full &= n.Mask[b - 1] == 0b1111;
+            if (full) continue;
+            if ((n.Link & (1 << b)) != 0) link |= (byte)(1 << w);
             n.Kind[w] = n.Kind[b];
             n.Mask[w] = n.Mask[b];
             w++;
         }
         n.Parked = w;
+        n.Link = link;
     }
 
     /// <summary>
@@ -780,7 +825,7 @@ public sealed class StageSolver
             else c2 |= (ulong)ids[l] << (8 * (l - 8));
         }
 
-        ulong d = (ulong)n.Parked;
+        ulong d = (uint)n.Parked | ((ulong)n.Link << 58);
         for (var p = 0; p < n.Parked; p++) d |= (((ulong)n.Kind[p] + 1UL) | ((ulong)n.Mask[p] << 6)) << (4 + 10 * p);
         return new StateKey(a, b, c2, d);
     }
@@ -796,6 +841,7 @@ public sealed class StageSolver
         public byte[] Kind = Array.Empty<byte>();
         public byte[] Mask = Array.Empty<byte>();
         public int Parked;
+        public byte Link; // bit b: parked box b is the left half of a pair with box b + 1
 
         public static Node Start(int columns, int lanes, int capacity) => new()
         {
@@ -812,6 +858,7 @@ public sealed class StageSolver
             Kind = (byte[])Kind.Clone(),
             Mask = (byte[])Mask.Clone(),
             Parked = Parked,
+            Link = Link,
         };
     }
 }
