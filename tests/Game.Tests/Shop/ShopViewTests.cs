@@ -213,6 +213,37 @@ public sealed class ShopViewTests
         Assert.Equal((gold + 4).ToString(), frame.goldText.Value);
     }
 
+    [Theory]
+    [InlineData(false)] // home
+    [InlineData(true)]  // in a level
+    public void The_coin_counters_plus_opens_the_shop_popup(bool inLevel)
+    {
+        using var s = new ShopGame();
+        var gm = inLevel ? s.Game.PressPlay() : null;
+        if (gm != null) s.Game.Settle(gm);
+        var popups = PopupController.Instance!;
+        var plus = GoldFrame.Instance!.GetComponentsInChildren<Button>(true).Single(b => b.Name == LevelHud.ShopPlusName);
+        Assert.True(plus.GameObject.ActiveInHierarchy);
+        Assert.False(popups.IsShopPopUpOpen);
+        var parked = gm?.MiddleArea!.Spots.Count(spot => !spot.IsEmpty);
+
+        s.Host.Tap(GameHost.Centre(plus.RectTransform!));
+        s.Host.Step(40);
+        Assert.True(popups.IsShopPopUpOpen);
+        var popup = popups.CurrentShopPopup!;
+        Assert.True(popup.IsAlive() && popup.GameObject.ActiveInHierarchy);
+        Assert.NotEmpty(popup.GetComponentsInChildren<PurchaseElement>(true));
+        // A second tap lands on the popup's backdrop: still one popup.
+        s.Host.Tap(GameHost.Centre(plus.RectTransform!));
+        s.Host.Step(5);
+        Assert.Single(EngineObject.FindObjectsByType<ShopPopupUI>(true));
+        if (gm != null)
+        {
+            Assert.Equal(parked, gm.MiddleArea!.Spots.Count(spot => !spot.IsEmpty));
+            Assert.True(GameController.IsGamePlaying);
+        }
+    }
+
     [Fact]
     public void The_shop_popup_sells_coin_packs_and_stays_while_its_coins_are_granted()
     {
