@@ -57,11 +57,7 @@ public static class LevelHud
         var plate = UiKit.Plate(rt, UiPalette.HudPill, UiPalette.HudPillEdge, Layout.GoldSize.Y / 2, 4f, 6f);
         plate.SpriteId = UiSprites.Pill;
         var coin = UiKit.Icon("Coin", rt, UiSprites.Coin, UiKit.Left, new Vector2(0, 0), Layout.CoinIcon);
-        // The number sits between the coin and the plus.
-        var left = Layout.CoinIcon / 2;
-        var right = Layout.GoldSize.X - Layout.ShopPlusInset - Layout.ShopPlus;
-        var text = UiKit.Label("Gold Text", rt, UiKit.Center, new Vector2((left + right - Layout.GoldSize.X) / 2, 0), new Vector2(right - left - 4, Layout.GoldSize.Y - 10),
-            "0", 60, Color.White, UiPalette.Ink, 4f);
+        var text = GoldLabel(rt);
         var frame = rt.GameObject.AddComponent<GoldFrame>();
         frame.goldText = text;
         frame.coinIcon = (RectTransform)coin.Transform;
@@ -73,6 +69,15 @@ public static class LevelHud
     }
 
     public const string ShopPlusName = "Shop Plus";
+
+    /// <summary>The coin pill's number, between the coin and the plus (a panel's own coin pill puts it on the same spot).</summary>
+    public static Text GoldLabel(RectTransform pill)
+    {
+        var left = Layout.CoinIcon / 2;
+        var right = Layout.GoldSize.X - Layout.ShopPlusInset - Layout.ShopPlus;
+        return UiKit.Label("Gold Text", pill, UiKit.Center, new Vector2((left + right - Layout.GoldSize.X) / 2, 0), new Vector2(right - left - 4, Layout.GoldSize.Y - 10),
+            "0", 60, Color.White, UiPalette.Ink, 4f);
+    }
 
     private static void BuildLevel(Transform root)
     {
