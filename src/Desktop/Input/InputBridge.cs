@@ -8,7 +8,8 @@ namespace BottleBay.Desktop.Input;
 /// Feeds the window's mouse, keyboard and wheel into the engine once a frame: the left button is touch pointer 0
 /// (and mouse button 0), right and middle are mouse buttons 1 and 2. Injected clicks take the same path.
 /// Left-button presses and releases are collected as they happen (where the display reports them) and handed to
-/// the game one change per frame, so a click shorter than a frame is never lost.
+/// the game one change per frame, so a click shorter than a frame is never lost. Typed characters go in as Unicode
+/// text (what the keyboard layout produced); Ctrl+V or Shift+Insert pastes the clipboard's text the same way.
 /// </summary>
 internal sealed class InputBridge : IDisposable
 {
@@ -17,6 +18,11 @@ internal sealed class InputBridge : IDisposable
     private Vector2 _injectedAt;
     private bool _pointerDown;
     private bool _injectedActive;
+    private string? _injectedText;
+
+    /// <summary>Types text in the next frame, as if from the keyboard.</summary>
+    public void TypeInjected(string text) => _injectedText = text;
+
     private readonly X11RawButtons? _raw = X11RawButtons.Open();
     private readonly ButtonEventQueue _left = new();
     private const int PressWaitFrames = 3;
@@ -78,6 +84,34 @@ internal sealed class InputBridge : IDisposable
             var (key, raylib) = KeyMap[i];
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
+        FeedTyped(input);
+    }
+
+    private void FeedTyped(InputState input)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedCharacter(c);
+        if (_injectedText != null)
+        {
+            input.AddTypedText(_injectedText);
+            _injectedText = null;
+        }
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            var clip = ClipboardText();
+            if (!string.IsNullOrEmpty(clip)) input.AddTypedText(clip);
+        }
+    }
+
+    private static string? ClipboardText()
+    {
+        try { return Raylib.GetClipboardText_(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("Paste: the clipboard could not be read: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>
@@ -120,6 +154,9 @@ internal sealed class InputBridge : IDisposable
         list.Add((Key.BackQuote, KeyboardKey.Grave));
         list.Add((Key.Minus, KeyboardKey.Minus));
         list.Add((Key.Equals, KeyboardKey.Equal));
+        list.Add((Key.Home, KeyboardKey.Home));
+        list.Add((Key.End, KeyboardKey.End));
+        list.Add((Key.Delete, KeyboardKey.Delete));
         return list.ToArray();
     }
 }

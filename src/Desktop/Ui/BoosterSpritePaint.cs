@@ -12,9 +12,9 @@ internal static class BoosterSpritePaint
         for (var k = 0; k < BoosterSprites.FrameCount; k++)
         {
             var frame = k;
-            SpriteLibrary.Register(BoosterSprites.Frame(BoosterSprites.Magnet, k), Size, Size, p => Magnet(p, frame));
-            SpriteLibrary.Register(BoosterSprites.Frame(BoosterSprites.Balloon, k), Size, Size, p => Balloon(p, frame));
-            SpriteLibrary.Register(BoosterSprites.Frame(BoosterSprites.Undo, k), Size, Size, p => Undo(p, frame));
+            SpriteLibrary.Register(BoosterSprites.Frame(BoosterSprites.Magnet, k), Size, Size, p => Magnet(p, frame), paintLater: true);
+            SpriteLibrary.Register(BoosterSprites.Frame(BoosterSprites.Balloon, k), Size, Size, p => Balloon(p, frame), paintLater: true);
+            SpriteLibrary.Register(BoosterSprites.Frame(BoosterSprites.Undo, k), Size, Size, p => Undo(p, frame), paintLater: true);
         }
     }
 

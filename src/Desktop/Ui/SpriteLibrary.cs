@@ -34,25 +34,74 @@ public static class SpriteLibrary
     private static readonly Dictionary<string, (int w, int h, Action<SpritePainterApi> paint, float border, bool tintable)> Definitions = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> Loaded = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (int w, int h, Action<SpritePainterApi> paint, float border, bool tintable)> Later = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> PaintedLater = new(StringComparer.Ordinal);
 
-    /// <summary>Adds a picture painted at <paramref name="width"/>×<paramref name="height"/> texture pixels.</summary>
-    public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false)
+    /// <summary>
+    /// Adds a picture painted at <paramref name="width"/>×<paramref name="height"/> texture pixels. With
+    /// <paramref name="paintLater"/> (pictures no first screen shows) it is painted off the main thread a few seconds
+    /// after the window opens, or on the main thread at its first draw if that comes sooner.
+    /// </summary>
+    public static void Register(string id, int width, int height, Action<SpritePainterApi> paint, float sliceBorder = 0, bool tintable = false,
+        bool paintLater = false)
     {
-        Definitions[id] = (width, height, paint, sliceBorder, tintable);
+        (paintLater ? Later : Definitions)[id] = (width, height, paint, sliceBorder, tintable);
         BottleBay.Engine.Image.RegisterNativeSize(id, new Vector2(width, height));
     }
 
     internal static bool TryGet(string id, out Sprite sprite)
     {
         if (Loaded.TryGetValue(id, out sprite!)) return true;
+        if (Later.TryGetValue(id, out var def))
+        {
+            var rgba = PaintedLater.TryGetValue(id, out var done) ? done : Paint(id, def.w, def.h, def.paint);
+            if (rgba != null)
+            {
+                sprite = Upload(rgba, def.w, def.h, def.border, def.tintable);
+                Loaded[id] = sprite;
+                return true;
+            }
+        }
         if (Missing.Add(id)) Log.Warning($"UI: no picture '{id}'; drawing a plain rectangle.");
         return false;
     }
 
-    internal static unsafe void LoadAll()
+    /// <summary>Seconds after the window opens before the later pictures are painted in the background.</summary>
+    private const int PaintLaterDelayMs = 3000;
+
+    private static void PaintLater()
+    {
+        var work = Later.ToArray();
+        _ = Task.Run(async () =>
+        {
+            // Out of the way of the first frames, which would otherwise share the CPU and the collector with it.
+            await Task.Delay(PaintLaterDelayMs).ConfigureAwait(false);
+            foreach (var (id, def) in work)
+                if (!PaintedLater.ContainsKey(id) && Paint(id, def.w, def.h, def.paint) is { } rgba) PaintedLater.TryAdd(id, rgba);
+        });
+    }
+
+    private static byte[]? Paint(string id, int w, int h, Action<SpritePainterApi> paint)
+    {
+        try
+        {
+            var painter = new SpritePainter(w, h);
+            paint(new SpritePainterApi(painter));
+            return painter.ToRgba();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "painting picture " + id);
+            return null;
+        }
+    }
+
+    internal static void LoadAll()
     {
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
+        AvatarSpritePaint.Register();
+        FeatureSpritePaint.Register();
         ShopSpritePaint.Register();
         // Painting is pure CPU work, one picture at a time on the cores; the textures go to the GPU on this thread.
         var pending = Definitions.Where(d => !Loaded.ContainsKey(d.Key)).ToArray();
@@ -67,25 +116,7 @@ public static class SpriteLibrary
         for (var i = 0; i < pending.Length; i++)
         {
             var (id, def) = pending[i];
-            var rgba = pixels[i];
-            Texture2D tex;
-            fixed (byte* data = rgba)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = data,
-                    Width = def.w,
-                    Height = def.h,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            var s = new Sprite { Texture = tex, Border = def.border, Tintable = def.tintable };
-            Loaded[id] = s;
+            Loaded[id] = Upload(pixels[i], def.w, def.h, def.border, def.tintable);
         }
         Loaded["rounded"].Shaded = true;
         Loaded["rounded"].DefaultRadius = 24f;
@@ -94,6 +125,28 @@ public static class SpriteLibrary
         Loaded["pill"].Pill = true;
         Loaded["pill"].Shaded = true;
         Loaded["shadow"].DefaultRadius = 40f;
+        PaintLater();
+    }
+
+    private static unsafe Sprite Upload(byte[] rgba, int w, int h, float border, bool tintable)
+    {
+        Texture2D tex;
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new Sprite { Texture = tex, Border = border, Tintable = tintable };
     }
 
     internal static void UnloadAll()
@@ -235,4 +288,7 @@ public readonly struct SpritePainterApi
     public void Fill(Func<Vector2, float> sdf, Vector4 colour) => _painter.Fill(sdf, colour);
     public void Fill(Func<Vector2, float> sdf, Func<Vector2, Vector4> colour, float softness = 0f) => _painter.Fill(sdf, colour, softness);
     public void Erase(Func<Vector2, float> sdf) => _painter.Erase(sdf);
+
+    /// <summary>Skip blocks well outside each shape (see <see cref="SpritePainter.BlockCulling"/>).</summary>
+    public bool BlockCulling { set => _painter.BlockCulling = value; }
 }

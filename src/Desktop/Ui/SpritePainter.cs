@@ -28,13 +28,40 @@ internal sealed class SpritePainter
     /// <summary>Fills where <paramref name="sdf"/> is negative with a colour (straight RGBA 0..1).</summary>
     public void Fill(Func<Vector2, float> sdf, Vector4 colour) => Fill(sdf, _ => colour);
 
+    /// <summary>
+    /// Skip 8-pixel blocks whose centre lies well outside the shape (twice the block's reach), so small shapes cost
+    /// little. Only for distance functions that do not overstate the distance by more than that margin.
+    /// </summary>
+    public bool BlockCulling { get; set; }
+
+    private const int Block = 8;
+
     /// <summary>Fills with a colour that may vary with the point (gradients).</summary>
     public void Fill(Func<Vector2, float> sdf, Func<Vector2, Vector4> colour, float softness = 0f)
     {
         var px = PixelSize;
         var edge = px + softness;
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
+        if (!BlockCulling)
+        {
+            FillRect(sdf, colour, edge, 0, 0, Width, Height);
+            return;
+        }
+        var reach = Block * 0.7072f * px * 2f + edge;
+        for (var by = 0; by < Height; by += Block)
+        for (var bx = 0; bx < Width; bx += Block)
+        {
+            var x1 = Math.Min(bx + Block, Width);
+            var y1 = Math.Min(by + Block, Height);
+            var centre = (ToPoint(bx, by) + ToPoint(x1 - 1, y1 - 1)) / 2f;
+            if (sdf(centre) > reach) continue;
+            FillRect(sdf, colour, edge, bx, by, x1, y1);
+        }
+    }
+
+    private void FillRect(Func<Vector2, float> sdf, Func<Vector2, Vector4> colour, float edge, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
         {
             var p = ToPoint(x, y);
             var d = sdf(p);

@@ -29,6 +29,7 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl,
     Left, Right, Up, Down, BackQuote, Minus, Equals,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Home, End, Delete,
 }
 
 /// <summary>
@@ -60,6 +61,11 @@ public sealed class InputState
     private readonly HashSet<Key> _keysUp = new();
     private readonly HashSet<Key> _keysPrev = new();
     private int _primaryFinger = -1;
+    private const int MaxTypedPerFrame = 256;
+    private readonly char[] _rawTyped = new char[MaxTypedPerFrame];
+    private int _rawTypedCount;
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _typedCount;
 
     public bool MultiTouchEnabled { get; set; } = true;
     public Vector2 MousePosition { get; private set; }
@@ -75,6 +81,12 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
     public bool AnyKeyDown => _keysDown.Count > 0 || _mousePressed[0];
+
+    /// <summary>
+    /// The characters typed (or pasted) since the last frame, in order, as UTF-16 text: what the keyboard layout
+    /// produced, accented letters included, not key codes. Valid for this frame only.
+    /// </summary>
+    public ReadOnlySpan<char> TypedCharacters => _typed.AsSpan(0, _typedCount);
 
     // ---- feeding (host side) ------------------------------------------------------------------
 
@@ -110,6 +122,31 @@ public sealed class InputState
     }
 
     public void AddScroll(float delta) => _rawScroll += delta;
+
+    /// <summary>Feeds one typed Unicode character (a code point; those above U+FFFF become a surrogate pair).</summary>
+    public void AddTypedCharacter(int codePoint)
+    {
+        if (codePoint is < 0 or > 0x10FFFF || codePoint is >= 0xD800 and <= 0xDFFF) return;
+        if (codePoint > 0xFFFF)
+        {
+            if (_rawTypedCount + 2 > MaxTypedPerFrame) return;
+            var v = codePoint - 0x10000;
+            _rawTyped[_rawTypedCount++] = (char)(0xD800 + (v >> 10));
+            _rawTyped[_rawTypedCount++] = (char)(0xDC00 + (v & 0x3FF));
+            return;
+        }
+        if (_rawTypedCount < MaxTypedPerFrame) _rawTyped[_rawTypedCount++] = (char)codePoint;
+    }
+
+    /// <summary>Feeds typed text (a paste); what does not fit this frame's buffer is dropped.</summary>
+    public void AddTypedText(ReadOnlySpan<char> text)
+    {
+        var n = Math.Min(text.Length, MaxTypedPerFrame - _rawTypedCount);
+        // Keep a surrogate pair whole.
+        if (n > 0 && n < text.Length && char.IsHighSurrogate(text[n - 1])) n--;
+        text[..n].CopyTo(_rawTyped.AsSpan(_rawTypedCount));
+        _rawTypedCount += n;
+    }
 
     /// <summary>Turns what was fed since the last frame into this frame's state.</summary>
     internal void Latch()
@@ -158,6 +195,9 @@ public sealed class InputState
             _rawReleasedThisFrame[i] = pressed && released && phase == TouchPhase.Began;
             if (_rawReleasedThisFrame[i]) _rawDown[i] = false;
         }
+        Array.Copy(_rawTyped, _typed, _rawTypedCount);
+        _typedCount = _rawTypedCount;
+        _rawTypedCount = 0;
         _keysDown.Clear();
         _keysUp.Clear();
         foreach (var k in _rawKeysPressed) _keysDown.Add(k);
@@ -188,4 +228,5 @@ public static class Input
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
     public static bool AnyKeyDown => S.AnyKeyDown;
+    public static ReadOnlySpan<char> TypedCharacters => S.TypedCharacters;
 }

@@ -41,6 +41,9 @@ internal sealed class UiSystem
     private Vector2 _pressPosition, _lastPosition;
 
     internal GameObject? PressedObject { get; private set; }
+
+    /// <summary>The text field that takes typed characters (one at a time).</summary>
+    internal InputField? FocusedField { get; set; }
     internal Selectable? PressedSelectable => _pressSelectable;
     internal Component? DragTarget => _dragTarget as Component;
     internal bool IsDragging => _dragging;
@@ -344,6 +347,9 @@ public static class EventSystem
     public static Component? DragTarget => S.DragTarget;
 
     public static bool IsDragging => S.IsDragging;
+
+    /// <summary>The focused text field, if any (keyboard shortcuts should keep quiet while one is).</summary>
+    public static InputField? FocusedField => S.FocusedField.IsAlive() ? S.FocusedField : null;
 }
 
 /// <summary>What the front draws, in order.</summary>

@@ -14,6 +14,8 @@ public static class DevTools
     public static readonly Vector2 DebugButtonPosition = new(20, 900);
     public static readonly Vector2 ActivatorSize = new(120, 120);
     public const string ShopToggleName = "ShopToggle";
+    /// <summary>The frame-rate readout: at the left edge, clear of the HUD, the booster bar and the home tabs.</summary>
+    public static readonly Vector2 FpsPosition = new(70, 260);
 
     private static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 0.92f);
     private static readonly Color Fill = new(0.3f, 0.55f, 0.95f, 1f);
@@ -50,7 +52,7 @@ public static class DevTools
         root.GameObject.AddComponent<DevelopmentButton>();
         root.GameObject.AddComponent<NextCheat>();
 
-        var fps = UiKit.Label("FPSCounter", root, UiKit.Bottom, new Vector2(0, 40), new Vector2(120, 60), "00", 40, Color.White, Color.Black, 4f);
+        var fps = UiKit.Label("FPSCounter", root, UiKit.Left, FpsPosition, new Vector2(120, 60), "00", 40, Color.White, Color.Black, 4f);
         fps.GameObject.AddComponent<FPSCounterFrame>().fpsText = fps;
 
         var panel = BuildPanel(root);
@@ -70,9 +72,9 @@ public static class DevTools
         var rt = UiKit.Centered("DebugPanel", root, UiKit.Center, Vector2.Zero, new Vector2(800, 640));
         UiKit.Plate(rt, Panel, Edge, 30f).RaycastTarget = true;
         var gold = rt.GameObject.AddComponent<Debugger_AddGold>();
-        (gold.slider, gold.currentThemeText) = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply);
+        (gold.slider, gold.currentThemeText, gold.applyButton) = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply);
         var level = rt.GameObject.AddComponent<Debugger_Level>();
-        (level.slider, level.currentThemeText) = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply);
+        (level.slider, level.currentThemeText, level.applyButton) = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply);
         var panel = rt.GameObject.AddComponent<Debugger>();
         // Shows and hides the home scene's shop page.
         var shop = UiKit.PushButton(ShopToggleName, rt, UiKit.Center, new Vector2(-160, -230), new Vector2(260, 100), Fill, Edge, "Shop", 40, out _);
@@ -83,7 +85,7 @@ public static class DevTools
         return panel;
     }
 
-    private static (Slider, Text) SliderRow(RectTransform parent, string name, float y, Action moved, Action apply)
+    private static (Slider, Text, Button) SliderRow(RectTransform parent, string name, float y, Action moved, Action apply)
     {
         UiKit.Label(name + "Title", parent, UiKit.Center, new Vector2(-300, y + 60), new Vector2(180, 50), name, 36, Color.White);
         var value = UiKit.Label(name + "Value", parent, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
@@ -94,8 +96,9 @@ public static class DevTools
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.OnValueChanged.AddListener(_ => moved());
-        UiKit.PushButton(name + "Apply", parent, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out _).OnClick.AddListener(apply);
-        return (slider, value);
+        var applyButton = UiKit.PushButton(name + "Apply", parent, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out _);
+        applyButton.OnClick.AddListener(apply);
+        return (slider, value, applyButton);
     }
 
     private static void BuildCheatMenu(RectTransform root)
@@ -111,6 +114,7 @@ public static class DevTools
         var menuRt = UiKit.Centered("CheatMenu", root, UiKit.Center, new Vector2(0, 300), new Vector2(700, 520));
         UiKit.Plate(menuRt, Panel, Edge, 30f).RaycastTarget = true;
         var menu = menuRt.GameObject.AddComponent<CheatMenu>();
+        menu.activator = holder.GameObject;
         var cheat = menuRt.GameObject.AddComponent<Cheat>();
         UiKit.PushButton("Win", menuRt, UiKit.Center, new Vector2(-170, 150), new Vector2(280, 100), Fill, Edge, "Win", 40, out _).OnClick.AddListener(cheat.NextLevel);
         UiKit.PushButton("Lose", menuRt, UiKit.Center, new Vector2(170, 150), new Vector2(280, 100), Fill, Edge, "Lose", 40, out _).OnClick.AddListener(

@@ -32,6 +32,7 @@ public static class GameScenes
         CanvasEventController.RemoveAllListeners();
         NavBarEvents.RemoveAllListeners();
         ShopEvents.RemoveAllListeners();
+        AvatarManager.RemoveAllListeners();
         WinStreakEvents.Reset();
         Development.Reset();
         MainDataSet.GameStatue = GameStatue.Load;

@@ -4,8 +4,8 @@ using BottleBay.Engine;
 namespace BottleBay.Game.Scenes;
 
 /// <summary>
-/// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card and the Play button;
-/// the shop page; the avatar page still to come) above the bar itself.
+/// Scene 2: the home area. Pages for the bottom bar's tabs (the home page with the level card, the Play button and
+/// the avatar icon; the shop page; the avatar page) above the bar itself, and the avatar window.
 /// </summary>
 internal static class HomeScene
 {
@@ -23,6 +23,7 @@ internal static class HomeScene
     {
         GameScenes.EnsureCore();
         new GameObject("Nav Bar Manager").AddComponent<NavBarManager>();
+        AvatarScreens.BuildManager();
 
         var root = UiKit.Canvas("HomeCanvas", 0, out _);
         UiKit.GradientBackground(root, UiKit.Sea, UiKit.Sky);
@@ -37,9 +38,10 @@ internal static class HomeScene
         {
             BuildHomePage(pages, home),
             BuildShopPage(pages),
-            BuildSoonPage(pages, ScrollMenuType.Deck, GameMenuType.Locked, "Avatars", UiSprites.Star, "Portraits and frames are on their way."),
+            BuildAvatarPage(pages),
         };
         mainMenu.menu = BuildNavBar(root);
+        AvatarScreens.BuildWindow();
     }
 
     /// <summary>A page of the bottom bar's tab.</summary>
@@ -90,6 +92,8 @@ internal static class HomeScene
         var play = button.GameObject.AddComponent<MainMenuLoadScene>();
         play.buttonClick = GameSounds.Shared.ButtonClick;
         button.OnClick.AddListener(play.LoadLevel);
+
+        AvatarScreens.BuildHomeIcon(page);
         return screen;
     }
 
@@ -100,26 +104,10 @@ internal static class HomeScene
         return screen;
     }
 
-    private static MainMenuScreen BuildSoonPage(Transform pages, ScrollMenuType tab, GameMenuType type, string title, string icon, string line)
+    private static MainMenuScreen BuildAvatarPage(Transform pages)
     {
-        var screen = Page(pages, title + " Page", tab, type);
-        var page = screen.Transform;
-        UiKit.Label(UiKit.Element("Title", page, new Vector2(0.5f), new Vector2(0, 560), new Vector2(1000, 170)),
-            title, 130, Color.White, true, UiKit.Ink, 8);
-
-        var card = UiKit.Element("Card", page, new Vector2(0.5f), new Vector2(0, 60), new Vector2(760, 700));
-        var cardImg = UiKit.Picture(card, UiSprites.Panel, new Color(1, 1, 1, 0.96f));
-        cardImg.ShadowColor = new Color(0, 0, 0, 0.25f);
-        cardImg.ShadowOffset = new Vector2(0, -14);
-        var disc = UiKit.Element("Badge", card, new Vector2(0.5f), new Vector2(0, 140), new Vector2(260, 260));
-        UiKit.Picture(disc, UiSprites.Circle, UiPalette.WindowInner);
-        UiKit.Picture(UiKit.Element("Icon", disc, new Vector2(0.5f), Vector2.Zero, new Vector2(170, 170)), icon, Color.White);
-        var lockRt = UiKit.Element("Lock", disc, new Vector2(0.5f), new Vector2(90, -90), new Vector2(100, 100));
-        UiKit.Picture(lockRt, UiSprites.Lock, Soon);
-        UiKit.Label(UiKit.Element("Soon", card, new Vector2(0.5f), new Vector2(0, -80), new Vector2(700, 120)),
-            "Coming soon", 92, Soon, true, UiPalette.PurpleEdge, 0);
-        UiKit.Label(UiKit.Element("Line", card, new Vector2(0.5f), new Vector2(0, -200), new Vector2(680, 90)),
-            line, 40, UiPalette.InkSoft, false);
+        var screen = Page(pages, "Avatar Page", ScrollMenuType.Deck, GameMenuType.Locked);
+        AvatarScreens.BuildPage((RectTransform)screen.Transform);
         return screen;
     }
 

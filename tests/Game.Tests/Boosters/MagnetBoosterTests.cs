@@ -76,7 +76,12 @@ public sealed class MagnetBoosterTests
         using var s = new BoosterStage(coins: 200).Build(Bottles, Boxes);
         s.TapBooster(MagnetBooster.BarIndex);
         s.Host.Step();
-        Assert.NotNull(s.Magnet.GetComponentInChildren<NoMatchNotice>(true));
+        var notice = s.Magnet.GetComponentInChildren<NoMatchNotice>(true);
+        Assert.NotNull(notice);
+        // Centred on the screen, above the bar's buttons.
+        var rect = ((RectTransform)notice!.Transform).ScreenRect;
+        Assert.Equal(Screen.Width / 2f, rect.Center.X, 1f);
+        Assert.True(rect.YMin > ((RectTransform)s.Bar.Transform).ScreenRect.YMax, "the notice covers the booster buttons");
         Assert.Equal(200, SaveController.Gold);
         Assert.False(s.Bar.IsBoosterActive);
         Assert.All(new[] { 0, 1, 2 }, i => Assert.False(s.BlockerShown(i)));

@@ -359,14 +359,14 @@ public sealed class DevToolsTests
         // Left of the middle: the bar opens to the right; right of it: to the left.
         button.Click();
         var bar = button.Bar!;
-        Assert.True(((RectTransform)bar.Transform).AnchoredPosition.X > at.AnchoredPosition.X);
+        Assert.True(bar.Transform.Position.X > at.Position.X);
         button.Click();
         game.Host.Step();
         Assert.Null(button.Bar);
         at.AnchoredPosition = new Vector2(300, at.AnchoredPosition.Y);
         button.Click();
         bar = button.Bar!;
-        Assert.True(((RectTransform)bar.Transform).AnchoredPosition.X < at.AnchoredPosition.X);
+        Assert.True(bar.Transform.Position.X < at.Position.X);
 
         // Restart without a sheet reload plays the level again.
         game.Host.Step(3);
@@ -383,5 +383,97 @@ public sealed class DevToolsTests
         Assert.True(KelvoAdController.Instance!.NoAdsCheat);
         bar.FPSFrameToggle(false);
         Assert.False(FPSCounterFrame.Instance!.IsActive);
+    }
+
+    private static int DrawIndex(List<Graphic> order, Component c) => order.FindIndex(g => g.Transform.IsChildOf(c.Transform));
+
+    [Fact]
+    public void The_cheat_bar_draws_over_the_menu_and_stays_when_it_closes_and_the_five_tap_spot_comes_back()
+    {
+        using var game = Boot(developer: true);
+        game.PressPlay();
+        var activator = EngineObject.FindFirstObjectByType<CheatMenuActivator>(true)!;
+        var menu = EngineObject.FindFirstObjectByType<CheatMenu>(true)!;
+        var spot = GameHost.Centre((RectTransform)activator.Transform);
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                game.Host.Tap(spot);
+                game.Host.Advance(0.2f);
+            }
+            game.Host.Advance(0.6f);
+            Assert.True(menu.GameObject.ActiveSelf, $"five taps did not open the menu (round {round + 1})");
+            if (round == 1) break;
+
+            game.TapButton(menu, "Cheats");
+            var bar = EngineObject.FindFirstObjectByType<CheatButton>(true)!.Bar!;
+            var order = new List<Graphic>();
+            UiDraw.Collect(order);
+            var lastOfMenu = order.FindLastIndex(g => g.Transform.IsChildOf(menu.Transform));
+            Assert.True(DrawIndex(order, bar) > lastOfMenu, "the cheat bar draws under the menu's buttons");
+            foreach (var b in menu.GetComponentsInChildren<Button>(false))
+                Assert.False(((RectTransform)bar.Transform).ScreenRect.Overlaps(((RectTransform)b.Transform).ScreenRect), $"the cheat bar covers {b.Name}");
+            game.TapButton(menu, "CloseMenu");
+            game.Host.Step();
+            Assert.False(menu.GameObject.ActiveSelf);
+            Assert.True(bar.GameObject.ActiveInHierarchy, "the cheat bar vanished with the menu");
+            Assert.True(activator.GameObject.ActiveInHierarchy, "the five-tap spot stayed hidden");
+            game.Host.Advance(1f);
+        }
+    }
+
+    [Fact]
+    public void On_home_the_debug_sliders_show_the_values_and_stay_still_and_in_a_level_the_level_applies_at_once()
+    {
+        using var game = Boot(developer: true);
+        SaveController.Gold = 300;
+        SaveController.LevelTotal = 2;
+        SaveController.Level = 1;
+        var gold = EngineObject.FindFirstObjectByType<Debugger_AddGold>(true)!;
+        var level = EngineObject.FindFirstObjectByType<Debugger_Level>(true)!;
+        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.DebugPanel.Debugger>(true)!;
+        panel.Open();
+        game.Host.Step(2);
+        Assert.Equal("300", gold.currentThemeText!.Value);
+        Assert.Equal("2", level.currentThemeText!.Value);
+        Assert.False(gold.slider!.Interactable);
+        Assert.False(gold.applyButton!.Interactable);
+        Assert.False(level.slider!.Interactable);
+        panel.Close();
+
+        var gm = game.PressPlay();
+        panel.Open();
+        game.Host.Step(2);
+        Assert.True(level.slider.Interactable && level.applyButton!.Interactable);
+        level.slider.Value = 5;
+        level.Apply();
+        Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the chosen level did not start");
+        game.Host.Step(2);
+        Assert.Equal("LEVEL 5", EngineObject.FindFirstObjectByType<LevelFrame>(true)!.text!.Value);
+    }
+
+    [Fact]
+    public void The_frame_rate_readout_covers_no_tab_label_and_no_booster_price()
+    {
+        var remote = """{ "BoosterData": { "IsEnabled": true, "MagnetCost": 40, "UndoCost": 25, "BalloonCost": 30 } }""";
+        using var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), remote), load: false);
+        Development.IsDevelopment = true;
+        Game.DevTools.DevTools.Install();
+        SaveController.LevelTotal = 20;
+        SaveController.Level = 19;
+        game.Host.LoadScene(GameScenes.Boot);
+        game.BootToHome();
+        var fps = (RectTransform)FPSCounterFrame.Instance!.Transform;
+        foreach (var tab in EngineObject.FindObjectsByType<NavBarButton>(true).Where(t => t.GameObject.ActiveInHierarchy))
+            Assert.False(fps.ScreenRect.Overlaps(((RectTransform)tab.Title!.Transform).ScreenRect), $"the readout covers the {tab.Title.Value} tab");
+
+        game.PressPlay();
+        game.Host.Advance(GameManager.BoosterBarDelay + BoosterPanel.SlideTime + 0.5f);
+        var badges = BoosterPanel.Instance!.GetComponentsInChildren<RectTransform>(false).Where(r => r.Name is "Price" or "Level").ToList();
+        Assert.NotEmpty(badges);
+        Assert.All(badges, b => Assert.False(fps.ScreenRect.Overlaps(b.ScreenRect), "the readout covers a booster's price"));
+        var hud = EngineObject.FindFirstObjectByType<LevelFrame>(true)!;
+        Assert.False(fps.ScreenRect.Overlaps(((RectTransform)hud.Transform).ScreenRect));
     }
 }

@@ -207,6 +207,24 @@ public sealed class LivesTests
     }
 
     [Fact]
+    public void The_settings_gear_waits_while_out_of_lives_is_up()
+    {
+        using var p = new ProgressionGame(boot: false);
+        p.StoreLives(0, 600f, 0);
+        p.Host.LoadScene(GameScenes.Boot);
+        p.Game.BootToHome();
+        p.Host.Tap(GameHost.Centre(p.Game.PlayButton().RectTransform!));
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(LifeConstants.OutOfLivesTag), 2f));
+
+        p.Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        p.Host.Advance(1f);
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        Assert.False(settings.IsOpen, "the settings panel opened over out of lives");
+        Assert.False(settings.bg!.GameObject.ActiveSelf);
+        Assert.True(GameHost.IsShowing(LifeConstants.OutOfLivesTag));
+    }
+
+    [Fact]
     public void Play_with_no_lives_opens_the_out_of_lives_panel_and_a_refill_lets_the_player_in()
     {
         using var p = new ProgressionGame(boot: false);

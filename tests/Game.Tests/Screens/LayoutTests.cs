@@ -35,4 +35,30 @@ public sealed class LayoutTests
         Assert.NotEmpty(pieces);
         Assert.All(pieces, p => Assert.True(p.i < firstOfPanel, "a confetti piece draws over the win panel"));
     }
+
+    [Fact]
+    public void The_hard_level_banner_stands_on_a_backdrop_clear_of_the_hud_title()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        SaveController.Level = 28;
+        SaveController.LevelTotal = 29;
+        var gm = game.PressPlay();
+        Assert.Equal((int)GameDifficulty.Hard, gm.Difficulty);
+        var bar = EngineObject.FindFirstObjectByType<LevelBar>(true)!;
+        var badge = bar.hardParticle!;
+        Assert.True(game.RunUntil(() => bar.hardLevelObject!.ActiveInHierarchy && badge.levelTag!.Alpha < 0.01f, 3f), "the banner did not start");
+        Assert.True(game.RunUntil(() => badge.levelTag!.Alpha > 0.99f, 3f), "the banner did not show");
+        var veil = badge.veil!;
+        Assert.True(veil.GameObject.ActiveInHierarchy && veil.Alpha > 0.9f, $"the banner has no backdrop {veil.GameObject.ActiveSelf} {veil.GameObject.ActiveInHierarchy} {veil.Alpha}");
+        var title = EngineObject.FindFirstObjectByType<LevelFrame>(true)!;
+        foreach (var tag in new[] { badge.levelTag!, badge.nameTag! })
+            Assert.False(ScreenRect(tag).Overlaps(ScreenRect(title)), $"{tag.Name} covers the level title");
+        var order = DrawOrder();
+        var veilAt = order.FindIndex(g => g.Transform.IsChildOf(veil.Transform));
+        Assert.True(veilAt > order.FindIndex(g => g.Transform.IsChildOf(title.Transform)), "the backdrop is under the HUD");
+        Assert.True(veilAt < order.FindLastIndex(g => g.Transform.IsChildOf(badge.nameTag!.Transform)), "the backdrop covers the banner's text");
+
+        Assert.True(game.RunUntil(() => !veil.GameObject.ActiveSelf, 5f), "the backdrop stayed after the banner");
+    }
 }

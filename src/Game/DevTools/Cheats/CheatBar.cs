@@ -7,6 +7,8 @@ namespace BottleBay.Game.DevTools.Cheats;
 public sealed class CheatBar : Component
 {
     public const string ReloadedLine = "Sheet Loaded - Restarting Scene";
+    /// <summary>Canvas units between the cheat menu's bottom edge and the bar.</summary>
+    public const float MenuGap = 20f;
 
     public FPSCounterFrame? fpsFrame;
     public Toggle? noAdsToggle;
@@ -28,15 +30,16 @@ public sealed class CheatBar : Component
     {
         if (button != null && Transform is RectTransform bar)
         {
-            var at = button.AnchoredPosition;
+            // The bar is a sibling of the menu (it outlives it), drawn on top, just below the menu so that it covers
+            // none of the menu's buttons.
             var buttonWidth = button.SizeDelta.X;
-            var x = button.Position.X * button.ScaleFactor > Screen.Width / 2f
-                ? at.X - (bar.SizeDelta.X + 2.2f * buttonWidth)
-                : at.X + 0.8f * buttonWidth;
-            bar.AnchorMin = button.AnchorMin;
-            bar.AnchorMax = button.AnchorMax;
-            bar.AnchoredPosition = new Vector2(x, at.Y);
-            Transform.SetSiblingIndex(button.GetSiblingIndex());
+            var dx = button.Position.X * button.ScaleFactor > Screen.Width / 2f
+                ? -(bar.SizeDelta.X + 2.2f * buttonWidth)
+                : 0.8f * buttonWidth;
+            var y = button.Position.Y;
+            if (button.Parent is RectTransform menu) y = menu.WorldRect.YMin - bar.SizeDelta.Y / 2f - MenuGap;
+            bar.Position = new Vector3(button.Position.X + dx, y, button.Position.Z);
+            Transform.SetAsLastSibling();
         }
         if (restartButton != null)
         {
@@ -92,8 +95,10 @@ public sealed class CheatButton : Component
     {
         if (!_cheat.IsAlive())
         {
-            if (cheatBar == null || Transform.Parent == null) return;
-            var go = cheatBar.Instantiate(Transform.Parent);
+            // Beside the menu, not inside it: the bar stays when the menu closes and draws over the menu's buttons.
+            var holder = Transform.Parent?.Parent ?? Transform.Parent;
+            if (cheatBar == null || holder == null) return;
+            var go = cheatBar.Instantiate(holder);
             _cheat = go.GetComponent<CheatBar>();
             _cheat?.Init(Transform as RectTransform);
             return;

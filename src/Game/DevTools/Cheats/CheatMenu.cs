@@ -5,8 +5,16 @@ namespace BottleBay.Game.DevTools.Cheats;
 /// <summary>The hidden cheat menu.</summary>
 public sealed class CheatMenu : MonoSingleton<CheatMenu>
 {
+    /// <summary>The hidden five-tap spot: hidden while the menu is open, back when it closes.</summary>
+    public GameObject? activator;
+
     public void Open() => GameObject.SetActive(true);
-    public void Close() => GameObject.SetActive(false);
+
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        if (activator.IsAlive()) activator.SetActive(true);
+    }
 }
 
 /// <summary>A button that shows or hides the cheat menu.</summary>

@@ -16,12 +16,21 @@ public sealed class Debugger_AddGold : Component
 
     public Slider? slider;
     public Text? currentThemeText;
+    public Button? applyButton;
 
     protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {
-        if (GameManager.Instance == null || slider == null) return;
+        if (slider == null) return;
+        // Outside a level the row shows the balance but stays still.
+        var inLevel = GameManager.Instance != null;
+        DebugRow.SetLive(slider, applyButton, inLevel);
+        if (!inLevel)
+        {
+            if (currentThemeText != null) currentThemeText.Value = SaveController.Gold.ToString("F0");
+            return;
+        }
         var gold = SaveController.Gold;
         slider.MinValue = 0;
         slider.MaxValue = gold + Headroom;
@@ -51,6 +60,7 @@ public sealed class Debugger_Level : Component
 
     public Slider? slider;
     public Text? currentThemeText;
+    public Button? applyButton;
 
     protected override void OnEnable() => Setup();
 
@@ -60,7 +70,14 @@ public sealed class Debugger_Level : Component
     public void Setup()
     {
         var gm = GameManager.Instance;
-        if (gm == null || slider == null) return;
+        if (slider == null) return;
+        // Outside a level the row shows the level number but stays still.
+        DebugRow.SetLive(slider, applyButton, gm != null);
+        if (gm == null)
+        {
+            if (currentThemeText != null) currentThemeText.Value = SaveController.LevelTotal.ToString("F0");
+            return;
+        }
         if (gm.LevelDatas == null)
         {
             CancelInvoke();
@@ -87,5 +104,17 @@ public sealed class Debugger_Level : Component
         SaveController.Level = (int)Math.Round(slider.Value - 1, MidpointRounding.ToEven);
         SaveController.LevelTotal = SaveController.Level + 1;
         Setup();
+        // The chosen level is played at once, so the board and the HUD's number agree.
+        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+    }
+}
+
+/// <summary>A debug slider row is live only inside a level.</summary>
+internal static class DebugRow
+{
+    public static void SetLive(Slider slider, Button? apply, bool live)
+    {
+        slider.Interactable = live;
+        if (apply != null) apply.Interactable = live;
     }
 }

@@ -19,6 +19,8 @@ public static class BannerTemplate
         public static readonly Vector2 LevelTagPos = new(0, 330);
         public static readonly Vector2 NameTagPos = new(0, 40);
         public const float IntroLength = 1.2f;
+        /// <summary>The backdrop under the banner: dims the board so the banner's texts stand clear of it.</summary>
+        public static readonly Color VeilColor = new(0.05f, 0.06f, 0.16f, 0.62f);
     }
 
     private static readonly string[] Names = { "", "HARD", "SPECIAL", "BONUS" };
@@ -57,6 +59,11 @@ public static class BannerTemplate
         var fill = LevelHud.Layout.DifficultyColors[difficulty];
         var edge = LevelHud.Layout.DifficultyEdges[difficulty];
         var group = UiKit.Stretch(Names[difficulty] + " Banner", root);
+        var veilRt = UiKit.Stretch("Veil", group);
+        UiKit.Picture(veilRt, UiSprites.Rounded, Layout.VeilColor).CornerRadius = 0f;
+        var veil = veilRt.GameObject.AddComponent<CanvasGroup>();
+        veil.Alpha = 0f;
+        veilRt.GameObject.SetActive(false);
 
         var levelTagRt = UiKit.Centered("Level Tag", group, UiKit.Center, Layout.LevelTagPos, new Vector2(700, 120));
         var levelTag = levelTagRt.GameObject.AddComponent<CanvasGroup>();
@@ -106,6 +113,7 @@ public static class BannerTemplate
         badge.nameTag = nameTagRt.GameObject.AddComponent<CanvasGroup>();
         UiKit.FillLabel(nameTagRt, Subtitles[difficulty], 84, fill, UiPalette.Ink, 8f);
         badge.levelTag = levelTag;
+        badge.veil = veil;
         return group.GameObject;
     }
 }

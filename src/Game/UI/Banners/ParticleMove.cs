@@ -27,6 +27,10 @@ public sealed class ParticleMove : Component
     public float targetScale = 1f;
     public CanvasGroup? levelTag;
     public CanvasGroup? nameTag;
+    /// <summary>The dark backdrop the banner stands on while it shows, so the board behind never reads through it.</summary>
+    public CanvasGroup? veil;
+    public const float VeilAlpha = 1f;
+    public const float VeilFadeTime = 0.2f;
     private readonly int _hashTrigger = Animator.StringToHash(PlayTrigger);
     private Vector3 _levelTagPos;
     private bool _anyInit;
@@ -63,6 +67,13 @@ public sealed class ParticleMove : Component
             levelTag.Alpha = 0f;
         }
         if (nameTag.IsAlive()) nameTag.Alpha = 1f;
+        if (veil.IsAlive())
+        {
+            Tweens.Kill(veil);
+            veil.GameObject.SetActive(true);
+            veil.Alpha = 0f;
+            veil.TweenFade(VeilAlpha, VeilFadeTime);
+        }
 
         if (animator.IsAlive())
         {
@@ -101,6 +112,14 @@ public sealed class ParticleMove : Component
         await FrameTasks.Delay(NameTagDelay, false, token);
         if (nameTag.IsAlive()) SlideAway(nameTag, TagDelay, nameTag.Transform.Position);
         if (icon.IsAlive()) icon.Alpha = 0f;
+        if (veil.IsAlive())
+        {
+            var v = veil;
+            v.TweenFade(0f, TagTime).SetDelay(TagDelay).OnComplete(() =>
+            {
+                if (v.IsAlive()) v.GameObject.SetActive(false);
+            });
+        }
     }
 
     /// <summary>The intro clip's length (the clip the animator's "Play" starts).</summary>

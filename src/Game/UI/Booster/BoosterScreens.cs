@@ -139,7 +139,8 @@ public static class BoosterScreens
             }
         }
 
-        var noMatchPos = UiKit.Centered("No Match Point", bar, UiKit.Bottom, new Vector2(-Layout.SlotSpacing, Layout.NoMatchPos.Y), new Vector2(10, 10));
+        // The notice shows centred over the bar, above the buttons.
+        var noMatchPos = UiKit.Centered("No Match Point", bar, UiKit.Bottom, Layout.NoMatchPos, new Vector2(10, 10));
         magnet.boosterNoMathchPos = noMatchPos;
         magnet.boosterNoMathch = NoMatchTemplate;
         bar.GameObject.AddComponent<BoosterPanelClose>();

@@ -57,22 +57,24 @@ public sealed class Settings : Component
     /// A level's end screen (won, no more space, lost, streak lost) is showing. The gear does nothing then: the end
     /// screen's own buttons decide what comes next.
     /// </summary>
-    public static bool EndScreenUp
+    public static bool EndScreenUp =>
+        IsActive(WinPanel.Instance) || IsActive(LosePanel.Instance) || AnyShowing(static s => s is WinPanel or LosePanel or NoMoreSpacePanel or LoseStreakPanel);
+
+    /// <summary>The "Out of lives!" panel is showing; the gear waits for it too, so the two never stack.</summary>
+    public static bool OutOfLivesUp => AnyShowing(static s => s is OutOfLivesPanel);
+
+    private static bool AnyShowing(Func<UIBase, bool> kind)
     {
-        get
-        {
-            if (IsActive(WinPanel.Instance) || IsActive(LosePanel.Instance)) return true;
-            var ui = UIController.Instance;
-            if (ui == null) return false;
-            foreach (var screen in ui.uiBases)
-                if (screen is WinPanel or LosePanel or NoMoreSpacePanel or LoseStreakPanel && IsActive(screen)) return true;
-            return false;
-        }
+        var ui = UIController.Instance;
+        if (ui == null) return false;
+        foreach (var screen in ui.uiBases)
+            if (kind(screen) && IsActive(screen)) return true;
+        return false;
     }
 
     public void OpenPanel()
     {
-        if (EndScreenUp) return;
+        if (EndScreenUp || OutOfLivesUp) return;
         KillTweens();
         SDKEventHandler.CustomEvent(SettingsClicked, null);
         RefreshForScene();

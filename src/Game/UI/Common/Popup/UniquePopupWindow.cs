@@ -19,22 +19,17 @@ public abstract class UniquePopupWindow<T> : Component where T : UniquePopupWind
     private Tween? _popupAlphaTween;
     private Tween? _popupScaleTween;
 
-    public static UniquePopupWindow<T>? Instance { get; private set; }
+    private static InstanceSlot<UniquePopupWindow<T>> _instance;
+
+    /// <summary>The one window of this type in the running game (none once it is destroyed).</summary>
+    public static UniquePopupWindow<T>? Instance => _instance.Value;
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
+        if (!_instance.Claim(this)) Destroy(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => _instance.Release(this);
 
     public virtual void Show(bool skipAnimation)
     {
