@@ -62,3 +62,97 @@ public sealed class PreferenceTests : IDisposable
         using (NewHost()) Assert.Equal(3, Prefs.GetInt("Money"));
     }
 }
+
+/// <summary>Saving into a folder that refuses writes: logged once, retried with a pause, reported when it works again.</summary>
+public sealed class PreferenceSaveFailureTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TestKit.FaultyDataFiles _files = new();
+    private readonly ManualTime _time = new();
+
+    public PreferenceSaveFailureTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private sealed class ManualTime : TimeProvider
+    {
+        public long Now;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp() => Now;
+        public void Pass(TimeSpan t) => Now += t.Ticks;
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void FailuresAreLoggedOnceAMinuteAndTheRecoveryIsSaid(bool readOnly, bool diskFull)
+    {
+        var path = Path.Combine(_dir, DataPaths.PreferencesFileName);
+        var store = new FilePreferenceStore(path, _files, _time);
+        _files.ReadOnly = readOnly;
+        _files.DiskFull = diskFull;
+        using var log = Log.Capture();
+        var attempts = 0;
+        for (var frame = 0; frame < 60 * 90; frame++)
+        {
+            store.SetInt("Frame", frame);
+            var before = _files.Refused;
+            store.Save();
+            if (_files.Refused > before) attempts++;
+            _time.Pass(TimeSpan.FromSeconds(1 / 60.0));
+        }
+        var errors = log.Entries.Count(e => e.Level == LogLevel.Error);
+        Assert.Equal(2, errors); // the first failure, then once after a minute
+        Assert.InRange(attempts, 5, 12); // 1, 2, 4, 8, 16, 30, 30 ... seconds apart
+        Assert.False(File.Exists(path));
+
+        _files.ReadOnly = false;
+        _files.DiskFull = false;
+        _time.Pass(FilePreferenceStore.MaxRetryPause);
+        store.Save();
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("saved to") && e.Message.Contains("again"));
+        Assert.Equal(60 * 90 - 1, new FilePreferenceStore(path).GetInt("Frame"));
+        Assert.Equal(0, store.FailedSaves);
+    }
+
+    [Fact]
+    public void QuittingSavesAtOnceInsideTheRetryPause()
+    {
+        var path = Path.Combine(_dir, DataPaths.PreferencesFileName);
+        var store = new FilePreferenceStore(path, _files, _time);
+        _files.ReadOnly = true;
+        store.SetInt("Coins", 5);
+        store.Save();
+        _files.ReadOnly = false;
+        store.SetInt("Coins", 6);
+        store.Save();
+        Assert.False(File.Exists(path));
+        store.SaveNow();
+        Assert.Equal(6, new FilePreferenceStore(path).GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("""{"format":"bottlebay-prefs","entries":{"Money":{"t":"f","v":null}}}""", false, false)]
+    [InlineData("""{"format":"bottlebay-prefs","entries":{"Money":{"t":"s","v":7}}}""", false, false)]
+    [InlineData("""{"format":"bottlebay-prefs","entries":{"Money":null}}""", false, false)]
+    [InlineData("""{"format":"bottlebay-prefs","entries":{"Money":{"t":"i","v":1}}}""", true, false)]
+    [InlineData("""{"format":"bottlebay-prefs","entries":{"Money":{"t":"i"}}}""", false, true)]
+    public void AFileThatCannotBeUsedIsRefusedWithOneLineAndNeverWrittenOver(string content, bool unreadable, bool readOnly)
+    {
+        var path = Path.Combine(_dir, DataPaths.PreferencesFileName);
+        File.WriteAllText(path, content);
+        if (unreadable) _files.Unreadable.Add(DataPaths.PreferencesFileName);
+        _files.ReadOnly = readOnly;
+        using var log = Log.Capture();
+        var store = new FilePreferenceStore(path, _files, _time);
+        Assert.Empty(store.Keys);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        store.SetInt("Money", 3);
+        store.Save();
+        store.SaveNow();
+        Assert.Equal(readOnly, store.WritesOff);
+        var kept = readOnly ? path : store.QuarantinedFile!;
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+}

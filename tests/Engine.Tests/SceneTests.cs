@@ -41,4 +41,42 @@ public sealed class SceneTests : HostTest
     [Fact]
     public void UnknownSceneIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Host.Scenes.LoadScene(7));
+
+    private sealed class YieldsAtWake : Component
+    {
+        public int? ResumedOnThread;
+        public int ResumedAtFrame = -1;
+
+        protected internal override void Awake() => Run();
+
+        private async void Run()
+        {
+            await Task.Yield();
+            ResumedOnThread = Environment.CurrentManagedThreadId;
+            ResumedAtFrame = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void AFirstSceneLoadedOutsideTheLoopResumesItsAwaitsOnTheLoop()
+    {
+        // A console front calls in with no context of its own; the test runner's must not hide that.
+        var runnerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            YieldsAtWake? probe = null;
+            Host.Scenes.Register(0, "Boot", _ => probe = new GameObject("probe").AddComponent<YieldsAtWake>());
+            Host.LoadScene(0);
+            Thread.Sleep(50);
+            Assert.Null(probe!.ResumedOnThread);
+            Host.Step();
+            Assert.Equal(Environment.CurrentManagedThreadId, probe.ResumedOnThread);
+            Assert.Equal(Time.FrameCount, probe.ResumedAtFrame);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(runnerContext);
+        }
+    }
 }

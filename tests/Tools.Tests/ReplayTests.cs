@@ -45,7 +45,7 @@ public class ReplayTests
         Enumerable.Range(0, 5).Select(c => new[] { BoxKind.Single(c) }).ToArray());
 
     /// <summary>A set written in the sheet grammar to a fresh folder and read back through the game's loader.</summary>
-    private static LevelSet WrittenSet(params LevelModel[] levels)
+    internal static LevelSet WrittenSet(params LevelModel[] levels)
     {
         var root = Path.Combine(Path.GetTempPath(), "bottlebay-replay-" + Guid.NewGuid().ToString("N"));
         var folder = Path.Combine(root, "levels", "test");
@@ -88,5 +88,49 @@ public class ReplayTests
         // Without a win from the solver the stage fails too.
         var none = GameReplay.Replay(set, 1);
         Assert.Contains("the solver found no win", Assert.Single(none.Failures));
+    }
+}
+
+/// <summary>Every modelled prop in a small stage: the solver's taps win in the real level scene, and the model agrees tap by tap.</summary>
+public class PropReplayTests
+{
+    public static TheoryData<string> Props() => new() { "ice bottle", "ice box", "bomb", "lock", "surprise bottle", "surprise box", "mixed" };
+
+    internal static StageModel PropStage(string prop) => prop switch
+    {
+        // The ice holds column 2 until the first box is complete.
+        "ice bottle" => PropStages.Stage(new[] { "1 1 1 1", "2I1 2 2 2" }, new[] { "2", "1" }),
+        "ice box" => PropStages.Stage(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "2I1", "1" }),
+        // The bomb reaches the front row with the first box and leaves before its three taps are up.
+        "bomb" => PropStages.Stage(new[] { "1 1 B3 1 1", "2 2 2 2" }, new[] { "1", "2" }),
+        "lock" => PropStages.Stage(new[] { "1 1 1 1", "2 2 2 2 2 2 2 2" }, new[] { "2 2", "1" }, lockCounter: 2, locked: new[] { 1 }),
+        "surprise bottle" => PropStages.Stage(new[] { "1 1 1 1 2S 2 2 2", "3 3 3 3" }, new[] { "1 2", "3" }),
+        "surprise box" => PropStages.Stage(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "2S", "1S" }),
+        _ => PropStages.Stage(new[] { "1 1 2S 2", "3I1 3 B4 3 3", "2 2 1 1" }, new[] { "1 3I1", "2", "3" }, lockCounter: 1, locked: new[] { 3 }),
+    };
+
+    [Theory]
+    [MemberData(nameof(Props))]
+    public void The_game_wins_a_stage_with_the_prop_by_the_solvers_taps(string prop)
+    {
+        var stage = PropStage(prop);
+        var solution = StageSolver.Solve(stage);
+        Assert.Equal(Verdict.Won, solution.Verdict);
+        var set = ReplayTests.WrittenSet(new LevelModel(1, new[] { stage }));
+        var read = GameLevels.FromLevelData(set.Levels.levelData.Single());
+        Assert.Equal(stage.Fingerprint(), read.Fingerprint());
+        var replay = GameReplay.Replay(set, 1);
+        Assert.True(replay.Won, string.Join("\n", replay.Failures));
+    }
+
+    [Fact]
+    public void A_bomb_whose_taps_run_out_ends_the_level_in_the_game_as_the_model_says()
+    {
+        var stage = PropStages.Stage(new[] { "1 1 1 1 1 1 1 1 B1" }, new[] { "1 1" });
+        Assert.Equal(Verdict.Unwinnable, StageSolver.Solve(stage).Verdict);
+        var set = ReplayTests.WrittenSet(new LevelModel(1, new[] { stage }));
+        var replay = GameReplay.Replay(set, 1, solve: (_, _) => new StageSolution(Verdict.Won, new[] { 0, 0 }, -1, 0, 0, 4));
+        Assert.False(replay.Won);
+        Assert.Contains("bomb_explode", Assert.Single(replay.Failures));
     }
 }

@@ -72,14 +72,27 @@ public class SheetTests
     }
 
     [Fact]
-    public void Props_and_locks_are_read_but_marked_as_not_modelled()
+    public void Modelled_props_and_locks_are_read_and_the_others_marked_as_not_modelled()
     {
-        var up = Page("LevelUp", new[] { "Level-1-1", "", "2x1", "", "3-1" }, new[] { "1", "2-I/2" });
-        var down = Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" });
-        Assert.Equal("locked columns", Assert.Single(LevelSheets.ReadStages(up, down)).Unmodelled);
+        var up = Page("LevelUp", new[] { "Level-1-1", "", "3x1", "", "3-1" }, new[] { "1", "2-I/2", "4-B/6" });
+        var down = Page("LevelDown", new[] { "Level-1-1", "0", "2x1" }, new[] { "1-S", "2-I/3" });
+        var stage = Assert.Single(LevelSheets.ReadStages(up, down));
+        Assert.Null(stage.Unmodelled);
+        Assert.Equal(new[] { 0 }, stage.LockedColumns);
+        Assert.Equal(3, stage.LockCounter);
+        Assert.Equal(new CellProp(PropKind.Ice, 2), stage.BottleProp(1, 0));
+        Assert.Equal(1, stage.Columns[1][0]);
+        Assert.Equal(new CellProp(PropKind.Bomb, 6), stage.BottleProp(2, 0));
+        Assert.Equal(new CellProp(PropKind.Surprise), stage.BoxProp(0, 0));
+        Assert.Equal(new CellProp(PropKind.Ice, 3), stage.BoxProp(1, 0));
+        Assert.Equal(BoxKind.Single(1), stage.Lanes[1][0]);
 
-        var up2 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1", "2-I/2" });
-        Assert.Equal("an ice bottle", Assert.Single(LevelSheets.ReadStages(up2, down)).Unmodelled);
+        // Written back, the cells read the same.
+        var pages = LevelSheets.ToPages(LevelSheets.GroupLevels(new[] { stage }), new[] { 0 });
+        Assert.Equal(stage.Fingerprint(), Assert.Single(LevelSheets.ReadStages(pages[0], pages[1])).Fingerprint());
+
+        var up2 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1", "2-C/2" });
+        Assert.Equal("a rope bottle", Assert.Single(LevelSheets.ReadStages(up2, Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" }))).Unmodelled);
     }
 
     [Fact]

@@ -94,9 +94,24 @@ public class ShippedSetTests
             var at = colours.FindIndex(c => c >= k);
             Assert.Equal(LevelPlan.PopupThirdColour + (k - 3), set.Popups[at]);
         }
+        Assert.Equal(4, set.Popups.Count(p => p is >= LevelPlan.PopupThirdColour and <= LevelPlan.PopupSixthColour));
+
         // Teal stands in for red on Hard levels: its popup comes with the first one.
         var firstHard = levels.ToList().FindIndex(l => l.Stages.Any(s => s.Difficulty == StageDifficulty.Hard));
         Assert.Equal(LevelPlan.PopupTeal, set.Popups[firstHard]);
-        Assert.Equal(5, set.Popups.Count(p => p != 0));
+
+        // Each prop family comes alone, in an easy level with its popup, where it first appears; then in five stages at least.
+        foreach (var (family, popup) in LevelPlan.FamilyPopups)
+        {
+            var at = levels.ToList().FindIndex(l => l.Stages.Any(s => s.PropFamilies().Contains(family)));
+            Assert.True(at >= 0, $"no stage has {family}");
+            Assert.True(popup == set.Popups[at], $"{family} first appears at level {at + 1}, whose popup is {set.Popups[at]}, not {popup}");
+            Assert.True(stages.Count(s => s.PropFamilies().Contains(family)) >= 5, $"{family} is in fewer than five stages");
+            var intro = levels[at].Stages;
+            if (family is not ("coins" or "two-colour box"))
+                Assert.All(intro, s => Assert.Equal(new[] { family }, s.PropFamilies().Except(new[] { "two-colour box" })));
+        }
+        Assert.Equal(set.Popups.Count(p => p != 0), set.Popups.Where(p => p != 0).Distinct().Count());
+        Assert.True(levels.Count >= 120);
     }
 }

@@ -168,3 +168,39 @@ public class SolverTests
         Assert.Equal(Verdict.TooLarge, s.Verdict);
     }
 }
+
+/// <summary>The props' rules in the solver, each with a stage that wins and one that cannot.</summary>
+public class PropSolverTests
+{
+    [Theory]
+    // A bomb must reach the front row before its count of taps is used up.
+    [InlineData(new[] { "1 1 1 1 1 1 1 1 B2" }, new[] { "1 1" }, 0, 2)]
+    [InlineData(new[] { "1 1 1 1 1 1 1 1 B1" }, new[] { "1 1" }, 0, -1)]
+    // A bomb that starts in the front row never leaves.
+    [InlineData(new[] { "B5 1 1 1 1" }, new[] { "1" }, 0, -1)]
+    // Ice holds until enough boxes are complete; a frozen box cannot be tapped.
+    [InlineData(new[] { "1 1 1 1", "2I1 2 2 2" }, new[] { "2", "1" }, 0, 2)]
+    [InlineData(new[] { "1 1 1 1", "2I2 2 2 2" }, new[] { "2", "1" }, 0, -1)]
+    [InlineData(new[] { "1 1 1 1" }, new[] { "1I1" }, 0, -1)]
+    // A locked column opens with the tap that reaches its count.
+    [InlineData(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "1", "2" }, 2, 2)]
+    [InlineData(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "1", "2" }, 3, -1)]
+    public void Props_decide_what_wins(string[] columns, string[] lanes, int lockCounter, int minTaps)
+    {
+        var stage = PropStages.Stage(columns, lanes, lockCounter, lockCounter > 0 ? new[] { 1 } : null);
+        var s = StageSolver.Solve(stage);
+        Assert.Equal(minTaps, s.MinTaps);
+        Assert.Equal(minTaps < 0 ? Verdict.Unwinnable : Verdict.Won, s.Verdict);
+    }
+
+    [Fact]
+    public void A_bomb_needs_no_slot_and_a_surprise_keeps_its_colour()
+    {
+        var stage = PropStages.Stage(new[] { "1 B3 1 1 1", "2S 2 2 2" }, new[] { "1", "2" });
+        var s = StageSolver.Solve(stage);
+        Assert.Equal(2, s.MinTaps);
+        var steps = StageSolver.Play(stage, s.Taps);
+        Assert.True(steps[^1].Won);
+        Assert.Equal(new[] { 0, 0 }, steps[^1].BottlesLeft);
+    }
+}

@@ -56,6 +56,7 @@ public static class Program
         var set = SetGenerator.Generate(LevelPlan.Levels, seed);
         LevelSheets.SaveSet(folder, set.Levels, set.Popups);
         Console.WriteLine($"wrote {set.Levels.Count} levels ({set.Stages.Count} stages) to {folder} in {sw.ElapsedMilliseconds} ms (seed {seed})");
+        if (!opts.ContainsKey("--no-replay")) SuggestReseeds(folder, seed);
         foreach (var g in set.Stages)
         {
             var target = LevelPlan.Levels[g.Stage.LevelIndex - 1].Stages[g.Stage.StageIndex];
@@ -64,6 +65,41 @@ public static class Program
                 Console.WriteLine($"  note: {g.Stage.Name} has {g.Solution.DeadEnds} dead ends, aimed at {target.MinDeadEnds} to {target.MaxDeadEnds}");
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Replays every written level in the game; for each that does not win, draws it again from the next seeds until
+    /// one wins and prints the entry to add to the plan's reseeds.
+    /// </summary>
+    private static void SuggestReseeds(string folder, ulong seed)
+    {
+        const int maxReseed = 12;
+        var game = SetChecker.LoadGameSet(folder);
+        var failing = game.Levels.levelData.Select(d => d.LevelIndex).Distinct().Where(l => !GameReplay.Replay(game, l).Won).ToList();
+        foreach (var level in failing)
+        {
+            var found = false;
+            for (var r = LevelPlan.Levels[level - 1].Reseed + 1; r <= maxReseed && !found; r++)
+            {
+                var plan = LevelPlan.Levels.Select((l, i) => i == level - 1 ? l with { Reseed = r } : l).ToList();
+                var trial = SetGenerator.Generate(plan, seed);
+                var temp = Path.Combine(Path.GetTempPath(), "bottlebay-reseed-" + Guid.NewGuid().ToString("N"));
+                var trialFolder = Path.Combine(temp, "levels", LevelPlan.SetName);
+                try
+                {
+                    LevelSheets.SaveSet(trialFolder, trial.Levels, trial.Popups);
+                    File.Copy(Path.Combine(folder, LevelSetLibrary.SetFileName), Path.Combine(trialFolder, LevelSetLibrary.SetFileName));
+                    if (!GameReplay.Replay(SetChecker.LoadGameSet(trialFolder), level).Won) continue;
+                }
+                finally
+                {
+                    Directory.Delete(temp, true);
+                }
+                Console.WriteLine($"  level {level} does not win in the game; add [{level}] = {r} to the plan's reseeds");
+                found = true;
+            }
+            if (!found) Console.WriteLine($"  level {level} does not win in the game, nor with reseeds up to {maxReseed}");
+        }
     }
 
     private static int Check(string[] args)

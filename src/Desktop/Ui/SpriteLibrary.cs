@@ -101,6 +101,7 @@ public static class SpriteLibrary
         RegisterBuiltIns();
         BoosterSpritePaint.Register();
         AvatarSpritePaint.Register();
+        FeatureSpritePaint.Register();
         ShopSpritePaint.Register();
         // Painting is pure CPU work, one picture at a time on the cores; the textures go to the GPU on this thread.
         var pending = Definitions.Where(d => !Loaded.ContainsKey(d.Key)).ToArray();

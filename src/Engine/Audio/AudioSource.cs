@@ -86,16 +86,24 @@ public static class AudioSystem
     public static List<AudioPlayRequest> History { get; } = new(64);
     public static int HistoryLimit { get; set; } = 256;
 
+    /// <summary>Plays and stops kept for the front; without one draining them (a headless run) the oldest go.</summary>
+    public const int QueueLimit = 1024;
+
     internal static long PostPlay(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
     {
         var r = new AudioPlayRequest(source, clip, volume, pitch, loop, ++_serial);
+        if (Plays.Count >= QueueLimit) Plays.RemoveRange(0, QueueLimit / 2);
         Plays.Add(r);
         if (History.Count >= HistoryLimit) History.RemoveAt(0);
         History.Add(r);
         return r.Serial;
     }
 
-    internal static void PostStop(AudioSource source, long serial) => Stops.Add((source, serial));
+    internal static void PostStop(AudioSource source, long serial)
+    {
+        if (Stops.Count >= QueueLimit) Stops.RemoveRange(0, QueueLimit / 2);
+        Stops.Add((source, serial));
+    }
 
     /// <summary>The front takes what was posted since its last call.</summary>
     public static void Drain(List<AudioPlayRequest> plays, List<(AudioSource source, long serial)> stops)

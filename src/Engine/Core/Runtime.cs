@@ -79,14 +79,19 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<GameObject> AllObjects => _objects;
 
     /// <summary>Runs one frame with <paramref name="realDelta"/> seconds of real time passed (scaled by the time scale).</summary>
-    public void Frame(float realDelta)
+    public void Frame(float realDelta) => OnFrameLoop(realDelta, static (rt, d) => rt.RunFrame(d));
+
+    /// <summary>
+    /// Runs game code as the frame loop would: awaits started inside resume on the loop, whatever context the
+    /// caller had (a console front has none, so they would otherwise resume on pool threads).
+    /// </summary>
+    internal void OnFrameLoop<T>(T state, Action<Runtime, T> action)
     {
-        // Awaits inside the frame resume on the frame loop, whatever context the caller had.
         var callerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Tasks.Context);
         try
         {
-            RunFrame(realDelta);
+            action(this, state);
         }
         finally
         {
@@ -146,7 +151,7 @@ public sealed class Runtime : IDisposable
             foreach (var c in go.Components.ToArray())
                 if (c.Awoken && !c.IsDestroyed) SafeCall(c, static x => x.OnApplicationQuit());
         }
-        Prefs.Save();
+        Prefs.SaveNow();
     }
 
     public void Dispose()

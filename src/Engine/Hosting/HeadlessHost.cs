@@ -29,9 +29,10 @@ public sealed class HeadlessHost : IDisposable
         else DataFolder = Options.DataFolder;
         _deleteFolder = _ownsFolder && Options.DeleteTemporaryFolder;
         Directory.CreateDirectory(DataFolder);
+        DataPaths.RunFolder = DataFolder;
         if (Options.LogToFile) Log.OpenFile(Path.Combine(DataFolder, DataPaths.LogFileName));
         IPreferenceStore prefs = Options.FilePreferences
-            ? new FilePreferenceStore(Path.Combine(DataFolder, DataPaths.PreferencesFileName))
+            ? new FilePreferenceStore(Path.Combine(DataFolder, DataPaths.PreferencesFileName), Options.DataFiles)
             : new MemoryPreferenceStore();
         // A new host is a new process for the engine: nothing posted or set by an earlier one is heard.
         AudioSystem.Reset();
@@ -135,6 +136,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Dispose();
         if (Current == this) Current = null;
+        DataPaths.ClearRunFolder(DataFolder);
         if (Options.LogToFile) Log.CloseFile();
         if (_deleteFolder)
         {

@@ -8,6 +8,9 @@ public sealed class HostOptions
     /// <summary>Keep preferences in a file in the data folder (true) or in memory only (false).</summary>
     public bool FilePreferences { get; set; } = true;
 
+    /// <summary>How the preference file is reached (tests make it fail like a read-only or full folder).</summary>
+    public IDataFiles? DataFiles { get; set; }
+
     /// <summary>Write the log file in the data folder.</summary>
     public bool LogToFile { get; set; }
 

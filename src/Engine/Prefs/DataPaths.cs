@@ -10,6 +10,24 @@ public static class DataPaths
     public const string PreferencesFileName = "prefs.json";
     public const string LogFileName = "bottlebay.log";
 
+    private static string? _runFolder;
+
+    /// <summary>
+    /// The data folder of this run, where every per-run file is read and written: the one the host was started
+    /// with (a window's --data, a headless host's folder), else <see cref="DefaultDataFolder"/>.
+    /// </summary>
+    public static string RunFolder
+    {
+        get => _runFolder ?? DefaultDataFolder();
+        set => _runFolder = value;
+    }
+
+    /// <summary>Forgets the run's folder (a host that ends).</summary>
+    public static void ClearRunFolder(string folder)
+    {
+        if (_runFolder == folder) _runFolder = null;
+    }
+
     public static string DefaultDataFolder()
     {
         var overridden = Environment.GetEnvironmentVariable(EnvironmentVariable);

@@ -7,15 +7,33 @@ namespace BottleBay.Engine;
 /// <summary>
 /// Preferences in one JSON file. Saving writes a temporary file, flushes it to disk and renames it over the old
 /// one, so a crash leaves either the old or the new file. A file that cannot be read is moved aside under a new
-/// name (logged) and the store starts empty; nothing is overwritten.
+/// name (logged) and the store starts empty; nothing is overwritten: when the file cannot even be moved aside,
+/// this run keeps its changes in memory only. A failing save is retried with a growing pause and reported on
+/// its first failure, then at most once a minute, and once more when it works again.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     private const string Format = "bottlebay-prefs";
 
-    public FilePreferenceStore(string path)
+    /// <summary>First pause after a failed save; it doubles up to <see cref="MaxRetryPause"/>.</summary>
+    public static readonly TimeSpan FirstRetryPause = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(30);
+
+    /// <summary>While saves keep failing, the failure is logged again at most this often.</summary>
+    public static readonly TimeSpan FailureReportInterval = TimeSpan.FromMinutes(1);
+
+    private readonly IDataFiles _files;
+    private readonly TimeProvider _time;
+    private int _failures;
+    private TimeSpan _pause;
+    private long _retryAt;
+    private long _lastReport;
+
+    public FilePreferenceStore(string path, IDataFiles? files = null, TimeProvider? time = null)
     {
         Path = path;
+        _files = files ?? DiskDataFiles.Instance;
+        _time = time ?? TimeProvider.System;
         Load();
     }
 
@@ -24,93 +42,150 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>Where a damaged file was moved, when one was found at start.</summary>
     public string? QuarantinedFile { get; private set; }
 
+    /// <summary>The file could be neither read nor moved aside: this run never writes over it.</summary>
+    public bool WritesOff { get; private set; }
+
+    /// <summary>Saves that failed since the last one that worked.</summary>
+    public int FailedSaves => _failures;
+
     private void Load()
     {
-        if (!File.Exists(Path)) return;
+        bool exists;
+        try { exists = _files.Exists(Path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { exists = true; }
+        if (!exists) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var f) || f.GetString() != Format)
-                throw new FormatException("not a preference file");
-            foreach (var item in root.GetProperty("entries").EnumerateObject())
-            {
-                var v = item.Value;
-                var type = v.GetProperty("t").GetString();
-                Entries[item.Name] = type switch
-                {
-                    "i" => new Entry(Kind.Int, v.GetProperty("v").GetInt32(), 0, null),
-                    "f" => new Entry(Kind.Float, 0, float.Parse(v.GetProperty("v").GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture), null),
-                    "s" => new Entry(Kind.String, 0, 0, v.GetProperty("v").GetString() ?? ""),
-                    _ => throw new FormatException($"unknown entry type '{type}' for key '{item.Name}'"),
-                };
-            }
+            Read(_files.ReadAllBytes(Path));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Entries.Clear();
-            QuarantinedFile = Quarantine();
-            Log.Error($"Preference file '{Path}' is damaged ({e.Message}); kept aside as '{QuarantinedFile}', starting from defaults.");
+            var why = e is UnauthorizedAccessException or IOException ? "cannot be read" : "is damaged";
+            QuarantinedFile = DataFileOps.KeepAside(_files, Path, out var moveFailure);
+            if (QuarantinedFile != null)
+                Log.Error($"Preference file '{Path}' {why} ({e.Message}); kept aside as '{QuarantinedFile}', starting from defaults.");
+            else
+            {
+                WritesOff = true;
+                Log.Error($"Preference file '{Path}' {why} ({e.Message}) and cannot be moved aside ({moveFailure}); " +
+                          "starting from defaults, and this run keeps its changes in memory so the file stays as it is.");
+            }
         }
     }
 
-    private string Quarantine()
+    private void Read(byte[] bytes)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{Path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
-        File.Move(Path, target);
-        return target;
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var f) ||
+            f.ValueKind != JsonValueKind.String || f.GetString() != Format)
+            throw new FormatException("not a preference file");
+        if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            throw new FormatException("no entries");
+        foreach (var item in entries.EnumerateObject())
+        {
+            var v = item.Value;
+            if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value))
+                throw new FormatException($"entry '{item.Name}' is not a typed value");
+            Entries[item.Name] = (t.ValueKind == JsonValueKind.String ? t.GetString() : null) switch
+            {
+                "i" => new Entry(Kind.Int, value.GetInt32(), 0, null),
+                "f" => new Entry(Kind.Float, 0, ReadFloat(value, item.Name), null),
+                "s" when value.ValueKind == JsonValueKind.String => new Entry(Kind.String, 0, 0, value.GetString()!),
+                _ => throw new FormatException($"entry '{item.Name}' has an unknown type or value"),
+            };
+        }
     }
+
+    private static float ReadFloat(JsonElement value, string key) =>
+        value.ValueKind == JsonValueKind.String &&
+        float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+            ? f
+            : throw new FormatException($"entry '{key}' is not a float");
 
     public override void Save()
     {
-        if (!IsDirty && File.Exists(Path)) return;
+        if (WritesOff || (!IsDirty && _failures == 0 && SafeExists())) return;
+        if (_failures > 0 && _time.GetTimestamp() < _retryAt) return;
+        Write();
+    }
+
+    /// <summary>Saves at once, whatever the retry pause (quitting).</summary>
+    public override void SaveNow()
+    {
+        if (WritesOff || (!IsDirty && _failures == 0 && SafeExists())) return;
+        Write();
+    }
+
+    private bool SafeExists()
+    {
+        try { return _files.Exists(Path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private void Write()
+    {
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = Path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteString("format", Format);
-                    w.WriteNumber("version", 1);
-                    w.WriteStartObject("entries");
-                    foreach (var (key, e) in Entries.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        w.WriteStartObject(key);
-                        switch (e.Kind)
-                        {
-                            case Kind.Int:
-                                w.WriteString("t", "i");
-                                w.WriteNumber("v", e.Int);
-                                break;
-                            case Kind.Float:
-                                w.WriteString("t", "f");
-                                w.WriteString("v", e.Float.ToString("R", CultureInfo.InvariantCulture));
-                                break;
-                            default:
-                                w.WriteString("t", "s");
-                                w.WriteString("v", e.Text);
-                                break;
-                        }
-                        w.WriteEndObject();
-                    }
-                    w.WriteEndObject();
-                    w.WriteEndObject();
-                }
-                fs.Flush(true);
-            }
-            File.Move(tmp, Path, true);
+            DataFileOps.WriteAtomically(_files, Path, Serialise());
             IsDirty = false;
+            if (_failures > 0) Log.Info($"Preferences saved to '{Path}' again, after {_failures} failed attempts.");
+            _failures = 0;
+            _pause = TimeSpan.Zero;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences to '{Path}': {e.Message}");
+            var now = _time.GetTimestamp();
+            _failures++;
+            _pause = _pause == TimeSpan.Zero ? FirstRetryPause : TimeSpan.FromTicks(Math.Min(_pause.Ticks * 2, MaxRetryPause.Ticks));
+            _retryAt = now + (long)(_pause.TotalSeconds * _time.TimestampFrequency);
+            if (_failures == 1)
+            {
+                _lastReport = now;
+                Log.Error($"Could not save preferences to '{Path}': {e.Message}; retrying, changes are kept until it works.");
+            }
+            else if (_time.GetElapsedTime(_lastReport, now) >= FailureReportInterval)
+            {
+                _lastReport = now;
+                Log.Error($"Preferences still cannot be saved to '{Path}' ({_failures} attempts): {e.Message}");
+            }
         }
+    }
+
+    private byte[] Serialise()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", Format);
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("entries");
+            foreach (var (key, e) in Entries.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.Int:
+                        w.WriteString("t", "i");
+                        w.WriteNumber("v", e.Int);
+                        break;
+                    case Kind.Float:
+                        w.WriteString("t", "f");
+                        w.WriteString("v", e.Float.ToString("R", CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        w.WriteString("t", "s");
+                        w.WriteString("v", e.Text);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
     }
 
     internal static string Describe(IPreferenceStore s)

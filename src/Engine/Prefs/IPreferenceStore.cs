@@ -19,8 +19,11 @@ public interface IPreferenceStore
     /// <summary>True when something changed since the last save.</summary>
     bool IsDirty { get; }
 
-    /// <summary>Writes pending changes (a no-op for the in-memory store).</summary>
+    /// <summary>Writes pending changes (a no-op for the in-memory store); a store may hold off after a failure.</summary>
     void Save();
+
+    /// <summary>Writes pending changes now, even inside a pause after a failure (quitting).</summary>
+    void SaveNow() => Save();
 
     /// <summary>Every key, in no particular order (tools and tests).</summary>
     IReadOnlyCollection<string> Keys { get; }

@@ -48,4 +48,6 @@ public class MemoryPreferenceStore : IPreferenceStore
     }
 
     public virtual void Save() => IsDirty = false;
+
+    public virtual void SaveNow() => Save();
 }

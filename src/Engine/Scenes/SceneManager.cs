@@ -51,7 +51,7 @@ public sealed class SceneManager
     public void LoadSceneNow(int buildIndex)
     {
         _pendingIndex = buildIndex;
-        ProcessPendingLoad();
+        _rt.OnFrameLoop(this, static (_, scenes) => scenes.ProcessPendingLoad());
     }
 
     internal void ProcessPendingLoad()

@@ -18,6 +18,9 @@ internal static class BootScene
         var manager = sheet.AddComponent<SheetConnectorManager>();
         var loader = sheet.AddComponent<SheetLoader>();
         loader.sheetConnectorManager = manager;
+        // The boot hands the downloaded pages to the level data.
+        manager.useConstant = false;
+        manager.loader = loader;
 
         var root = UiKit.Canvas("LoadingCanvas", 0, out _);
         UiKit.GradientBackground(root, UiKit.Sea, UiKit.Sky);

@@ -27,7 +27,7 @@ public sealed class BoosterBarFlowTests
     [Fact]
     public void TheBarSlidesIn1Point25SecondsAfterTheLevelStarts()
     {
-        using var game = Boot(9);
+        using var game = Boot(11);
         var bar = BoosterPanel.Instance!;
         Assert.False(bar.GameObject.ActiveInHierarchy);
         game.PressPlay();
@@ -38,7 +38,7 @@ public sealed class BoosterBarFlowTests
         var shown = game.Host.GameTime - start;
         Assert.InRange(shown, GameManager.BoosterBarDelay - 0.3, GameManager.BoosterBarDelay + 0.1);
         Assert.True(game.RunUntil(() => Math.Abs(BarRect.AnchoredPosition.Y - BoosterPanel.ShownY) < 0.5f, 1f));
-        // Level 9 (no feature popup): the magnet is open, the undo and the balloon locked.
+        // Level 11 (no feature popup): the magnet is open, the undo and the balloon locked.
         Assert.True(bar.magnetOpenButton!.ActiveSelf);
         Assert.True(bar.undoCloseButton!.ActiveSelf && !bar.undoOpenButton!.ActiveSelf);
         Assert.True(bar.balloonCloseButton!.ActiveSelf);
@@ -142,7 +142,7 @@ public sealed class BoosterBarFlowTests
     [InlineData(7, true)]   // the deepest lanes under the narrow boards' closer view
     [InlineData(12, true)]
     [InlineData(29, true)]  // the deepest lanes the shipped levels use: five boxes
-    [InlineData(31, true)]
+    [InlineData(23, true)]
     [InlineData(29, false)]
     public void EveryBoxOfEveryLaneIsInSightAndClearOfTheBoosterBar(int level, bool boosters)
     {

@@ -161,6 +161,17 @@ public sealed class LevelSetTests : IDisposable
         Assert.Same(fixture.Popups, ds.GetPopupParameters());
     }
 
+    /// <summary>The fixture set copied into a levels folder of the host's data folder; the path of one of its files.</summary>
+    private (string root, string path) CopyFixtureSet(string file)
+    {
+        var root = Path.Combine(_host.DataFolder, "levels");
+        var set = Path.Combine(root, "fixture");
+        Directory.CreateDirectory(set);
+        foreach (var f in Directory.GetFiles(Path.Combine(SheetFixtures.FixtureLevelsFolder(), "fixture")))
+            File.Copy(f, Path.Combine(set, Path.GetFileName(f)));
+        return (root, Path.Combine(set, file));
+    }
+
     [Theory]
     [InlineData("LevelDown.json", "[\"1\", \"2\", \"3\"]", "[\"1\", \"9\", \"3\"]", "row 2 cell B")]
     [InlineData("LevelUp.json", "[\"Level-2-2\", \"0\", \"4x3\"]", "[\"Level-2-2\", \"0\", \"4x4\"]", "row 15")]
@@ -168,12 +179,7 @@ public sealed class LevelSetTests : IDisposable
     [InlineData("PopupData.json", "[\"2\", \"2\"]", "[\"2\", \"b\"]", "row 3 cell B")]
     public void BrokenShippedDataNamesFileRowAndCell(string file, string from, string to, string where)
     {
-        var root = Path.Combine(_host.DataFolder, "levels");
-        var set = Path.Combine(root, "fixture");
-        Directory.CreateDirectory(set);
-        foreach (var f in Directory.GetFiles(Path.Combine(SheetFixtures.FixtureLevelsFolder(), "fixture")))
-            File.Copy(f, Path.Combine(set, Path.GetFileName(f)));
-        var path = Path.Combine(set, file);
+        var (root, path) = CopyFixtureSet(file);
         var text = File.ReadAllText(path);
         Assert.Contains(from, text);
         File.WriteAllText(path, text.Replace(from, to));
@@ -181,6 +187,21 @@ public sealed class LevelSetTests : IDisposable
         var e = Assert.Throws<LevelDataException>(() => LevelSetLibrary.LoadFolder(root));
         Assert.Contains(path, e.Message);
         Assert.Contains(where, e.Message);
+    }
+
+    [Theory]
+    [InlineData("LevelUp.json")]
+    [InlineData("PopupData.json")]
+    [InlineData("set.json")]
+    public void AShippedFileAboveTheCapIsRefusedBeforeItIsRead(string file)
+    {
+        var (root, path) = CopyFixtureSet(file);
+        // A sparse file: refused on its length, nothing of it is read.
+        using (var fs = new FileStream(path, FileMode.Open)) fs.SetLength(LevelSetLibrary.MaxFileBytes + 1);
+
+        var e = Assert.Throws<LevelDataException>(() => LevelSetLibrary.LoadFolder(root));
+        Assert.Contains(path, e.Message);
+        Assert.Contains($"more than the {LevelSetLibrary.MaxFileBytes} accepted", e.Message);
     }
 
     [Fact]

@@ -109,14 +109,27 @@ public sealed class LevelSheetParserTests
         Assert.False(u.IsEmpty);
     }
 
-    [Fact]
-    public void UnreadableLastFormBottleIsLoggedAndStaysColourZero()
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("")]
+    [InlineData("1-Q")]
+    [InlineData("99999999999")]
+    public void AnUnknownCellIsRefusedAlikeOnBothPagesWithRowAndCell(string cell)
     {
-        using var log = Log.Capture();
-        var u = BottleCell("abc");
-        Assert.Equal(0, u.Id);
-        Assert.False(u.IsEmpty);
-        Assert.Contains("EXCELL : Tile Error in abc at col is 2 and tile is 1", log.Messages);
+        var bottle = Fault(new List<Page>
+        {
+            Up(R("Level-1-1", "0", "2x1"), R("1", cell)),
+            Down(R("Level-1-1", "0", "1x1"), R("1")),
+        });
+        var box = Fault(new List<Page>
+        {
+            Up(R("Level-1-1", "0", "2x1"), R("1", "1")),
+            Down(R("Level-1-1", "0", "2x1"), R("1", cell)),
+        });
+        Assert.Equal(("LevelUp", 2, 1), (bottle.PageName, bottle.Row, bottle.Column));
+        Assert.Equal(("LevelDown", 2, 1), (box.PageName, box.Row, box.Column));
+        Assert.Equal($"unknown bottle cell \"{cell}\"", bottle.Message);
+        Assert.Equal($"unknown box cell \"{cell}\"", box.Message);
     }
 
     private static DownData BoxCell(string cell)

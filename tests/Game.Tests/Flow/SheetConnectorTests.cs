@@ -155,15 +155,17 @@ public sealed class SheetConnectorTests : IDisposable
     }
 
     [Fact]
-    public void OneFailedPageLeavesItsDataAndDeliversTheOthers()
+    public void OneFailedPageKeepsBothTheLevelsAndTheSchedule()
     {
         _server.Handler = (_, page, _, _) => Task.FromResult(page == "LevelDown" ? (500, "") : (200, NewPages[page]));
         var op = _manager.LoadAllDatas();
         Assert.True(Pump(() => op.IsDone));
 
         Assert.Equal(new[] { new List<string> { "LevelUp", "PopupData" } }, _deliveries);
+        Assert.False(op.Applied);
         Assert.Same(_builtIn, _levels.levelData);
-        Assert.Equal(new[] { 0, 4 }, _popups.levelPopups.Select(p => p.popupType));
+        // The schedule comes from the same download as the levels, or not at all.
+        Assert.Equal(7, Assert.Single(_popups.levelPopups).popupType);
         Assert.Contains(SheetConnectorManager.ProtocolErrorText, _log.Messages);
         AssertKeyNeverLogged();
     }
@@ -230,6 +232,8 @@ public sealed class SheetConnectorTests : IDisposable
         Assert.Equal(new string?[] { "", "x", "y", "z", null }, first.rows[1].value);
         // Cell lookups read the last answer taken in.
         Assert.Equal("x", _manager.GetCellOnTheData(1, 1));
+        // The collected cells are not logged unless asked for.
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Debug && e.Message is "a" or "b" or "old" or "new1");
     }
 
     /// <summary>Pages whose levels are "1" and "2" in the given order (each one stage of one bottle and one box).</summary>

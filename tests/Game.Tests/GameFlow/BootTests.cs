@@ -47,7 +47,7 @@ public sealed class BootTests
     public void WhenTheSdkNeverStartsTheBootGoesOnAfterTheTimeOutAndCopiesWhatTheSdkHas()
     {
         // The SDK holds a continue price but no win-streak item.
-        using var game = new GameHost(new StandInSettings { InitNever = true }, Remote("""{ "PlayOnData": { "playOnButtonPrice": 80 } }"""), load: false);
+        using var game = new GameHost(new StandInSettings { InitNever = true, PublisherDefaults = false }, Remote("""{ "PlayOnData": { "playOnButtonPrice": 80 } }"""), load: false);
         SaveController.PlayOnButtonPrice = 150;
         SaveController.WinStreakIsOpen = true;
         game.Host.LoadScene(GameScenes.Boot);

@@ -17,15 +17,16 @@ public sealed class GameHost : IDisposable
     private readonly bool _quiet = Log.ConsoleEnabled;
 
     /// <param name="dataFolder">A data folder of the test's own (its files are read at the start); else a fresh one.</param>
+    /// <param name="files">How the preference and purchase files are reached (faults put in).</param>
     public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
-        IGameClock? clock = null, string? dataFolder = null)
+        IGameClock? clock = null, string? dataFolder = null, IDataFiles? files = null)
     {
         Log.ConsoleEnabled = false;
         _capture = e => Logs.Add(e);
         Log.Written += _capture;
-        Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder });
+        Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder, DataFiles = files });
         prepareFolder?.Invoke(Host.DataFolder);
-        Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f });
+        Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f, PublisherDefaults = false }, files);
         GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock() });
         if (load) Host.LoadScene(GameScenes.Boot);
     }

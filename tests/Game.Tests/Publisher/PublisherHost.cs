@@ -20,7 +20,7 @@ public sealed class PublisherHost : IDisposable
     /// <summary>Fast switches for tests: the SDK is up after one frame, a video is ready after one second.</summary>
     public static StandInSettings Quick(Action<StandInSettings>? change = null)
     {
-        var s = new StandInSettings { InitDelaySeconds = 0f, RewardedLoadSeconds = 1f, RewardedWatchSeconds = 3f, InterstitialCloseDelaySeconds = 1f, BannerLoadSeconds = 0.5f };
+        var s = new StandInSettings { InitDelaySeconds = 0f, RewardedLoadSeconds = 1f, RewardedWatchSeconds = 3f, InterstitialCloseDelaySeconds = 1f, BannerLoadSeconds = 0.5f, PublisherDefaults = false };
         change?.Invoke(s);
         return s;
     }

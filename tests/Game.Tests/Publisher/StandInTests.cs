@@ -116,11 +116,48 @@ public sealed class StandInTests
     }
 
     [Fact]
-    public void Without_a_remote_file_every_item_is_nothing()
+    public void Without_a_remote_file_and_without_the_publisher_defaults_every_item_is_nothing()
     {
         using var h = new PublisherHost(PublisherHost.Quick());
         Assert.Null(h.Sdk.GetRemoteConfig<GameData>());
         Assert.Null(h.Sdk.GetRemoteConfig<PlayOnData>());
+    }
+
+    private static StandInSettings WithDefaults() => PublisherHost.Quick(s => s.PublisherDefaults = true);
+
+    [Fact]
+    public void Without_a_remote_file_the_publisher_defaults_are_served_and_pass_the_intake()
+    {
+        using var log = Log.Capture();
+        using var h = new PublisherHost(WithDefaults());
+        var boosters = h.Sdk.GetRemoteConfig<BoosterData>()!;
+        Assert.True(boosters.IsEnabled);
+        Assert.Equal((40, 25, 30), (boosters.MagnetCost, boosters.UndoCost, boosters.BalloonCost));
+        Assert.Equal((5, 12, 30), (boosters.MagnetOpenLevel, boosters.UndoOpenLevel, boosters.BalloonOpenLevel));
+        var lives = h.Sdk.GetRemoteConfig<LifeSystemData>()!;
+        Assert.Equal((true, 1800, 5), (lives.lifeSystemEnabled, lives.newHealthDuration, lives.maxHealth));
+        Assert.True(h.Sdk.GetRemoteConfig<WinStreakData>()!.IsEnabled);
+        Assert.Equal(75, h.Sdk.GetRemoteConfig<SlotData>()!.extraSlotPrice);
+        Assert.Equal(new[] { 5, 10, 5 }, h.Sdk.GetRemoteConfig<EndData>()!.end_golds);
+        // The publisher leaves the level set to the game.
+        Assert.Null(h.Sdk.GetRemoteConfig<GameData>());
+        Assert.False(log.Contains("refused"));
+    }
+
+    [Fact]
+    public void A_remote_file_replaces_the_defaults_item_by_item_and_a_damaged_one_leaves_them()
+    {
+        using (var h = WithRemote("""{ "BoosterData": { "IsEnabled": false }, "SlotData": { "extraSlotPrice": 20 } }""", WithDefaults()))
+        {
+            var boosters = h.Sdk.GetRemoteConfig<BoosterData>()!;
+            Assert.False(boosters.IsEnabled);
+            Assert.Equal(0, boosters.MagnetCost); // the whole item is the file's, not mixed with the default's keys
+            Assert.Equal(20, h.Sdk.GetRemoteConfig<SlotData>()!.extraSlotPrice);
+            Assert.True(h.Sdk.GetRemoteConfig<LifeSystemData>()!.lifeSystemEnabled);
+            Assert.Equal(100, h.Sdk.GetRemoteConfig<PlayOnData>()!.playOnButtonPrice);
+        }
+        using (var h = WithRemote("{ \"BoosterData\": ", WithDefaults()))
+            Assert.Equal(40, h.Sdk.GetRemoteConfig<BoosterData>()!.MagnetCost);
     }
 
     [Theory]

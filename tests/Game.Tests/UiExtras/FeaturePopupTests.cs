@@ -93,7 +93,8 @@ public sealed class FeaturePopupTests
     [Theory]
     [InlineData(0, false)] // no popup on this row
     [InlineData(2, true)]
-    [InlineData(9, false)] // not an accepted type
+    [InlineData(9, true)]  // a prop popup
+    [InlineData(19, false)] // not an accepted type
     public void Only_an_accepted_popup_type_is_shown(int type, bool shown)
     {
         using var h = new ExtrasHost();
@@ -103,7 +104,7 @@ public sealed class FeaturePopupTests
         c.CheckPopups();
         h.Host.Advance(1f);
         Assert.Equal(shown, c.IsPopupActive);
-        Assert.Equal(shown ? 1 : 0, Prefs.GetInt(PopupController.ShownKeyPrefix + "ConnectedBoxes", 0));
+        if (type > 0 && type <= c.popupNames.Length) Assert.Equal(shown ? 1 : 0, Prefs.GetInt(PopupController.ShownKeyPrefix + c.popupNames[type - 1], 0));
     }
 
     [Theory]
@@ -177,6 +178,16 @@ public sealed class FeaturePopupTests
             var fresh = colours.Where(c => !seen.Contains(c)).Select(c => BoardPalette.Names[c]).ToList();
             seen.UnionWith(colours);
             var shown = h.RunUntil(() => h.Popups.CurrentPopup != null, 1.5f);
+            if (shown && !h.Popups.CurrentPopup!.popupName.StartsWith("Color", StringComparison.Ordinal))
+            {
+                // A feature popup (two-colour boxes, a prop) on a level that brings no colour: closed like any popup.
+                var feature = h.Popups.CurrentPopup!;
+                Assert.Empty(fresh);
+                Assert.True(h.RunUntil(() => feature.isAnimationEnded && feature.continueButton!.OnClick.ListenerCount == 1, 2f));
+                h.Tap(feature.continueButton!);
+                Assert.True(h.RunUntil(() => !h.Popups.IsPopupActive && h.Popups.CurrentPopup == null, 3f));
+                continue;
+            }
             if (level <= 2)
             {
                 // Red and blue are the colours the game starts with.

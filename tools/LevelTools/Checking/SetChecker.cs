@@ -8,7 +8,7 @@ using BottleBay.LevelTools.Solving;
 namespace BottleBay.LevelTools.Checking;
 
 /// <summary>One stage's line of the check.</summary>
-public sealed record StageReport(StageModel Stage, StageSolution? Solution, string? Skipped);
+public sealed record StageReport(StageModel Stage, StageSolution? Solution, string? Skipped, TimeSpan SolveTime = default);
 
 /// <summary>What the check found in one set: a line per stage and every failure, each naming its level and stage.</summary>
 public sealed class SetReport
@@ -112,6 +112,8 @@ public static class SetChecker
             {
                 if (!SameRows(x.Columns, y.Columns)) why.Add("the bottles differ");
                 if (!SameRows(x.Lanes, y.Lanes)) why.Add("the boxes differ");
+                if (!SameRows(x.BottleProps, y.BottleProps) || !SameRows(x.BoxProps, y.BoxProps)) why.Add("the props differ");
+                if (!x.LockedColumns.SequenceEqual(y.LockedColumns) || x.LockCounter != y.LockCounter) why.Add("the locks differ");
             }
             if (why.Count > 0) yield return $"{x.Name}: the game's parser and the tools' reader disagree: {string.Join("; ", why)}";
         }
@@ -176,8 +178,9 @@ public static class SetChecker
                     report.Stages.Add(new StageReport(stage, null, problem));
                     continue;
                 }
+                var watch = Stopwatch.StartNew();
                 var solution = StageSolver.Solve(stage, fifthOpen, mayBuy: false);
-                report.Stages.Add(new StageReport(stage, solution, null));
+                report.Stages.Add(new StageReport(stage, solution, null, watch.Elapsed));
                 switch (solution.Verdict)
                 {
                     case Verdict.Unwinnable:
@@ -210,12 +213,33 @@ public static class SetChecker
         return null;
     }
 
+    /// <summary>The stage's props with their counts: "ice bottle x2, lock x1 (3 taps)".</summary>
+    public static string Props(StageModel s)
+    {
+        var parts = new List<string>();
+        void Add(string name, IEnumerable<CellProp> cells, PropKind kind)
+        {
+            var n = cells.Count(p => p.Kind == kind);
+            if (n > 0) parts.Add($"{name} x{n}");
+        }
+        var bottles = s.BottleProps.SelectMany(c => c).ToList();
+        var boxes = s.BoxProps.SelectMany(c => c).ToList();
+        Add("surprise bottle", bottles, PropKind.Surprise);
+        Add("ice bottle", bottles, PropKind.Ice);
+        Add("bomb", bottles, PropKind.Bomb);
+        Add("surprise box", boxes, PropKind.Surprise);
+        Add("ice box", boxes, PropKind.Ice);
+        if (s.LockedColumns.Length > 0) parts.Add($"lock x{s.LockedColumns.Length} ({s.LockCounter} taps)");
+        if (s.Difficulty == StageDifficulty.Gold) parts.Add("coins");
+        return parts.Count == 0 ? "-" : string.Join(", ", parts);
+    }
+
     /// <summary>The table of a set: one line per stage.</summary>
     public static string Table(SetReport report)
     {
         var sb = new System.Text.StringBuilder();
         sb.AppendLine($"set {report.Name}");
-        sb.AppendLine("level  kind     stage  columns  rows  colours  lanes  boxes (2-col)  min taps  dead ends  states");
+        sb.AppendLine("level  kind     stage  columns  rows  colours  lanes  boxes (2-col)  min taps  dead ends  states      ms  props");
         foreach (var line in report.Stages)
         {
             var s = line.Stage;
@@ -223,7 +247,7 @@ public static class SetChecker
             var sol = line.Solution;
             var result = sol == null ? $"  skipped: {line.Skipped}"
                 : sol.Verdict == Verdict.Won
-                    ? $"{sol.MinTaps,8}{(sol.BuysFifthSlot ? "+buy" : "    ")}{sol.DeadEnds,7}{sol.States,8}"
+                    ? $"{sol.MinTaps,8}{(sol.BuysFifthSlot ? "+buy" : "    ")}{sol.DeadEnds,7}{sol.States,8}{line.SolveTime.TotalMilliseconds,8:0.0}  {Props(s)}"
                     : $"  {sol.Verdict} ({sol.DeadEnds} dead ends, {sol.States} states)";
             sb.AppendLine($"{s.LevelIndex,5}  {kind,-9}{s.StageIndex + 1,5}{s.Columns.Length,9}{s.RowCount,6}{s.ColourCount,9}{s.Lanes.Length,7}{s.BoxCount,7} ({s.TwoColourBoxCount,2})    {result}");
         }

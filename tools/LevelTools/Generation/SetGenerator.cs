@@ -8,6 +8,9 @@ public sealed record GeneratedSet(IReadOnlyList<LevelModel> Levels, IReadOnlyLis
 /// <summary>Builds a whole set from a plan. Each stage has its own seed, so editing one level leaves the rest alone.</summary>
 public static class SetGenerator
 {
+    /// <summary>Stage numbers a reseeded level's seeds step over (more than any level's stage count).</summary>
+    public const int ReseedStride = 64;
+
     public static GeneratedSet Generate(IReadOnlyList<LevelSpec> plan, ulong seed)
     {
         var levels = new List<LevelModel>();
@@ -23,7 +26,7 @@ public static class SetGenerator
                 if (entry.Difficulty == StageDifficulty.Special
                     && (!LevelPlan.SpecialBeltColumns.TryGetValue(entry.Band, out var cols) || cols != stageSpec.Columns))
                     throw new ArgumentException($"level {i + 1}: belt {entry.Band} does not take {stageSpec.Columns} columns");
-                var g = StageGenerator.Generate(stageSpec, i + 1, s, SeededRandom.Derive(seed, i + 1, s), taken);
+                var g = StageGenerator.Generate(stageSpec, i + 1, s, SeededRandom.Derive(seed, i + 1, s + ReseedStride * entry.Reseed), taken);
                 if (entry.Difficulty == StageDifficulty.Special && g.Stage.RowCount > LevelPlan.SpecialMaxRows)
                     throw new ArgumentException($"level {i + 1}: {g.Stage.RowCount} rows do not fit belt {entry.Band}");
                 taken.Add(g.Stage.Fingerprint());

@@ -18,7 +18,43 @@ public sealed record StageSpec(
     int MinDeadEnds = 0,
     int MaxDeadEnds = int.MaxValue,
     StageDifficulty Difficulty = StageDifficulty.Normal,
-    int SpecialBand = 0);
+    int SpecialBand = 0,
+    PropSpec? Props = null);
+
+/// <summary>
+/// The props a stage should carry: how many of each family and their counts. Ice and bombs go in the first
+/// <see cref="PropSpec.ArmedDepth"/> rows (they count from the start, so they must start on the visible board);
+/// bombs in row <see cref="PropSpec.BombDepth"/>, surprise bottles never in the front row, surprise boxes never at the front of a lane (their reveal comes
+/// when they get there).
+/// </summary>
+public sealed record PropSpec(
+    int SurpriseBottles = 0,
+    int IceBottles = 0,
+    int IceLayers = 2,
+    int Bombs = 0,
+    int BombTaps = 6,
+    int LockedColumns = 0,
+    int LockTaps = 3,
+    int IceBoxes = 0,
+    int SurpriseBoxes = 0)
+{
+    public const int ArmedDepth = 3;
+
+    /// <summary>The row a bomb is put in (0 is the front row).</summary>
+    public const int BombDepth = 2;
+
+    public override string ToString()
+    {
+        var parts = new List<string>();
+        if (SurpriseBottles > 0) parts.Add($"{SurpriseBottles} surprise bottles");
+        if (IceBottles > 0) parts.Add($"{IceBottles} ice bottles ({IceLayers})");
+        if (Bombs > 0) parts.Add($"{Bombs} bombs ({BombTaps})");
+        if (LockedColumns > 0) parts.Add($"{LockedColumns} locked ({LockTaps})");
+        if (IceBoxes > 0) parts.Add($"{IceBoxes} ice boxes ({IceLayers})");
+        if (SurpriseBoxes > 0) parts.Add($"{SurpriseBoxes} surprise boxes");
+        return string.Join(", ", parts);
+    }
+}
 
 /// <summary>A generated stage with the search's verdict on it.</summary>
 public sealed record GeneratedStage(StageModel Stage, StageSolution Solution, int Attempts);
@@ -125,8 +161,75 @@ public static class StageGenerator
             foreach (var c in cols) columns[c].Add(keyed[next++]);
         }
 
-        return new StageModel(levelIndex, stageIndex, target.Difficulty, target.SpecialBand,
+        var plain = new StageModel(levelIndex, stageIndex, target.Difficulty, target.SpecialBand,
             columns.Select(c => c.ToArray()).ToArray(), lanes.Select(l => l.ToArray()).ToArray());
+        return target.Props == null ? plain : WithProps(plain, target.Props, rng);
+    }
+
+    /// <summary>Puts the props on a plain candidate at random places within their rules.</summary>
+    public static StageModel WithProps(StageModel plain, PropSpec props, SeededRandom rng)
+    {
+        var columns = plain.Columns.Select(c => c.ToList()).ToList();
+        var bottleProps = plain.Columns.Select(c => c.Select(_ => CellProp.None).ToList()).ToList();
+        var boxProps = plain.Lanes.Select(l => l.Select(_ => CellProp.None).ToArray()).ToArray();
+
+        List<(int Col, int Depth)> Free(int minDepth, int maxDepth) =>
+            Enumerable.Range(0, columns.Count).SelectMany(c => Enumerable.Range(0, columns[c].Count).Select(d => (c, d)))
+                .Where(x => x.d >= minDepth && x.d <= maxDepth && bottleProps[x.c][x.d].Kind == PropKind.None).ToList();
+
+        void Mark(int count, int minDepth, int maxDepth, CellProp prop)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var free = Free(minDepth, maxDepth);
+                if (free.Count == 0) return;
+                var (c, d) = free[rng.Next(free.Count)];
+                bottleProps[c][d] = prop;
+            }
+        }
+
+        Mark(props.IceBottles, 0, PropSpec.ArmedDepth - 1, new CellProp(PropKind.Ice, props.IceLayers));
+        Mark(props.SurpriseBottles, 1, int.MaxValue, new CellProp(PropKind.Surprise));
+        for (var i = 0; i < props.Bombs; i++)
+        {
+            // Behind the second row: a bomb right behind a front-row bottle sometimes keeps that bottle from the
+            // first box in the game.
+            var cols = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count >= PropSpec.BombDepth).ToList();
+            if (cols.Count == 0) break;
+            var c = cols[rng.Next(cols.Count)];
+            var d = PropSpec.BombDepth;
+            columns[c].Insert(d, 0);
+            bottleProps[c].Insert(d, new CellProp(PropKind.Bomb, props.BombTaps + rng.Next(3)));
+        }
+
+        void MarkBoxes(int count, int minIndex, CellProp prop)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var free = Enumerable.Range(0, boxProps.Length).SelectMany(l => Enumerable.Range(0, boxProps[l].Length).Select(k => (l, k)))
+                    .Where(x => x.k >= minIndex && boxProps[x.l][x.k].Kind == PropKind.None && !plain.Lanes[x.l][x.k].IsTwoColour).ToList();
+                if (free.Count == 0) return;
+                var (l, k) = free[rng.Next(free.Count)];
+                boxProps[l][k] = prop;
+            }
+        }
+
+        // Only one-colour boxes take ice or a cover (the cell has room for one colour).
+        MarkBoxes(props.IceBoxes, 0, new CellProp(PropKind.Ice, props.IceLayers));
+        MarkBoxes(props.SurpriseBoxes, 1, new CellProp(PropKind.Surprise));
+        var lanes = plain.Lanes;
+
+        var locked = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count > 0).OrderBy(_ => rng.Next(1 << 20))
+            .Take(Math.Min(props.LockedColumns, Math.Max(0, columns.Count - 1))).Order().ToArray();
+
+        return new StageModel(plain.LevelIndex, plain.StageIndex, plain.Difficulty, plain.SpecialBand,
+            columns.Select(c => c.ToArray()).ToArray(), lanes)
+        {
+            BottleProps = bottleProps.Select(c => c.ToArray()).ToArray(),
+            BoxProps = boxProps,
+            LockedColumns = locked,
+            LockCounter = locked.Length > 0 ? props.LockTaps : 0,
+        };
     }
 }
 

@@ -11,26 +11,34 @@ public static class GameLevels
     public static StageModel FromLevelData(LevelData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        string? unmodelled = data.LockXList.Count > 0 ? "locked columns" : null;
+        string? unmodelled = null;
 
         var columns = new int[data.UpColumnCount][];
+        var bottleProps = new CellProp[data.UpColumnCount][];
         for (var c = 0; c < data.UpColumnCount; c++)
         {
             var bottles = new List<int>();
+            var props = new List<CellProp>();
             for (var r = data.UpRowCount - 1; r >= 0; r--)
             {
                 var cell = data.UpDatas[c + data.UpColumnCount * r];
                 if (cell.IsEmpty) continue;
                 unmodelled ??= BottleProp(cell);
                 bottles.Add(cell.Id < LevelData.KeyId ? cell.Id : 0);
+                props.Add(cell.IsBomb ? new CellProp(PropKind.Bomb, cell.Counter)
+                    : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter)
+                    : cell.IsSuprise ? new CellProp(PropKind.Surprise) : CellProp.None);
             }
             columns[c] = bottles.ToArray();
+            bottleProps[c] = props.ToArray();
         }
 
         var lanes = new BoxKind[data.DownColumnCount][];
+        var boxProps = new CellProp[data.DownColumnCount][];
         for (var l = 0; l < data.DownColumnCount; l++)
         {
             var boxes = new List<BoxKind>();
+            var props = new List<CellProp>();
             for (var r = 0; r < data.DownRowCount; r++)
             {
                 var cell = data.DownDatas[l + data.DownColumnCount * r];
@@ -38,15 +46,22 @@ public static class GameLevels
                 unmodelled ??= BoxProp(cell);
                 var first = cell.Id < LevelData.KeyId ? cell.Id : 0;
                 boxes.Add(cell.IsMultiId ? new BoxKind(first, cell.MultiId) : BoxKind.Single(first));
+                props.Add(cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
             }
             lanes[l] = boxes.ToArray();
+            boxProps[l] = props.ToArray();
         }
 
         var band = data.DifficultyCount == (int)GameDifficulty.Special ? data.SpecialBandId + 1 : 0;
-        return new StageModel(data.LevelIndex, data.StageIndex, (StageDifficulty)data.DifficultyCount, band, columns, lanes)
+        var stage = new StageModel(data.LevelIndex, data.StageIndex, (StageDifficulty)data.DifficultyCount, band, columns, lanes)
         {
             Unmodelled = unmodelled,
+            BottleProps = bottleProps,
+            BoxProps = boxProps,
+            LockedColumns = data.LockXList.Distinct().Order().ToArray(),
+            LockCounter = data.LockXList.Count > 0 ? data.LockXCounter : 0,
         };
+        return stage.HasProps ? stage : new StageModel(stage.LevelIndex, stage.StageIndex, stage.Difficulty, band, columns, lanes) { Unmodelled = unmodelled };
     }
 
     /// <summary>A shipped set as the model: the game's records grouped by level in sheet order, with its popup types.</summary>
@@ -62,11 +77,8 @@ public static class GameLevels
     private static string? BottleProp(UpData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list bottle";
-        if (cell.IsSuprise) return "a surprise bottle";
         if (cell.ConnectId != 0) return "a rope bottle";
         if (cell.HardConnectId != 0) return "a linked bottle pair";
-        if (cell.IsBomb) return "a bomb bottle";
-        if (cell.IsIce) return "an ice bottle";
         if (cell.IsChicken) return "a key bottle";
         if (cell.IsWood) return "a hammer bottle";
         return null;
@@ -75,8 +87,6 @@ public static class GameLevels
     private static string? BoxProp(DownData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list box";
-        if (cell.IsIce) return "an ice box";
-        if (cell.IsSurprise) return "a surprise box";
         if (cell.IsConnect) return "a linked box pair";
         if (cell.IsChicken) return "a case box";
         if (cell.IsWood) return "a wooden crate";

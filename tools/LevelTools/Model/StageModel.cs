@@ -27,6 +27,55 @@ public readonly record struct BoxKind(int First, int Second)
     public override string ToString() => CellText;
 }
 
+/// <summary>The props the tools model, on a bottle or a box.</summary>
+public enum PropKind : byte
+{
+    None = 0,
+
+    /// <summary>The colour shows only once the bottle reaches the front row, or the box the front of its lane.</summary>
+    Surprise,
+
+    /// <summary>Frozen until <see cref="CellProp.Counter"/> boxes have been completed.</summary>
+    Ice,
+
+    /// <summary>A bottle without colour that leaves once it reaches the front row; the stage is lost when
+    /// <see cref="CellProp.Counter"/> taps come first.</summary>
+    Bomb,
+}
+
+/// <summary>A prop and its count (ice layers, bomb taps).</summary>
+public readonly record struct CellProp(PropKind Kind, int Counter = 0)
+{
+    public static readonly CellProp None = default;
+
+    public bool IsBomb => Kind == PropKind.Bomb;
+
+    /// <summary>The bottle cell's text: "4-S", "3-I/2", "1-B/6" (1-based colours), or the plain colour.</summary>
+    public string BottleCell(int colour) => Kind switch
+    {
+        PropKind.Surprise => $"{colour + 1}-S",
+        PropKind.Ice => $"{colour + 1}-I/{Counter}",
+        PropKind.Bomb => $"1-B/{Counter}",
+        _ => $"{colour + 1}",
+    };
+
+    /// <summary>The box cell's text: "4-S", "3-I/2" or the plain box.</summary>
+    public string BoxCell(BoxKind box) => Kind switch
+    {
+        PropKind.Surprise => $"{box.First + 1}-S",
+        PropKind.Ice => $"{box.First + 1}-I/{Counter}",
+        _ => box.CellText,
+    };
+
+    public string Letter => Kind switch
+    {
+        PropKind.Surprise => "S",
+        PropKind.Ice => "I" + Counter,
+        PropKind.Bomb => "B" + Counter,
+        _ => "",
+    };
+}
+
 /// <summary>
 /// One stage reduced to what the rules need: every column's bottles from the front row backwards and every
 /// lane's boxes from the front backwards. Empty cells are gone: columns and lanes close their gaps at once.
@@ -61,8 +110,42 @@ public sealed class StageModel
     /// <summary>Per lane, its boxes, front box first.</summary>
     public BoxKind[][] Lanes { get; }
 
-    /// <summary>A note that the stage uses something the tools do not model (a prop, a locked column); null when plain.</summary>
+    /// <summary>A note that the stage uses something the tools do not model (ropes, linked pairs, keys, crates); null when modelled.</summary>
     public string? Unmodelled { get; init; }
+
+    /// <summary>Per column, the prop of each bottle (front first); empty when no bottle has one.</summary>
+    public CellProp[][] BottleProps { get; init; } = Array.Empty<CellProp[]>();
+
+    /// <summary>Per lane, the prop of each box (front first); empty when no box has one.</summary>
+    public CellProp[][] BoxProps { get; init; } = Array.Empty<CellProp[]>();
+
+    /// <summary>Locked columns (0-based); they open together after <see cref="LockCounter"/> box taps.</summary>
+    public int[] LockedColumns { get; init; } = Array.Empty<int>();
+
+    public int LockCounter { get; init; }
+
+    public CellProp BottleProp(int column, int index) =>
+        column < BottleProps.Length && index < BottleProps[column].Length ? BottleProps[column][index] : CellProp.None;
+
+    public CellProp BoxProp(int lane, int index) =>
+        lane < BoxProps.Length && index < BoxProps[lane].Length ? BoxProps[lane][index] : CellProp.None;
+
+    /// <summary>The prop families of the stage, by name: "ice bottle", "bomb", "lock", ...</summary>
+    public IReadOnlyList<string> PropFamilies()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var p in BottleProps.SelectMany(c => c))
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", _ => "bomb" });
+        foreach (var p in BoxProps.SelectMany(c => c))
+            if (p.Kind != PropKind.None) names.Add(p.Kind == PropKind.Ice ? "ice box" : "surprise box");
+        if (LockedColumns.Length > 0) names.Add("lock");
+        if (Difficulty == StageDifficulty.Gold) names.Add("coins");
+        if (TwoColourBoxCount > 0) names.Add("two-colour box");
+        return names.ToList();
+    }
+
+    /// <summary>The bottles a box slot must take: bombs leave without one.</summary>
+    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb).Count()).Sum();
 
     /// <summary>Middle slots that are open at the start: four, the fifth being bought (Gold has four and no fifth).</summary>
     public const int BaseSlots = 4;
@@ -70,6 +153,8 @@ public sealed class StageModel
     public const int BoughtSlots = 5;
 
     public int BottleCount => Columns.Sum(c => c.Length);
+
+    public bool HasProps => LockedColumns.Length > 0 || BottleProps.Any(c => c.Any(p => p.Kind != PropKind.None)) || BoxProps.Any(c => c.Any(p => p.Kind != PropKind.None));
 
     public int BoxCount => Lanes.Sum(l => l.Length);
 
@@ -99,17 +184,26 @@ public sealed class StageModel
 
         var sb = new System.Text.StringBuilder();
         sb.Append((int)Difficulty).Append('|');
-        foreach (var col in Columns)
+        for (var k = 0; k < Columns.Length; k++)
         {
-            foreach (var c in col) sb.Append(Map(c)).Append(',');
+            for (var i = 0; i < Columns[k].Length; i++)
+            {
+                var p = BottleProp(k, i);
+                sb.Append(p.IsBomb ? "b" : Map(Columns[k][i]).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(p.Letter).Append(',');
+            }
             sb.Append('/');
         }
         sb.Append('|');
-        foreach (var lane in Lanes)
+        for (var l = 0; l < Lanes.Length; l++)
         {
-            foreach (var b in lane) sb.Append(Map(b.First)).Append(b.IsTwoColour ? $"x{Map(b.Second)}" : "").Append(',');
+            for (var i = 0; i < Lanes[l].Length; i++)
+            {
+                var b = Lanes[l][i];
+                sb.Append(Map(b.First)).Append(b.IsTwoColour ? $"x{Map(b.Second)}" : "").Append(BoxProp(l, i).Letter).Append(',');
+            }
             sb.Append('/');
         }
+        if (LockedColumns.Length > 0) sb.Append("|L").Append(LockCounter).Append(':').Append(string.Join("/", LockedColumns));
         return sb.ToString();
     }
 }

@@ -68,13 +68,16 @@ public static class GameReplay
             // A fresh game on this host: the install leaves nothing of an earlier replay behind.
             GameScenes.Install(host.Scenes, new GamePlatform
             {
-                Publisher = new StandInPublisherSdk(host.DataFolder, new StandInSettings { InitDelaySeconds = 0f }),
+                Publisher = new StandInPublisherSdk(host.DataFolder, new StandInSettings { InitDelaySeconds = 0f, PublisherDefaults = false }),
                 LevelSets = () => new List<LevelSet> { set },
             });
             SaveController.LevelDataChoice = set.GroupName;
             SaveController.Level = levelIndex - 1;
             SaveController.LevelTotal = levelIndex;
-            host.LoadScene(GameScenes.Level);
+            // Loaded at the end of a frame, as the game loads it: a scene built outside the frame loop starts its
+            // async work without the loop's context, and that work would resume on other threads.
+            host.Scenes.LoadScene(GameScenes.Level);
+            host.Step();
 
             var run = new Run(host, levelIndex, solve ?? ((stage, open) => StageSolver.Solve(stage, open, mayBuy)), errors);
             run.PlayLevel(stages);
@@ -170,6 +173,13 @@ public static class GameReplay
                 var last = i == solution.Taps.Count - 1;
                 if (!_host.StepUntil(() => StageOver(gm, s) || Quiet(gm), TapSettleLimit))
                     return Fail($"the board did not settle after tap {i + 1} on lane {lane + 1}", bought);
+                if (!StageOver(gm, s) && HasIce())
+                {
+                    // Snowballs from completed boxes are still flying, and broken ice frees its bottle a moment later.
+                    _host.Advance(IceProp.SnowballTime + IceWaitMargin);
+                    if (!_host.StepUntil(() => StageOver(gm, s) || (Quiet(gm) && !IceBreaking()), TapSettleLimit))
+                        return Fail($"the board did not settle after tap {i + 1} on lane {lane + 1} (ice)", bought);
+                }
                 if (StageOver(gm, s))
                 {
                     if (!last) return Fail($"the stage ended after tap {i + 1} of {solution.Taps.Count} ({Ending(gm, s)})", bought);
@@ -239,9 +249,31 @@ public static class GameReplay
         /// </summary>
         private bool Quiet(GameManager gm)
         {
-            var now = GameController.IsGamePlaying && !gm.IsNoClick && !gm.IsNextStage && TaskManager.CanGameEnd() && !DispatchPending(gm);
+            var now = GameController.IsGamePlaying && !gm.IsNoClick && !gm.IsNextStage && TaskManager.CanGameEnd() && !DispatchPending(gm) && FrontsReachable(gm);
             _quiet = now ? _quiet + 1 : 0;
             return _quiet > QuietFrames;
+        }
+
+        /// <summary>Game seconds waited beyond a snowball's flight.</summary>
+        private const float IceWaitMargin = 0.1f;
+
+        private static bool HasIce() =>
+            EngineObject.FindObjectsByType<IceProp>().Any(p => p.IsAlive()) || EngineObject.FindObjectsByType<IceBoxProp>().Any(p => p.IsAlive());
+
+        /// <summary>Ice that has lost its last layer and has not yet freed its bottle.</summary>
+        private static bool IceBreaking() => EngineObject.FindObjectsByType<IceProp>().Any(p => p.IsAlive() && p.Layers == 0);
+
+        /// <summary>Every open column's front bottle has arrived and can be reached (the dispatcher knows it).</summary>
+        private static bool FrontsReachable(GameManager gm)
+        {
+            foreach (var column in gm.board!.BoardBottles)
+            {
+                if (column.lockedBelt.IsAlive()) continue;
+                var rows = column.Bottles;
+                if (rows.Length == 0 || rows[^1] is not { } front || !front.IsAlive()) continue;
+                if (!gm.LastBottles.Contains(front)) return false;
+            }
+            return true;
         }
 
         private static bool DispatchPending(GameManager gm)

@@ -13,16 +13,19 @@ public static class LevelSheets
     public const string DownPage = "LevelDown";
     public const string PopupPage = "PopupData";
 
-    /// <summary>Bottle cells with these letters carry a prop (or a colour list) that the tools do not model yet.</summary>
+    /// <summary>
+    /// Bottle cells with these letters carry a prop (or a colour list) that the tools do not model; tested in the
+    /// game's order, after the modelled surprise ("S"), bomb ("B") and ice ("I") cells except where noted.
+    /// </summary>
     private static readonly (string Letter, string What)[] BottlePropTests =
     {
-        ("U", "a colour-list bottle"), ("S", "a surprise bottle"), ("C", "a rope bottle"), ("H", "a linked bottle pair"),
-        ("B", "a bomb bottle"), ("I", "an ice bottle"), ("T", "a key bottle"), ("W", "a hammer bottle"),
+        ("U", "a colour-list bottle"), ("C", "a rope bottle"), ("H", "a linked bottle pair"),
+        ("T", "a key bottle"), ("W", "a hammer bottle"),
     };
 
     private static readonly (string Letter, string What)[] BoxPropTests =
     {
-        ("U", "a colour-list box"), ("I", "an ice box"), ("S", "a surprise box"), ("C", "a linked box pair"),
+        ("U", "a colour-list box"), ("C", "a linked box pair"),
         ("T", "a case box"), ("W", "a wooden crate"),
     };
 
@@ -72,10 +75,19 @@ public static class LevelSheets
         var stage = Number(up, upHeader, 0, parts[2]) - 1;
         var (columns, rows) = Size(up, upHeader, 2, Cell(upRow, 2));
         string? unmodelled = null;
+        var locked = new SortedSet<int>();
+        var lockCounter = 0;
         if (upRow.Length > 4 && !string.IsNullOrEmpty(upRow[4]))
         {
             var lock_ = upRow[4].Split('-');
-            if (lock_.Length > 1 && lock_[1].Split('/').Any(s => s.Trim().Length > 0)) unmodelled = "locked columns";
+            lockCounter = Number(up, upHeader, 4, lock_[0]);
+            if (lock_.Length > 1)
+                foreach (var x in lock_[1].Split('/').Where(t => t.Trim().Length > 0))
+                {
+                    var column = Number(up, upHeader, 4, x) - 1;
+                    if (column < 0 || column >= columns) throw new SheetException(up.Name, upHeader + 1, 4, $"locked column {column + 1} is outside 1 to {columns}");
+                    locked.Add(column);
+                }
         }
 
         var downHeader = FindHeader(down, key) ?? throw new SheetException(down.Name, 0, -1, $"no box header for Level{key}");
@@ -92,43 +104,62 @@ public static class LevelSheets
 
         var upGrid = Grid(up, upHeader, columns, rows);
         var cols = new int[columns][];
+        var bottleProps = new CellProp[columns][];
         for (var c = 0; c < columns; c++)
         {
             var bottles = new List<int>();
+            var props = new List<CellProp>();
             for (var r = rows - 1; r >= 0; r--)
             {
                 var (cellRow, text) = upGrid[r];
                 var t = text[c];
                 if (t.Contains('!')) continue;
-                var prop = BottlePropTests.FirstOrDefault(p => t.Contains(p.Letter, StringComparison.Ordinal));
-                if (prop.Letter != null)
+                // The game tests U, S, C, H, B, I, T, W in that order.
+                if (t.Contains('U') || (!t.Contains('S') && (t.Contains('C') || t.Contains('H')))
+                    || (!t.Contains('S') && !t.Contains('B') && !t.Contains('I') && (t.Contains('T') || t.Contains('W'))))
                 {
-                    unmodelled ??= prop.What;
+                    unmodelled ??= BottlePropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     bottles.Add(0);
+                    props.Add(CellProp.None);
                     continue;
                 }
-                bottles.Add(Colour(up, cellRow, c, t));
+                if (t.Contains('S')) props.Add(new CellProp(PropKind.Surprise));
+                else if (t.Contains('B')) props.Add(new CellProp(PropKind.Bomb, Counter(up, cellRow, c, t)));
+                else if (t.Contains('I')) props.Add(new CellProp(PropKind.Ice, Counter(up, cellRow, c, t)));
+                else props.Add(CellProp.None);
+                bottles.Add(props[^1].IsBomb ? 0 : Colour(up, cellRow, c, BeforeDash(t)));
             }
             cols[c] = bottles.ToArray();
+            bottleProps[c] = props.ToArray();
         }
 
         var downGrid = Grid(down, downHeader, lanes, laneRows);
         var lanesModel = new BoxKind[lanes][];
+        var boxProps = new CellProp[lanes][];
         for (var l = 0; l < lanes; l++)
         {
             var boxes = new List<BoxKind>();
+            var props = new List<CellProp>();
             for (var r = 0; r < laneRows; r++)
             {
                 var (cellRow, text) = downGrid[r];
                 var t = text[l];
                 if (t.Contains('!')) continue;
-                var prop = BoxPropTests.FirstOrDefault(p => t.Contains(p.Letter, StringComparison.Ordinal));
-                if (prop.Letter != null)
+                // The game tests U, I, S, C, T, W, x in that order.
+                if (t.Contains('U') || (!t.Contains('I') && !t.Contains('S') && (t.Contains('C') || t.Contains('T') || t.Contains('W'))))
                 {
-                    unmodelled ??= prop.What;
+                    unmodelled ??= BoxPropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     boxes.Add(BoxKind.Single(0));
+                    props.Add(CellProp.None);
                     continue;
                 }
+                if (t.Contains('I') || t.Contains('S'))
+                {
+                    props.Add(t.Contains('I') ? new CellProp(PropKind.Ice, Counter(down, cellRow, l, t)) : new CellProp(PropKind.Surprise));
+                    boxes.Add(BoxKind.Single(Colour(down, cellRow, l, BeforeDash(t))));
+                    continue;
+                }
+                props.Add(CellProp.None);
                 if (t.Contains('x'))
                 {
                     var two = t.Split('x');
@@ -141,9 +172,35 @@ public static class LevelSheets
                 }
             }
             lanesModel[l] = boxes.ToArray();
+            boxProps[l] = props.ToArray();
         }
 
-        return new StageModel(level, stage, (StageDifficulty)difficulty, band, cols, lanesModel) { Unmodelled = unmodelled };
+        var model = new StageModel(level, stage, (StageDifficulty)difficulty, band, cols, lanesModel)
+        {
+            Unmodelled = unmodelled,
+            BottleProps = bottleProps,
+            BoxProps = boxProps,
+            LockedColumns = locked.ToArray(),
+            LockCounter = locked.Count > 0 ? lockCounter : 0,
+        };
+        return model.HasProps ? model : new StageModel(level, stage, (StageDifficulty)difficulty, band, cols, lanesModel) { Unmodelled = unmodelled };
+    }
+
+    private static string BeforeDash(string t)
+    {
+        var k = t.IndexOf('-');
+        return k < 0 ? t : t[..k];
+    }
+
+    /// <summary>The count after the '/' of a prop cell ("3-I/2" gives 2).</summary>
+    private static int Counter(SheetPage page, int row, int cell, string t)
+    {
+        var k = t.IndexOf('-');
+        var parts = k < 0 ? Array.Empty<string>() : t[(k + 1)..].Split('/');
+        if (parts.Length < 2) throw new SheetException(page.Name, row, cell, $"prop cell \"{t}\" needs a count after '/'");
+        var n = Number(page, row - 1, cell, parts[1]);
+        if (n < 0) throw new SheetException(page.Name, row, cell, $"count {n} is negative");
+        return n;
     }
 
     /// <summary>The first row whose cell A contains "Level" + key (a plain substring test, as the game does).</summary>
@@ -230,11 +287,14 @@ public static class LevelSheets
         {
             var key = $"Level-{stage.LevelIndex}-{stage.StageIndex + 1}";
             var rows = stage.RowCount;
-            up.Add(new[] { key, "", $"{stage.Columns.Length}x{rows}" });
+            var upHeader = new List<string> { key, "", $"{stage.Columns.Length}x{rows}" };
+            if (stage.LockedColumns.Length > 0)
+                upHeader.AddRange(new[] { "", $"{stage.LockCounter}-{string.Join("/", stage.LockedColumns.Select(c => c + 1))}" });
+            up.Add(upHeader.ToArray());
             for (var r = 0; r < rows; r++)
             {
                 var depth = rows - 1 - r;
-                up.Add(stage.Columns.Select(col => depth < col.Length ? (col[depth] + 1).ToString(CultureInfo.InvariantCulture) : "!").ToArray());
+                up.Add(stage.Columns.Select((col, k) => depth < col.Length ? stage.BottleProp(k, depth).BottleCell(col[depth]) : "!").ToArray());
             }
 
             var laneRows = stage.LaneDepth;
@@ -242,7 +302,7 @@ public static class LevelSheets
             if (stage.Difficulty == StageDifficulty.Special) header.Add(stage.SpecialBand.ToString(CultureInfo.InvariantCulture));
             down.Add(header.ToArray());
             for (var r = 0; r < laneRows; r++)
-                down.Add(stage.Lanes.Select(lane => r < lane.Length ? lane[r].CellText : "!").ToArray());
+                down.Add(stage.Lanes.Select((lane, l) => r < lane.Length ? stage.BoxProp(l, r).BoxCell(lane[r]) : "!").ToArray());
         }
 
         var popupRows = new List<string[]> { new[] { "Level", "Popup" } };

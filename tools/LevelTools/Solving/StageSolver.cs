@@ -50,6 +50,13 @@ public sealed record StageSolution(
 /// <item>Dispatch and completion settle fully between taps: the player waits until nothing moves.</item>
 /// <item>A full box completes and frees its slot. The stage is won when no bottle is left and no box is parked;
 /// boxes left in the lanes do not matter. With no tap possible and no bottle to dispatch it is lost.</item>
+/// <item>Props, from the game's own constants: a locked column opens with the tap that reaches its count (its bottles
+/// are at their cells before the box lands); an ice bottle or box thaws once as many boxes have been completed as it has
+/// layers (the player waits for the snowballs), a frozen bottle blocks its column and is passed over by the dispatcher;
+/// a surprise bottle is busy for its reveal when it reaches the front row; a bomb takes no slot and leaves
+/// <see cref="BombProp.ShrinkTime"/> + <see cref="BombProp.RemoveWait"/> after it reaches the front row, and the stage is
+/// lost when its count of taps is made while it is still behind (a bomb that starts in the front row never leaves).
+/// Bombs and ice bottles count from the start: they must start inside the board's visible rows.</item>
 /// <item>Buying the fifth slot only adds room at the right end, so it never hurts. It must be bought before the tap
 /// that would leave four boxes parked once the board is quiet: with the fifth slot closed the game calls that board
 /// lost at its next end check, before a further tap. It stays open for the later stages of the level.</item>
@@ -74,6 +81,15 @@ public sealed class StageSolver
     private readonly int[][] _laneSuffix; // per lane and boxes taken, id of the remaining sequence
     private readonly int[][][] _colRemaining; // per column and bottles taken, remaining bottles per colour
     private readonly int[][][] _laneSlotsRemaining; // per lane and boxes taken, remaining slots per colour
+    private readonly bool[][] _bomb; // per column and index: a bomb
+    private readonly int[][] _bombCounter;
+    private readonly int[][] _iceLayers; // per column and index: ice layers, 0 when none
+    private readonly bool[][] _surprise;
+    private readonly int[][] _slotBottlesLeft; // per column and bottles taken: bottles left that need a slot
+    private readonly int[][] _laneIce; // per lane and index: ice layers of the box
+    private readonly bool[] _locked;
+    private readonly int _lockTaps;
+    private readonly bool _hasBombs;
     private readonly Dictionary<StateKey, short> _memo = new();
     private int _deadEnds;
 
@@ -86,6 +102,19 @@ public sealed class StageSolver
         if (_cols.Length > 10) throw new ArgumentException($"{stage.Name}: {_cols.Length} columns, the solver takes 10 at most");
         if (stage.Lanes.Length > 16) throw new ArgumentException($"{stage.Name}: {stage.Lanes.Length} lanes, the solver takes 16 at most");
         if (_cols.Any(c => c.Length > 63)) throw new ArgumentException($"{stage.Name}: a column of more than 63 bottles");
+
+        _bomb = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).IsBomb).ToArray()).ToArray();
+        _bombCounter = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).IsBomb ? stage.BottleProp(k, i).Counter : 0).ToArray()).ToArray();
+        _iceLayers = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).Kind == PropKind.Ice ? stage.BottleProp(k, i).Counter : 0).ToArray()).ToArray();
+        _surprise = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).Kind == PropKind.Surprise).ToArray()).ToArray();
+        _slotBottlesLeft = _bomb.Select(b => Enumerable.Range(0, b.Length + 1).Select(t => b.Skip(t).Count(x => !x)).ToArray()).ToArray();
+        _laneIce = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Ice ? stage.BoxProp(l, i).Counter : 0).ToArray()).ToArray();
+        _locked = new bool[_cols.Length];
+        foreach (var c in stage.LockedColumns)
+            if (c >= 0 && c < _locked.Length) _locked[c] = true;
+        // The barrier counts down on every tap and opens when its count reaches zero (a count of 0 opens at the first tap).
+        _lockTaps = Math.Max(1, stage.LockCounter);
+        _hasBombs = _bomb.Any(b => b.Any(x => x));
 
         var colours = _cols.SelectMany(c => c).Concat(stage.Lanes.SelectMany(l => l.SelectMany(b => new[] { b.First, b.Second })));
         _colourCount = colours.DefaultIfEmpty(0).Max() + 1;
@@ -105,18 +134,21 @@ public sealed class StageSolver
         if (_kinds.Length > 62) throw new ArgumentException($"{stage.Name}: too many box kinds");
 
         var suffixIds = new Dictionary<string, int>();
-        _laneSuffix = _laneKinds.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
+        _laneSuffix = _laneKinds.Select((lane, l) => Enumerable.Range(0, lane.Length + 1).Select(t =>
         {
             var text = string.Join(",", lane.Skip(t));
+            var ice = _laneIce[l];
+            if (ice.Skip(t).Any(x => x > 0)) text += "|" + string.Join(",", ice.Skip(t));
             if (!suffixIds.TryGetValue(text, out var id)) suffixIds[text] = id = suffixIds.Count;
             return id;
         }).ToArray()).ToArray();
         if (suffixIds.Count > 255) throw new ArgumentException($"{stage.Name}: lanes too long for the solver");
 
-        _colRemaining = _cols.Select(col => Enumerable.Range(0, col.Length + 1).Select(t =>
+        _colRemaining = _cols.Select((col, k) => Enumerable.Range(0, col.Length + 1).Select(t =>
         {
             var counts = new int[_colourCount];
-            for (var i = t; i < col.Length; i++) counts[col[i]]++;
+            for (var i = t; i < col.Length; i++)
+                if (!_bomb[k][i]) counts[col[i]]++;
             return counts;
         }).ToArray()).ToArray();
         _laneSlotsRemaining = stage.Lanes.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
@@ -265,11 +297,33 @@ public sealed class StageSolver
         return children.ConvertAll(c => c.Child);
     }
 
+    /// <summary>Bottles on the board that still need a slot (bombs need none).</summary>
     private int BoardBottles(Node n)
     {
         var bottles = 0;
-        for (var c = 0; c < _cols.Length; c++) bottles += _cols[c].Length - n.ColTaken[c];
+        for (var c = 0; c < _cols.Length; c++) bottles += _slotBottlesLeft[c][n.ColTaken[c]];
         return bottles;
+    }
+
+    private static int Taps(Node n)
+    {
+        var taps = 0;
+        for (var l = 0; l < n.LaneTaken.Length; l++) taps += n.LaneTaken[l];
+        return taps;
+    }
+
+    /// <summary>Boxes completed so far: every tapped box has left unless it is still parked.</summary>
+    private static int Completed(Node n) => Taps(n) - n.Parked;
+
+    /// <summary>A bomb still behind the front row whose count of taps is used up: the stage is lost.</summary>
+    private bool BombExploded(Node n)
+    {
+        if (!_hasBombs) return false;
+        var taps = Taps(n);
+        for (var c = 0; c < _cols.Length; c++)
+            for (var i = n.ColTaken[c]; i < _cols[c].Length; i++)
+                if (_bomb[c][i] && i > n.ColTaken[c] && _bombCounter[c][i] <= taps) return true;
+        return false;
     }
 
     private bool SameLaneBefore(Node node, int lane)
@@ -285,30 +339,61 @@ public sealed class StageSolver
         if (node.Parked >= _capacity) return null;
         var taken = node.LaneTaken[lane];
         if (taken >= _laneKinds[lane].Length) return null;
+        if (_laneIce[lane][taken] > Completed(node)) return null; // still frozen
         var child = node.Clone();
         child.LaneTaken[lane]++;
         child.Kind[child.Parked] = (byte)_laneKinds[lane][taken];
         child.Mask[child.Parked] = 0;
         child.Parked++;
         Settle(child);
-        return child;
+        return BombExploded(child) ? null : child;
     }
 
     /// <summary>
     /// Plays the dispatch after a tap frame by frame, as the game does, until nothing moves; then full boxes leave.
     /// Each frame, in the game's order: columns whose front bottle took off close up (the bottles behind move one
-    /// row nearer and the new front one is reachable at once); every parked box in slot order fills its empty slots
-    /// 0..3 with the leftmost reachable bottle of the slot's colour, or waits when that bottle is still sliding;
-    /// bottles slide towards their cells; delayed take-offs fire. A box's bottles take off <see cref="Box.LaunchSpacing"/>
-    /// apart, so a column whose bottle waits for its take-off gives nothing meanwhile, and a bottle that slides into
-    /// the front row is taken in its first frame there or only once it has stopped.
+    /// row nearer and the new front one is reachable at once, unless it is frozen, revealing or a bomb); every parked
+    /// box in slot order fills its empty slots 0..3 with the leftmost reachable bottle of the slot's colour, or waits
+    /// when that bottle is still sliding; bottles slide towards their cells; delayed take-offs and reveals end. A box's
+    /// bottles take off <see cref="Box.LaunchSpacing"/> apart, so a column whose bottle waits for its take-off gives
+    /// nothing meanwhile, and a bottle that slides into the front row is taken in its first frame there or only once
+    /// it has stopped. Completed boxes thaw ice; while that frees a bottle a parked box needs, the dispatch runs again.
     /// </summary>
     private void Settle(Node n)
     {
-        if (!AnyMatch(n)) return;
+        for (var round = 0; ; round++)
+        {
+            var before = n.Parked;
+            if (round == 0 ? !AnyMatch(n) && !FrontBombs(n) : !AnyMatch(n)) return;
+            SettleRound(n);
+            if (n.Parked == before || !AnyIce()) return;
+        }
+    }
+
+    private bool AnyIce() => _iceLayers.Any(c => c.Any(x => x > 0));
+
+    /// <summary>A bomb has just reached the front row (it leaves by itself).</summary>
+    private bool FrontBombs(Node n)
+    {
+        if (!_hasBombs) return false;
+        for (var c = 0; c < _cols.Length; c++)
+            if (n.ColTaken[c] > 0 && n.ColTaken[c] < _cols[c].Length && _bomb[c][n.ColTaken[c]]) return true;
+        return false;
+    }
+
+    private void SettleRound(Node n)
+    {
         var cols = _cols.Length;
         var sim = _sim ??= new SettleState(_cols);
+        var taps = Taps(n);
+        var completed = Completed(n);
         sim.Reset(n);
+        for (var c = 0; c < cols; c++)
+        {
+            if (sim.State[c] == SettleState.Empty) continue;
+            if (_locked[c] && taps < _lockTaps) sim.State[c] = SettleState.Held;
+            else FrontState(sim, n, c, completed, 0);
+        }
         var step = BottleMove.Speed * DispatchTiming.FrameTime;
         for (var frame = 0; ; frame++)
         {
@@ -331,6 +416,7 @@ public sealed class StageSolver
                 off[left] = 0f;
                 moving[left] = false;
                 sim.State[c] = left > 0 ? SettleState.Reachable : SettleState.Empty;
+                if (left > 0) FrontState(sim, n, c, completed, frame, arrived: true);
                 busy = true;
             }
 
@@ -364,7 +450,7 @@ public sealed class StageSolver
             for (var c = 0; c < cols; c++)
             {
                 var left = _cols[c].Length - n.ColTaken[c];
-                var first = sim.State[c] == SettleState.Reachable ? 0 : 1;
+                var first = sim.State[c] is SettleState.Waiting or SettleState.TookOff or SettleState.Leaving ? 1 : 0;
                 var off = sim.Offset[c];
                 var moving = sim.Moving[c];
                 for (var i = first; i < left; i++)
@@ -383,12 +469,14 @@ public sealed class StageSolver
                 }
             }
 
-            // Delayed take-offs.
+            // Delayed take-offs, bombs leaving, reveals ending.
             for (var c = 0; c < cols; c++)
             {
-                if (sim.State[c] != SettleState.Waiting) continue;
+                var state = sim.State[c];
+                if (state is not (SettleState.Waiting or SettleState.Leaving or SettleState.Revealing)) continue;
                 busy = true;
-                if (sim.LaunchFrame[c] <= frame) sim.State[c] = SettleState.TookOff;
+                if (sim.LaunchFrame[c] > frame) continue;
+                sim.State[c] = state == SettleState.Revealing ? SettleState.Reachable : SettleState.TookOff;
             }
 
             if (!busy) break;
@@ -404,6 +492,33 @@ public sealed class StageSolver
         }
         n.Parked = w;
     }
+
+    /// <summary>
+    /// The state of a column's front bottle: frozen while its ice holds; a bomb that has just arrived leaves after its
+    /// shrink (one that starts there never does); a surprise that has just arrived is busy for its reveal.
+    /// </summary>
+    private void FrontState(SettleState sim, Node n, int c, int completed, int frame, bool arrived = false)
+    {
+        var i = n.ColTaken[c];
+        if (_iceLayers[c][i] > completed) sim.State[c] = SettleState.Held;
+        else if (_bomb[c][i])
+        {
+            if (i == 0)
+            {
+                sim.State[c] = SettleState.Held;
+                return;
+            }
+            sim.State[c] = SettleState.Leaving;
+            sim.LaunchFrame[c] = frame + FramesFor(BombProp.ShrinkTime + BombProp.RemoveWait) + 1;
+        }
+        else if (arrived && _surprise[c][i])
+        {
+            sim.State[c] = SettleState.Revealing;
+            sim.LaunchFrame[c] = frame + FramesFor(SurpriseBottleProp.DissolveTime + SurpriseBottleProp.EndWait) + 1;
+        }
+    }
+
+    private static int FramesFor(float seconds) => (int)Math.Ceiling(seconds / DispatchTiming.FrameTime);
 
     /// <summary>Some parked box has an empty slot whose colour stands at the front of a column.</summary>
     private bool AnyMatch(Node n)
@@ -431,6 +546,15 @@ public sealed class StageSolver
         public const byte Waiting = 1;
         public const byte TookOff = 2;
         public const byte Empty = 3;
+
+        /// <summary>The front bottle cannot be taken (locked column, ice, a bomb that never leaves).</summary>
+        public const byte Held = 4;
+
+        /// <summary>A bomb shrinking away; the column closes up after it.</summary>
+        public const byte Leaving = 5;
+
+        /// <summary>A surprise bottle uncovering; busy until its reveal ends.</summary>
+        public const byte Revealing = 6;
 
         public readonly byte[] State;
         public readonly int[] LaunchFrame;
@@ -463,7 +587,7 @@ public sealed class StageSolver
 
     private bool IsWon(Node n)
     {
-        if (n.Parked > 0) return false;
+        if (n.Parked > 0 || BombExploded(n)) return false;
         for (var c = 0; c < _cols.Length; c++)
             if (n.ColTaken[c] < _cols[c].Length) return false;
         return true;

@@ -144,9 +144,10 @@ public sealed class LoadSceneController : Component
             Log.Warning("KELVO: Sheet Load : the boot scene has no sheet loader");
             return;
         }
-        // A refreshed set that breaks the shipped sets' rules is refused by the set itself, which keeps its records.
+        // Downloaded pages are checked as the shipped sets are; the levels and the schedule change together or not at all.
         var op = sheetLoader.Load();
         await FrameTasks.WhenAll(token, op.Task);
+        if (!op.Applied) Log.Warning(SheetConnectorManager.KeptDataText);
     }
 
     private async Task WaitForSdk(CancellationToken token)

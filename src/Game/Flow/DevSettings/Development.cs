@@ -56,8 +56,7 @@ public static class Development
     {
         try
         {
-            var folder = HeadlessHost.Current?.DataFolder ?? DataPaths.DefaultDataFolder();
-            return SheetConnectorData.Load(folder, Environment.GetEnvironmentVariable).loadAtStart;
+            return SheetConnectorData.Load().loadAtStart;
         }
         catch (Exception e)
         {

@@ -40,20 +40,25 @@ public sealed class LevelData
     /// </summary>
     public void Load(IReadOnlyList<Page> pages, string index, string levelUpName, string levelUpDownName)
     {
-        _key = index;
-        _upPage = levelUpName;
-        _downPage = levelUpDownName;
         var up = FindPage(pages, levelUpName)
             ?? throw Fail(levelUpName, 0, -1, "page not found");
         var down = FindPage(pages, levelUpDownName)
             ?? throw Fail(levelUpDownName, 0, -1, "page not found");
+        Load(up, down, index, FindHeader(up, index), FindHeader(down, index));
+    }
 
-        _upHeaderRow = FindHeader(up, index);
-        if (_upHeaderRow < 0) throw Fail(levelUpName, 0, -1, $"no bottle block \"Level{index}\"");
+    /// <summary>As <see cref="Load(IReadOnlyList{Page}, string, string, string)"/> with the header rows already found (-1: none).</summary>
+    internal void Load(Page up, Page down, string index, int upHeaderRow, int downHeaderRow)
+    {
+        _key = index;
+        _upPage = up.pageName;
+        _downPage = down.pageName;
+        _upHeaderRow = upHeaderRow;
+        if (_upHeaderRow < 0) throw Fail(_upPage, 0, -1, $"no bottle block \"Level{index}\"");
         ReadUpHeader(up.Row(_upHeaderRow));
 
-        _downHeaderRow = FindHeader(down, index);
-        if (_downHeaderRow < 0) throw Fail(levelUpDownName, 0, -1, $"no box block \"Level{index}\"");
+        _downHeaderRow = downHeaderRow;
+        if (_downHeaderRow < 0) throw Fail(_downPage, 0, -1, $"no box block \"Level{index}\"");
         ReadDownHeader(down.Row(_downHeaderRow));
 
         UpItemLoad(up.columns, _upHeaderRow);
@@ -82,6 +87,19 @@ public sealed class LevelData
         if (parts.Length < 3)
             throw Fail(pageName, row + 1, 0, $"stage header \"{cellA}\" needs the form Level-<level>-<stage>");
         return "-" + parts[1] + "-" + parts[2];
+    }
+
+    /// <summary>The first header row of each stage key of the page (one pass, for whole-set parsing).</summary>
+    internal static Dictionary<string, int> HeaderRows(Page page)
+    {
+        var rows = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < page.RowCount; i++)
+        {
+            var cells = page.Row(i);
+            if (cells.Length == 0) continue;
+            if (HeaderKey(page.pageName, i, cells[0]) is { } key) rows.TryAdd(key, i);
+        }
+        return rows;
     }
 
     /// <summary>The 0-based page row whose cell A is the header of exactly this key, or -1.</summary>
@@ -257,8 +275,7 @@ public sealed class LevelData
             d.Id = HammerId;
             d.IsWood = true;
         }
-        else if (SheetNumbers.TryToInt(t, out var v)) d.Id = CheckColour(v - 1, p, sheetRow, c);
-        else Log.Error(string.Format("EXCELL : Tile Error in {0} at col is {1} and tile is {2}", t, sheetRow, c + 1));
+        else d.Id = PlainColour(t, "bottle", p, sheetRow, c);
         return d;
     }
 
@@ -307,9 +324,15 @@ public sealed class LevelData
             d.MultiId = Colour(parts[1], p, sheetRow, c);
             d.IsMultiId = true;
         }
-        else d.Id = Colour(t, p, sheetRow, c);
+        else d.Id = PlainColour(t, "box", p, sheetRow, c);
         return d;
     }
+
+    /// <summary>A cell that is only a colour number; any other text is a code the grammar does not know.</summary>
+    private static int PlainColour(string t, string what, string page, int row, int c) =>
+        SheetNumbers.TryToInt(t, out var v)
+            ? CheckColour(v - 1, page, row, c)
+            : throw Fail(page, row, c, $"unknown {what} cell \"{t}\"");
 
     /// <summary>The text before the first '-' (all of it when there is none).</summary>
     private static string Before(string t)

@@ -56,7 +56,7 @@ public sealed class LevelParameters
         ArgumentNullException.ThrowIfNull(pages);
         var up = LevelData.FindPage(pages, upLevelId)
             ?? throw LevelData.Fail(upLevelId, 0, -1, "page not found");
-        if (LevelData.FindPage(pages, downLevelId) == null) throw LevelData.Fail(downLevelId, 0, -1, "page not found");
+        var down = LevelData.FindPage(pages, downLevelId) ?? throw LevelData.Fail(downLevelId, 0, -1, "page not found");
 
         var keys = new List<(string key, int row)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -71,11 +71,13 @@ public sealed class LevelParameters
         }
         if (keys.Count == 0) throw LevelData.Fail(up.pageName, 0, -1, "no stage header (Level-<level>-<stage>) in column A");
 
+        // Each page is scanned once for its headers, not once per stage.
+        var downHeaders = LevelData.HeaderRows(down);
         var records = new LevelData[keys.Count];
         for (var k = 0; k < keys.Count; k++)
         {
             var record = new LevelData();
-            record.Load(pages, keys[k].key, upLevelId, downLevelId);
+            record.Load(up, down, keys[k].key, keys[k].row, downHeaders.GetValueOrDefault(keys[k].key, -1));
             records[k] = record;
         }
         CheckLevelsComplete(records, keys, up.pageName);

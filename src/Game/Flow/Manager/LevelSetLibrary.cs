@@ -13,6 +13,9 @@ public static class LevelSetLibrary
     public const string SetFileName = "set.json";
     public const string LevelsFolderName = "levels";
 
+    /// <summary>Largest level file read (a page, or a set file): the cap of a downloaded page.</summary>
+    public const long MaxFileBytes = SheetConnect.MaxAnswerBytes;
+
     private sealed class SetFile
     {
         public string? groupName { get; set; }
@@ -44,9 +47,9 @@ public static class LevelSetLibrary
         SetFile file;
         try
         {
-            file = JsonSerializer.Deserialize<SetFile>(File.ReadAllText(setPath)) ?? throw new JsonException("empty");
+            file = JsonSerializer.Deserialize<SetFile>(ReadCapped(setPath)) ?? throw new JsonException("empty");
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new LevelDataException($"Level set file {setPath} cannot be read: {e.Message}");
         }
@@ -83,6 +86,9 @@ public static class LevelSetLibrary
         return (file.order, new LevelSet(Path.GetFileName(dir), levels, popups));
     }
 
+    /// <summary>The whole file, refused before it is read when it is above <see cref="MaxFileBytes"/>.</summary>
+    private static byte[] ReadCapped(string path) => DataFileOps.ReadCapped(DiskDataFiles.Instance, path, MaxFileBytes);
+
     private static string PagePath(string dir, string pageName) => Path.Combine(dir, pageName + ".json");
 
     private static Page ReadPage(string dir, string pageName)
@@ -92,9 +98,9 @@ public static class LevelSetLibrary
         var path = PagePath(dir, pageName);
         try
         {
-            return SheetAnswer.Parse(File.ReadAllText(path)).ToPage(pageName);
+            return SheetAnswer.Parse(ReadCapped(path)).ToPage(pageName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
             throw new LevelDataException($"Level data file {path} cannot be read: {e.Message}");
         }

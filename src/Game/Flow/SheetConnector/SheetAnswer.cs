@@ -15,12 +15,17 @@ public sealed class SheetAnswer
     public string[][] Values { get; }
 
     /// <summary>Reads an answer; raises <see cref="FormatException"/> when the text is not of that shape.</summary>
-    public static SheetAnswer Parse(string json)
+    public static SheetAnswer Parse(string json) => Read(() => JsonDocument.Parse(json, Options));
+
+    /// <summary>Reads an answer from its UTF-8 bytes (no text copy of a large page is made).</summary>
+    public static SheetAnswer Parse(ReadOnlyMemory<byte> utf8) => Read(() => JsonDocument.Parse(utf8, Options));
+
+    private static SheetAnswer Read(Func<JsonDocument> parse)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Options);
+            doc = parse();
         }
         catch (JsonException e)
         {

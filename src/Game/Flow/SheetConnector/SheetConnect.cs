@@ -19,7 +19,7 @@ public static class SheetConnect
 {
     public const string SettingsResourceName = "GoogleSheetConnectorSettings";
 
-    /// <summary>Largest answer accepted for one page.</summary>
+    /// <summary>Largest answer accepted for one page; shipped level files have the same cap.</summary>
     public const int MaxAnswerBytes = 8 * 1024 * 1024;
 
     internal static SheetConnectorData? _sheetConnectorData;
@@ -62,7 +62,7 @@ public static class SheetConnect
             if (!response.IsSuccessStatusCode)
                 return new SheetFetchResult(SheetFetchStatus.ProtocolError, null, response.StatusCode,
                     $"status {(int)response.StatusCode} {response.ReasonPhrase}");
-            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
             try
             {
                 return new SheetFetchResult(SheetFetchStatus.Success, SheetAnswer.Parse(body), response.StatusCode, "");

@@ -57,8 +57,8 @@ public sealed class SheetConnectorData
     public TimeSpan Timeout =>
         TimeSpan.FromSeconds(float.IsFinite(timeoutSeconds) && timeoutSeconds > 0f ? Math.Min(timeoutSeconds, 300f) : DefaultTimeoutSeconds);
 
-    /// <summary>The settings of the default data folder and the process environment.</summary>
-    public static SheetConnectorData Load() => Load(DataPaths.DefaultDataFolder(), Environment.GetEnvironmentVariable);
+    /// <summary>The settings of this run's data folder and the process environment.</summary>
+    public static SheetConnectorData Load() => Load(DataPaths.RunFolder, Environment.GetEnvironmentVariable);
 
     /// <summary>The settings file of <paramref name="dataFolder"/> (when present), overridden by the environment.</summary>
     public static SheetConnectorData Load(string dataFolder, Func<string, string?> environment)

@@ -40,6 +40,8 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
     public Page[] pages = Array.Empty<Page>();
     public SheetLoader? loader;
     public SheetAnswer? data;
+    /// <summary>Writes every collected dictionary cell to the debug log (off: a wide page is many lines).</summary>
+    public bool logCells;
 
     private readonly List<Request> _requests = new();
     private readonly List<Page> _pageList = new();
@@ -203,7 +205,7 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
             {
                 if (j >= values[i].Length || string.IsNullOrEmpty(values[i][j])) break;
                 collected.Add(values[i][j]);
-                Log.Debug(values[i][j]);
+                if (logCells) Log.Debug(values[i][j]);
             }
             BuildDictionary(header[j], collected.ToArray());
         }
@@ -238,7 +240,7 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
             {
                 PagesDelivered?.Invoke(good);
                 var target = loader.IsAlive() ? loader : FindFirstObjectByType<SheetLoader>(true);
-                if (target != null) target.DataLoaded(good);
+                if (target != null) op.Applied = target.DataLoaded(good);
                 else Log.Error("KELVO: Sheet Load : No sheet loader to take the pages");
                 op.Delivered = true;
             }

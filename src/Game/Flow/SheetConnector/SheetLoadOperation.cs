@@ -16,6 +16,9 @@ public sealed class SheetLoadOperation
     /// <summary>Whether the pages were handed to the level data and popup parsers.</summary>
     public bool Delivered { get; internal set; }
 
+    /// <summary>Whether the delivered pages passed the checks and replaced the level data and popup schedule.</summary>
+    public bool Applied { get; internal set; }
+
     /// <summary>Completes on the main thread, in the frame the load ends.</summary>
     public Task Task => _done.Task;
 

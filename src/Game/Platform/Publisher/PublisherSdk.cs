@@ -21,9 +21,9 @@ public static class PublisherSdk
     }
 
     /// <summary>Starts the stand-in on a data folder with its settings file and environment switches.</summary>
-    public static StandInPublisherSdk StartStandIn(string dataFolder, StandInSettings? settings = null)
+    public static StandInPublisherSdk StartStandIn(string dataFolder, StandInSettings? settings = null, IDataFiles? files = null)
     {
-        var sdk = new StandInPublisherSdk(dataFolder, settings);
+        var sdk = new StandInPublisherSdk(dataFolder, settings, files);
         Install(sdk);
         return sdk;
     }
@@ -37,7 +37,7 @@ public static class PublisherSdk
 
     private static IPublisherSdk CreateDefault()
     {
-        var folder = HeadlessHost.Current?.DataFolder ?? DataPaths.DefaultDataFolder();
+        var folder = DataPaths.RunFolder;
         var sdk = new StandInPublisherSdk(folder);
         sdk.Start();
         return sdk;

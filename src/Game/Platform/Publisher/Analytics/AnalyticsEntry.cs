@@ -50,10 +50,12 @@ public interface IAnalyticsSink
     void Write(AnalyticsEntry entry);
 }
 
-/// <summary>Keeps every entry in memory, for tests and the debug menu.</summary>
+/// <summary>Keeps the recent entries in memory, for tests and the debug menu (a long session keeps no more).</summary>
 public sealed class AnalyticsRecorder : IAnalyticsSink
 {
-    private readonly List<AnalyticsEntry> _entries = new();
+    public const int Capacity = 1000;
+
+    private readonly RecentEntries<AnalyticsEntry> _entries = new(Capacity);
 
     public IReadOnlyList<AnalyticsEntry> Entries => _entries;
 

@@ -7,24 +7,40 @@ namespace BottleBay.Game.Platform.Publisher.Analytics;
 /// <summary>
 /// Appends one JSON object per line to a file and flushes each line, so a crash can only leave the last line
 /// incomplete. A file that ends without a line break (a crash mid-line) gets one before the first new line.
-/// Write failures are logged once and the entry is dropped.
+/// Past <see cref="MaxBytes"/> the file becomes "name.1" (the one before is dropped). Write failures are
+/// logged once and the entry is dropped; a failing stream is closed without raising.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
+    public const long DefaultMaxBytes = 8 * 1024 * 1024;
+
     private static readonly byte[] NewLine = { (byte)'\n' };
     private FileStream? _stream;
     private bool _failed;
 
-    public JsonLinesAnalyticsSink(string path) => Path = path;
+    public JsonLinesAnalyticsSink(string path, long maxBytes = DefaultMaxBytes)
+    {
+        Path = path;
+        MaxBytes = maxBytes;
+    }
 
     public string Path { get; }
+
+    /// <summary>Size at which the file is rotated.</summary>
+    public long MaxBytes { get; }
 
     public void Write(AnalyticsEntry entry)
     {
         try
         {
-            var s = _stream ??= Open();
             var bytes = Encoding.UTF8.GetBytes(entry.Json);
+            var s = _stream ??= Open();
+            if (s.Length > 0 && s.Length + bytes.Length + 1 > MaxBytes)
+            {
+                CloseQuietly();
+                Rotate();
+                s = _stream = Open();
+            }
             s.Write(bytes, 0, bytes.Length);
             s.Write(NewLine, 0, 1);
             s.Flush();
@@ -34,9 +50,23 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         {
             if (!_failed) Log.Error($"Analytics file '{Path}' cannot be written: {e.Message}");
             _failed = true;
-            _stream?.Dispose();
-            _stream = null;
+            CloseQuietly();
         }
+    }
+
+    private void Rotate()
+    {
+        var old = Path + ".1";
+        if (File.Exists(old)) File.Delete(old);
+        File.Move(Path, old);
+    }
+
+    private void CloseQuietly()
+    {
+        var s = _stream;
+        _stream = null;
+        try { s?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     private FileStream Open()
@@ -44,21 +74,26 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         var dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var fs = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-        if (fs.Length > 0)
+        try
         {
-            fs.Seek(-1, SeekOrigin.End);
-            var last = fs.ReadByte();
-            fs.Seek(0, SeekOrigin.End);
-            if (last != '\n') fs.Write(NewLine, 0, 1);
+            if (fs.Length > 0)
+            {
+                fs.Seek(-1, SeekOrigin.End);
+                var last = fs.ReadByte();
+                fs.Seek(0, SeekOrigin.End);
+                if (last != '\n') fs.Write(NewLine, 0, 1);
+            }
+        }
+        catch
+        {
+            try { fs.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
         return fs;
     }
 
-    public void Dispose()
-    {
-        _stream?.Dispose();
-        _stream = null;
-    }
+    public void Dispose() => CloseQuietly();
 }
 
 /// <summary>Reads an analytics file back: every complete JSON line, skipping lines that do not parse.</summary>

@@ -12,7 +12,7 @@ public sealed class ProductCatalogue
     {
         foreach (var p in products)
         {
-            if (string.IsNullOrWhiteSpace(p.id))
+            if (p == null || string.IsNullOrWhiteSpace(p.id))
             {
                 Log.Warning("A catalogue product without an id is ignored");
                 continue;
@@ -32,17 +32,23 @@ public sealed class ProductCatalogue
 
     public StoreProduct? Find(string id) => id != null && _byId.TryGetValue(id, out var p) ? p : null;
 
-    public static ProductCatalogue Load(string dataFolder)
+    /// <summary>Largest catalogue file read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public static ProductCatalogue Load(string dataFolder, IDataFiles? files = null)
     {
+        files ??= DiskDataFiles.Instance;
         var path = Path.Combine(dataFolder, StandInConstants.ProductsFileName);
-        if (File.Exists(path))
+        if (files.Exists(path))
         {
             try
             {
-                var list = JsonSerializer.Deserialize<List<StoreProduct>>(File.ReadAllText(path), JsonFields);
-                if (list != null) return new ProductCatalogue(list);
+                var list = JsonSerializer.Deserialize<List<StoreProduct?>>(DataFileOps.ReadCapped(files, path, MaxFileBytes), JsonFields);
+                if (list == null) throw new JsonException("it holds no list");
+                if (list.Contains(null)) throw new JsonException("it holds a null product");
+                return new ProductCatalogue(list!);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
             {
                 Log.Error($"Product catalogue '{path}' is unreadable, using the built-in one: {e.Message}");
             }

@@ -28,7 +28,7 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
     private bool _purchaseDelegateStarted;
     private BannerStrip? _banner;
 
-    public StandInPublisherSdk(string dataFolder, StandInSettings? settings = null)
+    public StandInPublisherSdk(string dataFolder, StandInSettings? settings = null, IDataFiles? files = null)
     {
         DataFolder = dataFolder;
         Settings = settings ?? StandInSettings.Load(dataFolder);
@@ -36,8 +36,8 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
         _fileSink = new JsonLinesAnalyticsSink(Path.Combine(dataFolder, StandInConstants.AnalyticsFileName));
         _sinks.Add(Recorder);
         _sinks.Add(_fileSink);
-        Catalogue = ProductCatalogue.Load(dataFolder);
-        PendingPurchases = new PendingPurchaseStore(Path.Combine(dataFolder, StandInConstants.PendingPurchasesFileName));
+        Catalogue = ProductCatalogue.Load(dataFolder, files);
+        PendingPurchases = new PendingPurchaseStore(Path.Combine(dataFolder, StandInConstants.PendingPurchasesFileName), files);
         _videoReadyAt = Settings.RewardedLoadSeconds;
         LoadRemoteConfig();
     }
@@ -56,8 +56,8 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     public bool DeveloperMode => Settings.DeveloperMode || SafeQuery(DeveloperModeQuery);
 
-    /// <summary>Notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
-    public List<string> Notices { get; } = new();
+    /// <summary>The recent notices the game gave that are not analytics (level interactable, rewarded button shown, interstitial requests, banner show and hide), newest last.</summary>
+    public RecentEntries<string> Notices { get; } = new(StandInConstants.KeptNotices);
 
     public IReadOnlyList<IDebugPage> DebugPages => _debugPages;
 
@@ -155,23 +155,47 @@ public sealed class StandInPublisherSdk : IPublisherSdk, IDisposable
 
     private static readonly JsonSerializerOptions RemoteOptions = new() { IncludeFields = true };
 
+    /// <summary>
+    /// The publisher's default items from the assets folder, then the data folder's file: each item the file
+    /// holds replaces the default item of that name.
+    /// </summary>
     private void LoadRemoteConfig()
     {
+        if (Settings.PublisherDefaults && DefaultRemoteConfigPath() is { } defaults) ReadRemoteItems(defaults);
         var path = Path.Combine(DataFolder, StandInConstants.RemoteConfigFileName);
-        if (!File.Exists(path)) return;
+        if (File.Exists(path)) ReadRemoteItems(path);
+    }
+
+    private static string? DefaultRemoteConfigPath()
+    {
+        try
+        {
+            var path = Path.Combine(AssetPaths.FindAssetsFolder(), StandInConstants.DefaultRemoteConfigFile);
+            if (File.Exists(path)) return path;
+            Log.Warning($"No publisher default configuration at '{path}'; only the data folder's items are served");
+        }
+        catch (LevelDataException e)
+        {
+            Log.Warning($"No publisher default configuration: {e.Message}");
+        }
+        return null;
+    }
+
+    private void ReadRemoteItems(string path)
+    {
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"Remote configuration '{path}' is not a JSON object; no remote items");
+                Log.Error($"Remote configuration '{path}' is not a JSON object; its items are not served");
                 return;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) _remote[p.Name] = p.Value.Clone();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Remote configuration '{path}' is unreadable; no remote items: {e.Message}");
+            Log.Error($"Remote configuration '{path}' is unreadable; its items are not served: {e.Message}");
         }
     }
 

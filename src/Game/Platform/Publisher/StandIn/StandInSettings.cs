@@ -45,11 +45,14 @@ public sealed class StandInSettings
     /// <summary>Remote items whose request throws; "*" for all.</summary>
     public List<string> RemoteThrows { get; set; } = new();
 
+    /// <summary>The publisher's default remote items are served under the data folder's own.</summary>
+    public bool PublisherDefaults { get; set; } = true;
+
     /// <summary>The debug menu opens with its key.</summary>
     public bool DeveloperMode { get; set; }
 
     public bool RemoteThrowsFor(string itemName) =>
-        RemoteThrows.Exists(n => n == "*" || string.Equals(n, itemName, StringComparison.Ordinal));
+        RemoteThrows?.Exists(n => n == "*" || string.Equals(n, itemName, StringComparison.Ordinal)) == true;
 
     /// <summary>The settings of the data folder's file, then the environment.</summary>
     public static StandInSettings Load(string dataFolder, Func<string, string?>? environment = null)
@@ -62,6 +65,8 @@ public sealed class StandInSettings
             {
                 var fromFile = JsonSerializer.Deserialize<StandInSettings>(File.ReadAllText(path), FileOptions);
                 if (fromFile != null) s = fromFile;
+                // A null in the file means "none".
+                s.RemoteThrows ??= new List<string>();
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
             {

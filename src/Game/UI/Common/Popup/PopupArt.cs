@@ -5,7 +5,7 @@ namespace BottleBay.Game.UI.Common.Popup;
 
 /// <summary>
 /// The feature popup's picture, drawn from the UI shapes: one bottle or box in the feature's colour, or a linked
-/// pair, with a question mark on surprise pieces.
+/// pair, with a question mark on surprise pieces and the feature's prop drawn over it.
 /// </summary>
 public sealed class PopupArt : Component
 {
@@ -23,7 +23,7 @@ public sealed class PopupArt : Component
         pairRight?.SetActive(pair);
         link?.SetActive(pair);
         foreach (var p in pieces)
-            if (p.IsAlive()) p.Show(data?.art ?? PopupArtKind.Bottle, data?.tint ?? UiPalette.Blue, data?.surprise ?? false);
+            if (p.IsAlive()) p.Show(data?.art ?? PopupArtKind.Bottle, data?.tint ?? UiPalette.Blue, data?.surprise ?? false, data?.overlay);
     }
 }
 
@@ -35,9 +35,15 @@ public sealed class PieceArt : Component
     public Image[] tinted = Array.Empty<Image>();
     public Image[] shaded = Array.Empty<Image>();
     public GameObject? question;
+    public Image? overlay;
 
-    public void Show(PopupArtKind kind, Color tint, bool surprise)
+    public void Show(PopupArtKind kind, Color tint, bool surprise, string? overlaySprite = null)
     {
+        if (overlay.IsAlive())
+        {
+            overlay.Enabled = overlaySprite != null;
+            if (overlaySprite != null) overlay.SpriteId = overlaySprite;
+        }
         bottle?.SetActive(kind == PopupArtKind.Bottle);
         box?.SetActive(kind == PopupArtKind.Box);
         var shown = surprise ? UiPalette.Gray : tint;
@@ -85,6 +91,10 @@ public sealed class PieceArt : Component
         front.CornerRadius = 18f;
 
         var question = UiKit.Label("Question", root, UiKit.Center, new Vector2(0, -40), new Vector2(200, 170), "?", 150, Color.White, UiPalette.Ink, 8f);
+        var over = UiKit.Picture(UiKit.Centered("Overlay", root, UiKit.Center, new Vector2(0, -30), new Vector2(300, 300)), UiSprites.Glow, Color.White);
+        over.RaycastTarget = false;
+        over.Enabled = false;
+        piece.overlay = over;
         piece.bottle = bottle.GameObject;
         piece.box = box.GameObject;
         piece.tinted = tinted.ToArray();

@@ -24,7 +24,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
     {
         "SurpriseBoxes", "ConnectedBoxes", "SurpriseBottles", "ConnectedBottles",
         "ColorYellow", "ColorGreen", "ColorPurple", "ColorOrange",
-        "", "", "", "", "", "", "", "", "",
+        "IceBottles", "Bombs", "LockedColumns", "Ropes", "KeysAndCases", "HammersAndCrates", "IceBoxes", "GoldCoins", "TwoColorBoxes",
         "ColorTeal",
     };
 
@@ -33,7 +33,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
     public Template? shopPopupUI;
     public Template? popupPrefab;
     public string[] popupNames = (string[])DefaultPopupNames.Clone();
-    public int[] acceptedPopupTypes = { 1, 2, 3, 4, 5, 6, 7, 8, 18 };
+    public int[] acceptedPopupTypes = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18 };
 
     /// <summary>A feature or booster popup is on screen: the board ignores taps.</summary>
     public bool IsPopupActive { get; set; }

@@ -21,8 +21,8 @@ public static class PopupTemplates
         public const float RibbonSize = 700f;
         public static readonly Vector2 SparklePos = new(230, 210);
         public const float SparkleSize = 120f;
-        public static readonly Vector2 TextPos = new(0, -250);
-        public static readonly Vector2 TextSize = new(740, 170);
+        public static readonly Vector2 TextPos = new(0, -240);
+        public static readonly Vector2 TextSize = new(760, 230);
         public static readonly Vector2 ContinuePos = new(0, -430);
         public static readonly Vector2 ContinueSize = new(480, 150);
         public const float ShowTime = 0.5f;
@@ -46,13 +46,22 @@ public static class PopupTemplates
         Colour("ColorGreen", 3),
         Colour("ColorPurple", 4),
         Colour("ColorOrange", 5),
+        Data("IceBottles", "Frozen bottles thaw a layer each time a box is filled!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(1), FeatureSprites.Ice, "ICE BOTTLES"),
+        Data("Bombs", "Free the bomb before its count runs out, or the level is lost!", PopupArtKind.Bottle, false, false, UiPalette.Gray, FeatureSprites.Bomb, "BOMBS"),
+        Data("LockedColumns", "Locked columns open after a number of box taps!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(2), FeatureSprites.Lock, "LOCKS"),
+        Data("Ropes", "Tied bottles wait until the bottle holding the rope leaves!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(5), FeatureSprites.Rope, "ROPES"),
+        Data("KeysAndCases", "A key bottle opens the locked case in your slots!", PopupArtKind.Box, false, false, UiPalette.Gold, FeatureSprites.Key, "KEYS AND CASES"),
+        Data("HammersAndCrates", "Send a crate to the slots and a hammer bottle breaks it!", PopupArtKind.Box, false, false, new Color(0.72f, 0.5f, 0.29f, 1f), FeatureSprites.Hammer, "HAMMERS AND CRATES"),
+        Data("IceBoxes", "Frozen boxes can be tapped once their ice has melted!", PopupArtKind.Box, false, false, BoardPalette.Colour(0), FeatureSprites.Ice, "ICE BOXES"),
+        Data("GoldCoins", "Gold level: every bottle is a stack of coins. Fill the boxes to keep them!", PopupArtKind.Bottle, false, false, UiPalette.Gold, FeatureSprites.Coins, "GOLD LEVEL"),
+        Data("TwoColorBoxes", "Two-color boxes take bottles of both their colors!", PopupArtKind.Box, false, false, BoardPalette.Colour(3), FeatureSprites.TwoColour, "TWO COLORS"),
         Colour("ColorTeal", 7),
     };
 
-    private static PopupData Data(string name, string text, PopupArtKind art, bool pair, bool surprise, Color tint) => new()
+    private static PopupData Data(string name, string text, PopupArtKind art, bool pair, bool surprise, Color tint, string? overlay = null, string title = "NEW FEATURE!") => new()
     {
-        popupName = name, popupText = text, title = "NEW FEATURE!", art = art, pair = pair, surprise = surprise, tint = tint,
-        animationSprites = SparkleFrames,
+        popupName = name, popupText = text, title = title, art = art, pair = pair, surprise = surprise, tint = tint,
+        overlay = overlay, animationSprites = SparkleFrames,
     };
 
     private static PopupData Colour(string name, int index) => new()
@@ -115,8 +124,10 @@ public static class PopupTemplates
         var sparkle = UiKit.Picture(UiKit.Centered("Sheet", art, UiKit.Center, Layout.SparklePos, new Vector2(Layout.SparkleSize, Layout.SparkleSize)), UiSprites.Star, Color.White);
         sparkle.PreserveAspect = true;
 
-        var text = UiKit.Label("Popup Text", window, UiKit.Center, Layout.TextPos, Layout.TextSize, "", 56, UiPalette.Ink);
+        var text = UiKit.Label("Popup Text", window, UiKit.Center, Layout.TextPos, Layout.TextSize, "", 52, UiPalette.Ink);
         text.WordWrap = true;
+        // Wrapped at its full size: fitting to one line would shrink a feature's sentence to a whisper.
+        text.AutoSize = false;
         var button = UiKit.PushButton(ContinueButtonName, window, UiKit.Center, Layout.ContinuePos, Layout.ContinueSize, UiPalette.Green, UiPalette.GreenEdge, "CONTINUE", 64, out _);
 
         popup.continueButton = button;

@@ -19,6 +19,10 @@ public sealed class PopupData
     public bool pair;
     public bool surprise;
     public Color tint = Color.White;
+
+    /// <summary>A picture drawn over the piece (ice, a bomb, a padlock, ...); null for none.</summary>
+    public string? overlay;
+
     public string[] animationSprites = Array.Empty<string>();
 }
 
