@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BottleBay.Desktop.Audio;
 using BottleBay.Desktop.Input;
@@ -35,6 +36,30 @@ public sealed class DesktopHost
     /// <summary>Called once after the first scene is loaded.</summary>
     public Action<Runtime>? Started { get; set; }
 
+    /// <summary>Called before each frame's input is read (the bench hooks in); the argument is the frame number.</summary>
+    public Action<int>? BeforeFrame { get; set; }
+
+    /// <summary>How long the start took before the first frame.</summary>
+    public BootTimes Boot { get; private set; }
+
+    /// <summary>What the last frame cost on this side of the driver.</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Holds the pointer down at a window point until <see cref="Release"/> (the bench's taps).</summary>
+    public void Press(Vector2 windowPoint) => _input?.PressInjected(windowPoint);
+
+    public void Release() => _input?.ReleaseInjected();
+
+    /// <summary>Saves the frame being drawn as PNG once it is complete.</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+
+    /// <summary>The letterboxed game area of the window.</summary>
+    public Letterbox Area => _box;
+
+    private InputBridge? _input;
+    private string? _screenshot;
+    private Letterbox _box;
+
     public int Run()
     {
         var dataFolder = _options.DataFolder ?? DataPaths.DefaultDataFolder();
@@ -58,10 +83,8 @@ public sealed class DesktopHost
 
     private int RunWindow(string dataFolder)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Game.GameInfo.Title);
-        if (!Raylib.IsWindowReady())
+        var boot = Stopwatch.StartNew();
+        if (!OpenWindow(_options))
         {
             Log.Error("The window could not be opened (is a display available?).");
             return 3;
@@ -73,18 +96,23 @@ public sealed class DesktopHost
         var ui = new UiRenderer();
         var audio = new AudioPlayer();
         using var input = new InputBridge();
+        _input = input;
         Runtime? runtime = null;
         var exitCode = 0;
         try
         {
+            var window = boot.Elapsed.TotalMilliseconds;
             scene.Load();
+            var meshes = boot.Elapsed.TotalMilliseconds;
             ui.Load();
+            var uiLoaded = boot.Elapsed.TotalMilliseconds;
             audio.Open(_options.Mute);
             Log.Info($"Desktop: font {ui.Font.Source}; data folder {dataFolder}.");
 
             var clock = new StopwatchClock();
-            runtime = new Runtime(new FilePreferenceStore(Path.Combine(dataFolder, DataPaths.PreferencesFileName)), clock, Environment.TickCount);
+            runtime = new Runtime(new FilePreferenceStore(Path.Combine(dataFolder, DataPaths.PreferencesFileName)), clock, _options.Seed ?? Environment.TickCount);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _box = box;
             runtime.Screen.SetSize(box.PixelWidth, box.PixelHeight);
             _installScenes(runtime.Scenes, dataFolder);
             if (!runtime.Scenes.HasScene(_options.Scene))
@@ -94,6 +122,7 @@ public sealed class DesktopHost
             }
             if (runtime.Scenes.HasScene(_options.Scene)) runtime.Scenes.LoadSceneNow(_options.Scene);
             else Log.Error("No scenes are installed.");
+            Boot = new BootTimes(window, meshes - window, uiLoaded - meshes, boot.Elapsed.TotalMilliseconds - uiLoaded);
             Started?.Invoke(runtime);
 
             var targetFps = int.MinValue;
@@ -104,14 +133,17 @@ public sealed class DesktopHost
             while (true)
             {
                 frame++;
-                if (runtime.Time.TargetFrameRate != targetFps)
+                var frameStart = Stopwatch.GetTimestamp();
+                var wantedFps = _options.Unthrottled ? 0 : runtime.Time.TargetFrameRate;
+                if (wantedFps != targetFps)
                 {
-                    targetFps = runtime.Time.TargetFrameRate;
+                    targetFps = wantedFps;
                     Raylib.SetTargetFPS(CappedFrameRate(targetFps, _options.MaxFps));
                 }
                 if (Raylib.IsWindowResized())
                 {
                     box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    _box = box;
                     runtime.Screen.SetSize(box.PixelWidth, box.PixelHeight);
                 }
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -120,13 +152,17 @@ public sealed class DesktopHost
                     focused = nowFocused;
                     runtime.SetFocus(focused);
                 }
+                BeforeFrame?.Invoke(frame);
                 ApplyInjectedClicks(input, frame);
                 input.Feed(runtime.Input, box);
 
                 var now = clock.Now;
+                var gameBytes = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Frame((float)(now - last));
+                gameBytes = GC.GetAllocatedBytesForCurrentThread() - gameBytes;
                 last = now;
                 audio.Update();
+                var logicEnd = Stopwatch.GetTimestamp();
 
                 var lastFrame = _options.Frames > 0 && frame >= _options.Frames;
                 Raylib.BeginDrawing();
@@ -135,13 +171,23 @@ public sealed class DesktopHost
                     scene.TimeSeconds = (float)now;
                     DrawFrame(runtime, scene, ui, box);
                     if (lastFrame && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+                    if (_screenshot != null)
+                    {
+                        SaveScreenshot(_screenshot);
+                        _screenshot = null;
+                    }
                 }
                 catch (Exception e) when (drawErrors < 20)
                 {
                     drawErrors++;
                     Log.Exception(e, "drawing a frame");
                 }
+                var submitEnd = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                LastFrame = new FrameStats(
+                    Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(logicEnd, submitEnd).TotalMilliseconds,
+                    scene.DrawCalls, scene.Triangles, ui.Drawn, gameBytes, scene.PrepareMs);
                 AfterFrame?.Invoke(frame);
                 if (lastFrame || Raylib.WindowShouldClose()) break;
             }
@@ -167,6 +213,23 @@ public sealed class DesktopHost
     {
         if (cap <= 0) return target > 0 ? target : 0;
         return target > 0 ? Math.Min(target, cap) : cap;
+    }
+
+    /// <summary>
+    /// Opens the window with 4x multisampling; a renderer that rasterises on the CPU cannot afford it, so there it
+    /// is switched off once, before anything is drawn. The choice is logged.
+    /// </summary>
+    private static bool OpenWindow(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        var renderer = GlInfo.Renderer() ?? "unknown renderer";
+        if (GlInfo.IsSoftware(renderer) && GlInfo.SetMultisample(false))
+            Log.Info($"Desktop: {renderer} rasterises in software; multisampling off.");
+        else Log.Info($"Desktop: {renderer}; multisampling 4x.");
+        return true;
     }
 
     private void ApplyInjectedClicks(InputBridge input, int frame)
@@ -212,3 +275,13 @@ public sealed class DesktopHost
         }
     }
 }
+
+/// <summary>
+/// One frame's cost on the front's side: the engine's frame (input, logic, audio), the drawing code up to the
+/// buffer swap (including what the driver does inside the calls), what was drawn, what the engine's frame
+/// (the game) allocated, and the scene's own preparation (collecting shapes, mesh drawers) before its draw calls.
+/// </summary>
+public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics, long GameBytes, double ScenePrepareMs);
+
+/// <summary>The start before the first frame: window, scene meshes, UI (fonts, sprites), then audio, engine and first scene.</summary>
+public readonly record struct BootTimes(double WindowMs, double MeshesMs, double UiMs, double RestMs);

@@ -29,6 +29,15 @@ public sealed class DesktopOptions
     public int MaxFps { get; set; }
 
     public bool Bench { get; set; }
+
+    /// <summary>What <c>--bench</c> measures: "" the drawing path against a bare loop, "level" the real game.</summary>
+    public string BenchName { get; set; } = "";
+
+    /// <summary>The seed of the game's random numbers (null: from the clock).</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Draw as fast as possible whatever frame rate the game asks for (benchmarks).</summary>
+    public bool Unthrottled { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Run without a real audio device even when one exists.</summary>
@@ -48,7 +57,8 @@ public sealed class DesktopOptions
           --type TEXT@FRAME   type TEXT on FRAME, as from the keyboard (repeatable)
           --fps N             cap the frame rate at N frames per second
           --mute              do not open the audio device
-          --bench             measure frame times against a bare drawing loop and exit
+          --bench [level]     measure frame times against a bare drawing loop and exit; 'level' plays the
+                              largest shipped stage of the real game (and its home screen)
           --demo              run the drawing and input demo instead of the game
         """;
 
@@ -94,7 +104,11 @@ public sealed class DesktopOptions
                 }
                 case "--fps": o.MaxFps = NonNegative(a, Next()); break;
                 case "--mute": o.Mute = true; break;
-                case "--bench": o.Bench = true; break;
+                case "--bench":
+                    o.Bench = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.BenchName = args[++i];
+                    if (o.BenchName is not ("" or "level")) throw new FormatException($"--bench knows no '{o.BenchName}' (use 'level' or nothing).");
+                    break;
                 case "--demo": o.Demo = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

@@ -26,12 +26,12 @@ public static class Program
             return 0;
         }
         StandardMeshes.Register();
-        if (options.Bench) return Bench.FrontBench.Run(options);
+        if (options.Bench) return options.BenchName == "level" ? Bench.LevelBench.Run(options) : Bench.FrontBench.Run(options);
         return new DesktopHost(options, options.Demo ? static (scenes, _) => DemoScene.Install(scenes) : InstallGame).Run();
     }
 
     /// <summary>The game's scenes (0 boot, 1 level, 2 home), the publisher stand-in on this run's data folder, and the board's meshes.</summary>
-    private static void InstallGame(SceneManager scenes, string dataFolder)
+    internal static void InstallGame(SceneManager scenes, string dataFolder)
     {
         PublisherBoot.Start(dataFolder);
         GameScenes.Install(scenes);

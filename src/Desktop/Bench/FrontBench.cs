@@ -31,7 +31,7 @@ internal static class FrontBench
         var allocated = 0.0;
         for (var r = 0; r < Rounds; r++)
         {
-            bares[r] = RunBare(options);
+            bares[r] = RunBare(options, out _);
             (fronts[r], var bytes) = RunFront(options);
             allocated = Math.Max(allocated, bytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -62,11 +62,13 @@ internal static class FrontBench
 
     // ---- the bare loop ------------------------------------------------------------------------
 
-    private static double RunBare(DesktopOptions options)
+    /// <param name="cpuMs">Processor time of all the process's threads (the rasteriser's too) per frame.</param>
+    internal static double RunBare(DesktopOptions options, out double cpuMs)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the bench window could not be opened");
         Raylib.SetTargetFPS(0);
         var scene = new SceneRenderer();
         scene.Load();
@@ -83,9 +85,14 @@ internal static class FrontBench
         }
         var camera = new Camera3D(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY, 11.2f, CameraProjection.Orthographic);
         var sw = new Stopwatch();
+        var cpu = TimeSpan.Zero;
         for (var f = 0; f < Warmup + Measured; f++)
         {
-            if (f == Warmup) sw.Start();
+            if (f == Warmup)
+            {
+                cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                sw.Start();
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(59, 110, 168, 255));
             Raylib.BeginMode3D(camera);
@@ -105,6 +112,7 @@ internal static class FrontBench
             Raylib.EndDrawing();
         }
         sw.Stop();
+        cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Measured;
         scene.Dispose();
         Raylib.CloseWindow();
         return sw.Elapsed.TotalMilliseconds / Measured;

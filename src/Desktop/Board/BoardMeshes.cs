@@ -16,6 +16,9 @@ public static class BoardMeshes
     private static readonly Color Ink = Color.FromHex("#26303F");
     private static readonly Color BeltDark = Color.FromHex("#1D2433");
     private static readonly Color Steel = Color.FromHex("#C9D3E0");
+    private static readonly Color LockGold = Color.FromHex("#F2B138");
+    private static readonly Color MagnetRed = Color.FromHex("#E03A5B");
+    private static readonly Color GateStripe = Color.FromHex("#FFC93C");
 
     public static void Register()
     {
@@ -221,12 +224,12 @@ public static class BoardMeshes
             var x = -1.1f + i * 0.55f;
             ctx.Draw(P.Torus, new Vector3(x, 1.3f, 0), Euler.ToQuaternion(90, 0, (i & 1) == 0 ? 0 : 90), new Vector3(0.55f, 0.55f, 0.55f), Steel);
         }
-        ctx.Draw(P.RoundedCube, new Vector3(0, 0.9f, -0.2f), new Vector3(1.1f, 0.95f, 0.4f), Color.FromHex("#F2B138"), 0.15f);
+        ctx.Draw(P.RoundedCube, new Vector3(0, 0.9f, -0.2f), new Vector3(1.1f, 0.95f, 0.4f), LockGold, 0.15f);
         ctx.Draw(P.Torus, new Vector3(0, 1.45f, -0.2f), Euler.ToQuaternion(90, 0, 0), new Vector3(0.75f, 0.75f, 1.2f), Steel);
     }
 
     private static void DrawMagnetMark(MeshDrawContext ctx) =>
-        ctx.Draw(P.Torus, new Vector3(0, 0.02f, 0), Quaternion.Identity, new Vector3(0.9f, 0.9f, 0.9f), Color.FromHex("#E03A5B"));
+        ctx.Draw(P.Torus, new Vector3(0, 0.02f, 0), Quaternion.Identity, new Vector3(0.9f, 0.9f, 0.9f), MagnetRed);
 
     // ---- belt: unit cube scaled to the column's width and length (mesh scale) -----------------
 
@@ -265,6 +268,6 @@ public static class BoardMeshes
         ctx.Draw(P.RoundedCube, new Vector3(-0.5f, 1.5f, 0), new Vector3(0.03f, 3f, 0.7f), Mix(c, Ink, 0.25f), 0.1f);
         ctx.Draw(P.RoundedCube, new Vector3(0.5f, 1.5f, 0), new Vector3(0.03f, 3f, 0.7f), Mix(c, Ink, 0.25f), 0.1f);
         ctx.Draw(P.RoundedCube, new Vector3(0, 3.1f, 0), new Vector3(1.02f, 0.45f, 0.8f), c, 0.15f);
-        ctx.Draw(P.Cube, new Vector3(0, 3.1f, -0.41f), new Vector3(0.96f, 0.12f, 0.02f), Color.FromHex("#FFC93C"));
+        ctx.Draw(P.Cube, new Vector3(0, 3.1f, -0.41f), new Vector3(0.96f, 0.12f, 0.02f), GateStripe);
     }
 }

@@ -20,6 +20,10 @@ public static class PropMeshes
     private static readonly Color Wood = Color.FromHex("#B9824A");
     private static readonly Color WoodDark = Color.FromHex("#7A5128");
     private static readonly Color Red = Color.FromHex("#E8333A");
+    private static readonly Color Fuse = Color.FromHex("#C9A36B");
+    private static readonly Color Spark = Color.FromHex("#FFD23F");
+    private static readonly Color Iron = Color.FromHex("#7D8796");
+    private static readonly Color LockGold = Color.FromHex("#F2B138");
 
     public static void Register()
     {
@@ -58,10 +62,10 @@ public static class PropMeshes
         ctx.Draw(P.Sphere, new Vector3(0, 0.5f, 0), new Vector3(1.05f), body);
         ctx.Draw(P.Sphere, new Vector3(-0.2f, 0.7f, -0.3f), new Vector3(0.22f), Mix(body, Color.White, 0.5f));
         ctx.Draw(P.Cylinder, new Vector3(0.42f, 0.95f, 0.2f), Euler.ToQuaternion(0, 0, -40), new Vector3(0.16f, 0.08f, 0.16f), Steel);
-        ctx.Draw(P.Cylinder, new Vector3(0.56f, 1.1f, 0.2f), Euler.ToQuaternion(0, 0, -40), new Vector3(0.06f, 0.14f, 0.06f), Color.FromHex("#C9A36B"));
+        ctx.Draw(P.Cylinder, new Vector3(0.56f, 1.1f, 0.2f), Euler.ToQuaternion(0, 0, -40), new Vector3(0.06f, 0.14f, 0.06f), Fuse);
         // The fuse's spark flickers.
         var flicker = 0.18f + 0.05f * MathF.Sin(ctx.Time * 18f);
-        ctx.Draw(P.Sphere, new Vector3(0.68f, 1.26f, 0.2f), new Vector3(flicker), Color.FromHex("#FFD23F"));
+        ctx.Draw(P.Sphere, new Vector3(0.68f, 1.26f, 0.2f), new Vector3(flicker), Spark);
     }
 
     private static void DrawBombCount(MeshDrawContext ctx)
@@ -157,7 +161,7 @@ public static class PropMeshes
     {
         ctx.Draw(P.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(0.62f, 0.04f, 0.62f), Mix(ctx.Color, Ink, 0.4f));
         ctx.Draw(P.Cylinder, new Vector3(0, 0.55f, 0), new Vector3(0.13f, 0.5f, 0.13f), ctx.Color);
-        ctx.Draw(P.RoundedCube, new Vector3(0, 1.1f, 0), new Vector3(0.75f, 0.3f, 0.3f), Color.FromHex("#7D8796"), 0.06f);
+        ctx.Draw(P.RoundedCube, new Vector3(0, 1.1f, 0), new Vector3(0.75f, 0.3f, 0.3f), Iron, 0.06f);
         ctx.Draw(P.Cube, new Vector3(-0.38f, 1.1f, 0), new Vector3(0.04f, 0.32f, 0.32f), Steel);
     }
 
@@ -242,7 +246,7 @@ public static class PropMeshes
             var x = -1.38f + i * 0.55f;
             ctx.Draw(P.Torus, new Vector3(x, 1.3f, 0), Euler.ToQuaternion(90, 0, (i & 1) == 0 ? 0 : 90), new Vector3(0.55f, 0.55f, 0.55f), Steel);
         }
-        var body = Color.FromHex("#F2B138");
+        var body = LockGold;
         ctx.Draw(P.Torus, new Vector3(0, 1.55f, -0.25f), Euler.ToQuaternion(90, 0, 0), new Vector3(0.85f, 0.85f, 1.3f), Steel);
         ctx.Draw(P.RoundedCube, new Vector3(0, 0.95f, -0.25f), new Vector3(1.25f, 1.05f, 0.45f), body, 0.15f);
         ctx.Draw(P.Cylinder, new Vector3(0, 1.05f, -0.49f), Euler.ToQuaternion(90, 0, 0), new Vector3(0.22f, 0.02f, 0.22f), Ink);

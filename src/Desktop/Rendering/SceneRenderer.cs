@@ -28,16 +28,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color ShadowColor = new(0.04f, 0.06f, 0.14f, 0.3f);
 
     private readonly Mesh[] _primitives = new Mesh[9];
+    // Curved primitives at several tessellations, chosen per shape by its size on screen; the last tier is the
+    // full mesh. A silhouette strays at most MaxEdgeErrorPx from the true curve.
+    private static readonly int[] TierSlices = [6, 8, 12, 16, 20, 28];
+    private const float MaxEdgeErrorPx = 0.45f;
+    private readonly Mesh[][] _tiers = new Mesh[9][];
+    // Rounded cubes by corner radius (hundredths) and corner segments (1 to 4).
     private readonly Dictionary<int, Mesh> _roundedCubes = new();
-    // Shadows are flat silhouettes: coarser meshes do.
-    private readonly Mesh[] _shadowPrimitives = new Mesh[9];
-    private readonly Dictionary<int, Mesh> _shadowRoundedCubes = new();
+    private readonly List<Mesh> _owned = new();
     private readonly MeshBuilder _builder = new();
     private Shader _litShader;
     private Shader _instShader;
     private RMaterial _instMaterial;
     private int _iLightDir, _iViewDir, _iViewPos, _iOrtho, _iShadowOffset;
-    private readonly List<Batch> _batches = new(16);
+    private readonly List<Batch> _batches = new(64);
+    private readonly Dictionary<uint, Batch> _batchOfVao = new();
     private bool _instancing;
     private bool _queueShadows;
     private bool _shadowsOnly;
@@ -75,6 +80,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Vector3 _camRight, _camUp, _camForward;
     private Matrix4x4 _view;
+    private Matrix4x4 _viewProjection;
+    private float _clipPerUnitX, _clipPerUnitY, _clipMarginX, _clipMarginY, _pixelsPerUnit;
 
     public SceneRenderer()
     {
@@ -83,8 +90,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public float TimeSeconds { get; set; }
 
-    /// <summary>Number of meshes drawn in the last frame (all passes).</summary>
+    /// <summary>Draw calls of the last frame (all passes; an instanced call counts once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Time of the last frame spent collecting shapes and running mesh drawers, before any draw call.</summary>
+    public double PrepareMs { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (all passes).</summary>
+    public long Triangles { get; private set; }
+
+    private int _immediateVertices;
 
     private struct DrawItem
     {
@@ -124,48 +139,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_litShader, _locLightDir, LightDirection, ShaderUniformDataType.Vec3);
 
         _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
-        _primitives[(int)PrimitiveType.Sphere] = Build(b => PrimitiveShapes.Sphere(b));
-        _primitives[(int)PrimitiveType.Cylinder] = Build(b => PrimitiveShapes.Cylinder(b));
-        _primitives[(int)PrimitiveType.Capsule] = Build(b => PrimitiveShapes.Capsule(b));
         _primitives[(int)PrimitiveType.Quad] = Build(PrimitiveShapes.Quad);
         _primitives[(int)PrimitiveType.Plane] = Build(PrimitiveShapes.Plane);
-        _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius);
-        _primitives[(int)PrimitiveType.Cone] = Build(b => PrimitiveShapes.Cone(b));
-        _primitives[(int)PrimitiveType.Torus] = Build(b => PrimitiveShapes.Torus(b));
-        _shadowPrimitives[(int)PrimitiveType.Cube] = _primitives[(int)PrimitiveType.Cube];
-        _shadowPrimitives[(int)PrimitiveType.Sphere] = Build(b => PrimitiveShapes.Sphere(b, 8, 14));
-        _shadowPrimitives[(int)PrimitiveType.Cylinder] = Build(b => PrimitiveShapes.Cylinder(b, 14));
-        _shadowPrimitives[(int)PrimitiveType.Capsule] = Build(b => PrimitiveShapes.Capsule(b, 3, 14));
-        _shadowPrimitives[(int)PrimitiveType.Quad] = _primitives[(int)PrimitiveType.Quad];
-        _shadowPrimitives[(int)PrimitiveType.Plane] = _primitives[(int)PrimitiveType.Plane];
-        _shadowPrimitives[(int)PrimitiveType.RoundedCube] = ShadowRoundedCube(DefaultCornerRadius);
-        _shadowPrimitives[(int)PrimitiveType.Cone] = Build(b => PrimitiveShapes.Cone(b, 14));
-        _shadowPrimitives[(int)PrimitiveType.Torus] = Build(b => PrimitiveShapes.Torus(b, 0.125f, 16, 6));
+        _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius, MaxCornerSegments);
+        var top = TierSlices.Length - 1;
+        foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Cube, PrimitiveType.Quad, PrimitiveType.Plane, PrimitiveType.RoundedCube])
+            _tiers[(int)type] = Enumerable.Repeat(_primitives[(int)type], TierSlices.Length).ToArray();
+        foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus])
+        {
+            var tiers = new Mesh[TierSlices.Length];
+            for (var t = 0; t < tiers.Length; t++) tiers[t] = BuildCurved(type, t == top ? 0 : TierSlices[t]);
+            _tiers[(int)type] = tiers;
+            _primitives[(int)type] = tiers[top];
+        }
     }
+
+    /// <summary>A curved primitive with <paramref name="slices"/> around (0: the full default mesh).</summary>
+    private Mesh BuildCurved(PrimitiveType type, int slices) => type switch
+    {
+        PrimitiveType.Sphere => slices == 0 ? Build(b => PrimitiveShapes.Sphere(b)) : Build(b => PrimitiveShapes.Sphere(b, Math.Max(4, slices * 2 / 3), slices)),
+        PrimitiveType.Cylinder => slices == 0 ? Build(b => PrimitiveShapes.Cylinder(b)) : Build(b => PrimitiveShapes.Cylinder(b, slices)),
+        PrimitiveType.Capsule => slices == 0 ? Build(b => PrimitiveShapes.Capsule(b)) : Build(b => PrimitiveShapes.Capsule(b, Math.Max(2, slices / 3), slices)),
+        PrimitiveType.Cone => slices == 0 ? Build(b => PrimitiveShapes.Cone(b)) : Build(b => PrimitiveShapes.Cone(b, slices)),
+        _ => slices == 0 ? Build(b => PrimitiveShapes.Torus(b)) : Build(b => PrimitiveShapes.Torus(b, 0.125f, slices, Math.Max(4, slices / 2))),
+    };
 
     private Mesh Build(Action<MeshBuilder> shape)
     {
         _builder.Clear();
         shape(_builder);
-        return _builder.Upload();
+        var mesh = _builder.Upload();
+        _owned.Add(mesh);
+        AddBatch(mesh);
+        return mesh;
     }
 
-    private Mesh RoundedCube(float radius)
+    private const int MaxCornerSegments = 4;
+
+    private Mesh RoundedCube(float radius, int segments)
     {
-        var key = (int)MathF.Round(Math.Clamp(radius, 0.01f, 0.5f) * 100f);
+        var hundredths = (int)MathF.Round(Math.Clamp(radius, 0.01f, 0.5f) * 100f);
+        var key = hundredths * 8 + segments;
         if (_roundedCubes.TryGetValue(key, out var mesh)) return mesh;
-        mesh = Build(b => PrimitiveShapes.RoundedCube(b, key / 100f));
-        _roundedCubes[key] = mesh;
-        return mesh;
+        BuildRoundedCubes(hundredths);
+        return _roundedCubes[key];
     }
 
-    private Mesh ShadowRoundedCube(float radius)
+    // Every detail of a radius at once, so that a box growing on screen later finds its mesh made; apart from the
+    // lookup, as a lambda capturing the lookup's locals would allocate on every call.
+    private void BuildRoundedCubes(int hundredths)
     {
-        var key = (int)MathF.Round(Math.Clamp(radius, 0.01f, 0.5f) * 100f);
-        if (_shadowRoundedCubes.TryGetValue(key, out var mesh)) return mesh;
-        mesh = Build(b => PrimitiveShapes.RoundedCube(b, key / 100f, cornerSegments: 2));
-        _shadowRoundedCubes[key] = mesh;
-        return mesh;
+        for (var k = 1; k <= MaxCornerSegments; k++)
+        {
+            var segments = k;
+            _roundedCubes[hundredths * 8 + k] = Build(b => PrimitiveShapes.RoundedCube(b, hundredths / 100f, segments));
+        }
     }
 
     /// <summary>
@@ -175,6 +203,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(Runtime runtime, Camera camera, Rectangle area, int renderWidth, int renderHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
+        _immediateVertices = 0;
+        var prepareStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(runtime, camera);
 
         var ct = camera.Transform;
@@ -183,6 +214,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camForward = ct.Forward;
         _view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
+        _viewProjection = _view * projection;
+        _clipPerUnitX = MathF.Abs(projection.M11);
+        _clipPerUnitY = MathF.Abs(projection.M22);
+        _pixelsPerUnit = area.Height * 0.5f * _clipPerUnitY;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport((int)area.X, renderHeight - (int)(area.Y + area.Height), (int)area.Width, (int)area.Height);
@@ -200,6 +235,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_litShader, _locViewPos, ct.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_litShader, _locOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
         var shadowPx = area.Height * ShadowOffsetOfHeight;
+        // A shape just outside the view may still drop its shadow, or an edge pixel, inside it.
+        _clipMarginX = 2f * (shadowPx + 2f) / MathF.Max(area.Width, 1);
+        _clipMarginY = 2f * (shadowPx + 2f) / MathF.Max(area.Height, 1);
         _shadowOn = new Vector4(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias, 1f);
         _shadowUniform = new Vector4(-1);
         SetShadowMode(false);
@@ -229,6 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowsOnly = false;
         _queueShadows = false;
         _instancing = false;
+        PrepareMs = System.Diagnostics.Stopwatch.GetElapsedTime(prepareStart).TotalMilliseconds;
 
         // Lit shapes write depth; then the shadows, moved back behind their casters' centres so they fall only
         // on what lies behind, test depth without writing it.
@@ -237,7 +276,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.LitCount > 0) Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Lit, batch.LitCount);
+            if (batch.LitCount == 0) continue;
+            Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Lit, batch.LitCount);
+            DrawCalls++;
+            Triangles += (long)batch.Mesh.TriangleCount * batch.LitCount;
         }
         Rlgl.DisableDepthMask();
         _instMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor.WithAlpha(1f));
@@ -245,7 +287,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
-            if (batch.ShadowCount > 0) Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Shadows, batch.ShadowCount);
+            if (batch.ShadowCount == 0) continue;
+            Raylib.DrawMeshInstanced(batch.Mesh, _instMaterial, batch.Shadows, batch.ShadowCount);
+            DrawCalls++;
+            Triangles += (long)batch.Mesh.TriangleCount * batch.ShadowCount;
         }
         Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
 
@@ -260,6 +305,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _particles.Count; i++) DrawParticles(_particles[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        if (_immediateVertices > 0) DrawCalls++;
+        Triangles += _immediateVertices / 3;
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -362,21 +409,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawPrimitive(r.Primitive, item.World, material.Color, radius, emission);
     }
 
-    /// <summary>Draws one primitive in the current pass (lit or shadow).</summary>
+    /// <summary>Draws one primitive in the current pass (lit or shadow); shapes wholly outside the view are skipped.</summary>
     internal void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color, float radius, float emission)
     {
         var index = (int)type;
         if ((uint)index >= (uint)_primitives.Length) index = (int)PrimitiveType.Cube;
-        var mesh = type == PrimitiveType.RoundedCube && MathF.Abs(radius - DefaultCornerRadius) > 0.004f
-            ? RoundedCube(radius)
-            : _primitives[index];
-        if (_queueShadows)
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var bound = (HalfExtents[index] * new Vector3(sx, sy, sz)).Length();
+        var clip = Vector4.Transform(new Vector4(world.M41, world.M42, world.M43, 1f), _viewProjection);
+        if (clip.W <= 1e-6f) return;
+        var rx = bound * _clipPerUnitX + _clipMarginX * clip.W;
+        var ry = bound * _clipPerUnitY + _clipMarginY * clip.W;
+        if (clip.X > clip.W + rx || clip.X < -clip.W - rx || clip.Y > clip.W + ry || clip.Y < -clip.W - ry) return;
+
+        // Pixels per world unit at the shape's depth decide how finely its curves are drawn.
+        var pixels = _pixelsPerUnit / clip.W * MathF.Max(sx, MathF.Max(sy, sz));
+        Mesh mesh, shadowMesh;
+        if (type == PrimitiveType.RoundedCube && radius * pixels < MaxEdgeErrorPx)
         {
-            var shadowMesh = type == PrimitiveType.RoundedCube && MathF.Abs(radius - DefaultCornerRadius) > 0.004f
-                ? ShadowRoundedCube(radius)
-                : _shadowPrimitives[index];
-            QueueShadow(shadowMesh, index, world, color.A);
+            // A rounding thinner than the error is a plain box.
+            mesh = shadowMesh = _primitives[(int)PrimitiveType.Cube];
         }
+        else if (type == PrimitiveType.RoundedCube)
+        {
+            var segments = CornerSegments(radius * pixels);
+            mesh = RoundedCube(radius, segments);
+            shadowMesh = _queueShadows ? RoundedCube(radius, Math.Max(1, segments - 1)) : mesh;
+        }
+        else
+        {
+            var tiers = _tiers[index];
+            var tier = Tier(pixels * 0.5f);
+            mesh = tiers[tier];
+            shadowMesh = tiers[Math.Max(0, tier - 1)];
+        }
+        if (_queueShadows) QueueShadow(shadowMesh, index, world, color.A);
         if (_shadowsOnly) return;
         if (_instancing && emission <= 0f && color.A >= 0.999f)
         {
@@ -385,6 +454,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
         if (emission != _lastEmission)
         {
             _lastEmission = emission;
@@ -394,12 +464,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(world));
     }
 
-    private Batch BatchOf(Mesh mesh)
+    /// <summary>The coarsest tier whose silhouette keeps within the error for a curve of this radius in pixels.</summary>
+    private static int Tier(float radiusPx)
     {
-        for (var i = 0; i < _batches.Count; i++)
-            if (_batches[i].Mesh.VaoId == mesh.VaoId) return _batches[i];
+        if (radiusPx <= MaxEdgeErrorPx) return 0;
+        var needed = MathF.PI / MathF.Acos(1f - MaxEdgeErrorPx / radiusPx);
+        for (var t = 0; t < TierSlices.Length - 1; t++)
+            if (TierSlices[t] >= needed) return t;
+        return TierSlices.Length - 1;
+    }
+
+    /// <summary>Segments per half of a rounded edge (each face rounds 45 degrees of it) of this radius in pixels.</summary>
+    private static int CornerSegments(float radiusPx)
+    {
+        for (var k = 1; k < MaxCornerSegments; k++)
+            if (radiusPx * (1f - MathF.Cos(MathF.PI / (8 * k))) <= MaxEdgeErrorPx) return k;
+        return MaxCornerSegments;
+    }
+
+    private Batch BatchOf(Mesh mesh) => _batchOfVao.TryGetValue(mesh.VaoId, out var b) ? b : AddBatch(mesh);
+
+    // Every mesh gets its batch when it is made, so a shape first drawn at another detail allocates nothing.
+    private Batch AddBatch(Mesh mesh)
+    {
         var b = new Batch { Mesh = mesh };
         _batches.Add(b);
+        _batchOfVao[mesh.VaoId] = b;
         return b;
     }
 
@@ -508,9 +598,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
     }
 
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    private void Vertex(Vector3 v)
+    {
+        _immediateVertices++;
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
 
-    private static void QuadAt(Vector3 centre, Vector3 right, Vector3 up)
+    private void QuadAt(Vector3 centre, Vector3 right, Vector3 up)
     {
         Vertex(centre - right - up); Vertex(centre + right - up); Vertex(centre + right + up);
         Vertex(centre - right - up); Vertex(centre + right + up); Vertex(centre - right + up);
@@ -528,7 +622,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void Star(Vector3 centre, Vector3 right, Vector3 up)
+    private void Star(Vector3 centre, Vector3 right, Vector3 up)
     {
         Vector3 Point(int k)
         {
@@ -547,14 +641,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _primitives)
+        foreach (var m in _owned)
             if (m.VaoId != 0) Raylib.UnloadMesh(m);
-        foreach (var m in _roundedCubes.Values)
-            if (m.VaoId != 0 && m.VaoId != _primitives[(int)PrimitiveType.RoundedCube].VaoId) Raylib.UnloadMesh(m);
-        foreach (var m in _shadowRoundedCubes.Values)
-            if (m.VaoId != 0) Raylib.UnloadMesh(m);
-        foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus])
-            if (_shadowPrimitives[(int)type].VaoId != 0) Raylib.UnloadMesh(_shadowPrimitives[(int)type]);
+        _owned.Clear();
         Raylib.UnloadShader(_litShader);
         Raylib.UnloadShader(_instShader);
     }

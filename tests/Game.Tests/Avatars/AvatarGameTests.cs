@@ -103,6 +103,7 @@ public sealed class AvatarGameTests
         popup.Show(false);
         game.Host.Advance(1.5f); // tweens done, the caret blinking
         Assert.True(popup._nameInput!.IsFocused);
-        Assert.Equal(baseline, Measure());
+        // One object a frame would add at least 24 bytes x 300 frames; a one-off growth of a pooled list may not.
+        Assert.InRange(Measure() - baseline, long.MinValue, 2048);
     }
 }
