@@ -150,6 +150,28 @@ public sealed class LifecycleTests : HostTest
         Assert.False(c.IsInvoking());
     }
 
+    private sealed class Poller : Component
+    {
+        public int Polls;
+        public void Poll()
+        {
+            Polls++;
+            Invoke(nameof(Poll), 0.1f);
+        }
+    }
+
+    [Fact]
+    public void AMethodThatInvokesItselfAgainAllocatesNothing()
+    {
+        var c = new GameObject("p").AddComponent<Poller>();
+        c.Poll();
+        Host.Advance(0.5f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(c.Polls, 24, 27);
+    }
+
     [Fact]
     public void InvokeOnDestroyedComponentNeverRuns()
     {

@@ -33,6 +33,21 @@ public sealed class PhysicsTests : HostTest
         Assert.False(Physics.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out _, 3f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f)]
+    public void ABoxScaledFlatIsNeverHit(float x, float y, float z)
+    {
+        // Far to the side of the box: a ray that must miss it whatever its scale.
+        var box = Box("growing", new Vector3(0, 0, 5));
+        box.Transform.LocalScale = new Vector3(x, y, z);
+        Assert.False(Physics.Raycast(new Ray(new Vector3(40, 30, -10), Vector3.UnitZ), out _));
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out _));
+        box.Transform.LocalScale = Vector3.One;
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit));
+        Assert.Same(box, hit.Collider);
+    }
+
     [Fact]
     public void CameraRayThroughAScreenPointHitsTheObjectDrawnThere()
     {

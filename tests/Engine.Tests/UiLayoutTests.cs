@@ -223,4 +223,40 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal("", text.Value);
         Assert.False(text.RaycastTarget);
     }
+
+    [Fact]
+    public void TextSetFromCharactersReusesItsBuffer_AndReadsBackAsAString()
+    {
+        var text = MakeRect("t", MakeCanvas().Transform, new Vector2(300, 100), Vector2.Zero, typeof(Text)).GameObject.GetComponent<Text>()!;
+        text.AutoSize = true;
+        text.Value = "before";
+        Span<char> buffer = stackalloc char[8];
+        "12:00:00".AsSpan().CopyTo(buffer);
+        text.SetChars(buffer);
+        Assert.Equal("12:00:00", text.Chars.ToString());
+        Assert.Equal("12:00:00", text.Value);
+        Assert.Same(text.Value, text.Value);
+
+        // Warm, the label is rewritten, measured and fitted without allocating.
+        var fitted = text.ResolvedFontSize + text.PreferredSize.X;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            buffer[7] = (char)('0' + i % 10);
+            text.SetChars(buffer);
+            fitted += text.ResolvedFontSize + text.PreferredSize.X;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(fitted > 0);
+        Assert.Equal("12:00:09", text.Value);
+
+        // A longer text grows the buffer; a string set afterwards wins; an empty span empties the label.
+        text.SetChars("a longer label than before");
+        Assert.Equal("a longer label than before", text.Value);
+        text.Value = "plain";
+        Assert.Equal("plain", text.Chars.ToString());
+        text.SetChars(ReadOnlySpan<char>.Empty);
+        Assert.Equal("", text.Value);
+        Assert.Equal(0, text.Chars.Length);
+    }
 }

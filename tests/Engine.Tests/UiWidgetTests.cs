@@ -228,6 +228,39 @@ public sealed class UiWidgetTests : IDisposable
     }
 
     [Fact]
+    public void OneBurstCanBeLandedEarly_LeavingTheOthersFlying()
+    {
+        var canvas = MakeCanvas();
+        var counter = MakeRect("counter", canvas.Transform, new Vector2(100, 100), new Vector2(300, 800));
+        var burst = MakeRect("burst", canvas.Transform, Vector2.Zero, Vector2.Zero, typeof(UiParticleBurst)).GameObject.GetComponent<UiParticleBurst>()!;
+        int arrivalsA = 0, arrivalsB = 0, endsA = 0, endsB = 0;
+        var a = burst.Play(6, new Vector2(540, 200), counter, _ => arrivalsA++, () => endsA++);
+        var b = burst.Play(4, new Vector2(540, 200), counter, _ => arrivalsB++, () => endsB++);
+        Assert.NotEqual(0, a);
+        Assert.NotEqual(a, b);
+        _host.Step(5);
+        Assert.True(burst.IsFlying(a));
+
+        burst.Complete(a);
+        Assert.Equal((6, 1), (arrivalsA, endsA));
+        Assert.False(burst.IsFlying(a));
+        Assert.True(burst.IsFlying(b));
+        Assert.Equal(4, burst.ActiveParticles);
+        Assert.Equal((0, 0), (arrivalsB, endsB));
+
+        // A landed id, or an id whose record was reused by a later burst, completes nothing.
+        var c = burst.Play(2, new Vector2(540, 200), counter);
+        burst.Complete(a);
+        burst.Complete(0);
+        Assert.True(burst.IsFlying(c));
+        Assert.Equal((6, 1), (arrivalsA, endsA));
+        Assert.True(_host.StepUntil(() => endsB == 1, 5f));
+        Assert.Equal(4, arrivalsB);
+        // Nothing to fly: no id.
+        Assert.Equal(0, burst.Play(0, new Vector2(540, 200), counter));
+    }
+
+    [Fact]
     public void LayoutGroupsLineChildrenUp_AndCanFitTheirContent()
     {
         var canvas = MakeCanvas();

@@ -91,8 +91,13 @@ public class SheetTests
         var pages = LevelSheets.ToPages(LevelSheets.GroupLevels(new[] { stage }), new[] { 0 });
         Assert.Equal(stage.Fingerprint(), Assert.Single(LevelSheets.ReadStages(pages[0], pages[1])).Fingerprint());
 
-        var up2 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1", "2-C/2" });
-        Assert.Equal("a rope bottle", Assert.Single(LevelSheets.ReadStages(up2, Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" }))).Unmodelled);
+        var up2 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1-C/2", "2-C/2" });
+        var roped = Assert.Single(LevelSheets.ReadStages(up2, Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" })));
+        Assert.Null(roped.Unmodelled);
+        Assert.Equal(new CellProp(PropKind.Rope, 2), roped.BottleProp(1, 0));
+
+        var up3 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1", "2-H/2" });
+        Assert.Equal("a linked bottle pair", Assert.Single(LevelSheets.ReadStages(up3, Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" }))).Unmodelled);
     }
 
     [Fact]

@@ -185,12 +185,55 @@ public class PropSolverTests
     // A locked column opens with the tap that reaches its count.
     [InlineData(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "1", "2" }, 2, 2)]
     [InlineData(new[] { "1 1 1 1", "2 2 2 2" }, new[] { "1", "2" }, 3, -1)]
+    // A rope holds both its bottles until both stand in the front row: column 2's front bottle must go first.
+    [InlineData(new[] { "1 2C1 2 2 2", "1 3C1 1 1", "3 3 3" }, new[] { "1 2", "3" }, 0, 3)]
+    // The bomb behind the rope reaches the front row only once the rope is cut: with two taps that is too late,
+    // though without the rope it would be in time.
+    [InlineData(new[] { "1 2C1 B3 2 2 2", "3 3C1 3 3", "1 1 1" }, new[] { "1 2", "3" }, 0, 3)]
+    [InlineData(new[] { "1 2C1 B2 2 2 2", "3 3C1 3 3", "1 1 1" }, new[] { "1 2", "3" }, 0, -1)]
+    [InlineData(new[] { "1 2 B2 2 2 2", "3 3 3 3", "1 1 1" }, new[] { "1 2", "3" }, 0, 3)]
     public void Props_decide_what_wins(string[] columns, string[] lanes, int lockCounter, int minTaps)
     {
         var stage = PropStages.Stage(columns, lanes, lockCounter, lockCounter > 0 ? new[] { 1 } : null);
         var s = StageSolver.Solve(stage);
         Assert.Equal(minTaps, s.MinTaps);
         Assert.Equal(minTaps < 0 ? Verdict.Unwinnable : Verdict.Won, s.Verdict);
+    }
+
+    [Theory]
+    // The case opens as soon as its key reaches the front row.
+    [InlineData(new[] { "1 T 1 1 1" }, new[] { "1" }, 1)]
+    // The case holds a middle slot until then: three boxes parked fill the rest before the key comes out.
+    [InlineData(new[] { "1 2 3 4 T 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "1", "2", "3", "4" }, -1)]
+    [InlineData(new[] { "1 2 3 T 4 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "1", "2", "3", "4" }, 4)]
+    public void A_case_takes_a_slot_until_its_key_comes(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes, cases: 1));
+        Assert.Equal(minTaps, s.MinTaps);
+    }
+
+    [Theory]
+    // A parked crate breaks when its hammer reaches the front row and frees its slot.
+    [InlineData(new[] { "1 W 1 1 1" }, new[] { "W 1" }, 2)]
+    // Tapped before its hammer is near, the crate holds a slot: here it leaves three for four boxes.
+    [InlineData(new[] { "1 2 3 4 W 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "W 1", "2", "3", "4" }, -1)]
+    [InlineData(new[] { "1 2 3 W 4 1 1 1 2 2 2 3 3 3 4 4 4" }, new[] { "1 W", "2", "3", "4" }, 5)]
+    public void A_crate_holds_its_slot_until_its_hammer_comes(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes));
+        Assert.Equal(minTaps, s.MinTaps);
+    }
+
+    [Theory]
+    // A linked pair parks with one tap and leaves when both halves are full.
+    [InlineData(new[] { "1 2 1 2 1 2 1 2" }, new[] { "1L", "2" }, 1)]
+    // The pair waits for both lanes: the box in front of the right half must go first, and the pair needs two free slots.
+    [InlineData(new[] { "3 3 3 3 3 3 3 3 1 2 1 2 1 2 1 2" }, new[] { "3 1L", "3 2" }, 3)]
+    [InlineData(new[] { "1 2 3 4 1 2 1 2 1 2 1 2 3 3 3 4 4 4" }, new[] { "1L", "2", "3", "4" }, -1)]
+    public void A_linked_pair_moves_parks_and_leaves_together(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes));
+        Assert.Equal(minTaps, s.MinTaps);
     }
 
     [Fact]

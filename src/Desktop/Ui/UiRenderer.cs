@@ -55,10 +55,10 @@ internal sealed class UiRenderer : IDisposable
         Text.TextMeasure = (text, size) => Measure(measureFont, text, size);
     }
 
-    private static Vector2 Measure(FontRenderer font, string text, float size)
+    private static Vector2 Measure(FontRenderer font, ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var span = text.AsSpan();
+        if (text.IsEmpty) return Vector2.Zero;
+        var span = text;
         var lines = 1;
         var widest = 0f;
         var start = 0;
@@ -294,7 +294,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(Text text)
     {
-        var value = text.Value;
+        var value = text.Chars;
         if (value.Length == 0) return;
         var colour = text.EffectiveColor;
         if (colour.A <= 0.002f) return;
@@ -337,7 +337,7 @@ internal sealed class UiRenderer : IDisposable
         var outline = text.OutlineWidth > 0 && text.OutlineColor.A > 0 ? text.OutlineWidth * pxPerUnit : 0f;
         var oc = Colors.ToRaylib(text.OutlineColor, groupAlpha);
         var fc = Colors.ToRaylib(colour);
-        var span = value.AsSpan();
+        var span = value;
         for (var pass = outline > 0 ? 0 : 1; pass < 2; pass++)
         {
             for (var li = 0; li < _lines.Count; li++)
@@ -361,10 +361,10 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Splits the text into lines at '\n' and, when <paramref name="maxWidth"/> is finite, at spaces.</summary>
-    private void Layout(FontRenderer font, string text, float size, float maxWidth)
+    private void Layout(FontRenderer font, ReadOnlySpan<char> text, float size, float maxWidth)
     {
         _lines.Clear();
-        var span = text.AsSpan();
+        var span = text;
         var lineStart = 0;
         var width = 0f;
         var lastSpace = -1;

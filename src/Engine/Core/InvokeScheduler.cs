@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BottleBay.Engine;
 
 /// <summary>Invoke-by-name: parameterless methods called after a delay of game time, in due order.</summary>
@@ -17,9 +19,12 @@ internal sealed class InvokeScheduler
     private readonly List<Pending> _due = new(16);
     private long _seq;
 
+    // Calls bound once per target and name: a method that invokes itself again (a poll) allocates nothing.
+    private readonly ConditionalWeakTable<Component, Dictionary<string, Action>> _bound = new();
+
     public void Schedule(Component target, string method, float delay, float repeat)
     {
-        var call = MethodBinder.Bind(target, method);
+        var call = Bind(target, method);
         if (call == null)
         {
             Log.Error($"Trying to invoke method {target.GetType().Name}.{method} couldn't be called.");
@@ -34,6 +39,19 @@ internal sealed class InvokeScheduler
             Repeat = repeat,
             Seq = _seq++,
         });
+    }
+
+    private Action? Bind(Component target, string method)
+    {
+        if (!_bound.TryGetValue(target, out var calls))
+        {
+            calls = new Dictionary<string, Action>(StringComparer.Ordinal);
+            _bound.Add(target, calls);
+        }
+        if (calls.TryGetValue(method, out var call)) return call;
+        call = MethodBinder.Bind(target, method);
+        if (call != null) calls[method] = call;
+        return call;
     }
 
     public void Cancel(Component target, string? method)

@@ -41,6 +41,10 @@ public sealed class BoxCollider : Collider
 
     public override float? Intersect(in Ray ray, float maxDistance)
     {
+        // A box squashed flat on an axis (scaled to zero, as while it grows in) has no inside to hit; its
+        // world-to-local matrix would not be invertible.
+        var s = Transform.LossyScale;
+        if (MathF.Abs(s.X) < 1e-6f || MathF.Abs(s.Y) < 1e-6f || MathF.Abs(s.Z) < 1e-6f) return null;
         var toLocal = Transform.WorldToLocalMatrix;
         var o = Vector3.Transform(ray.Origin, toLocal);
         var d = Vector3.TransformNormal(ray.Direction, toLocal);

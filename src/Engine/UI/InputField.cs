@@ -304,7 +304,7 @@ public sealed class InputField : Selectable
         }
         if (Caret.IsAlive() && Caret.Transform is RectTransform caret)
         {
-            var before = _caret >= _value.Length ? full : Text.TextMeasure(_value[.._caret], size).X;
+            var before = _caret >= _value.Length ? full : Text.TextMeasure(_value.AsSpan(0, _caret), size).X;
             caret.SizeDelta = new Vector2(CaretWidth, lineHeight * 0.9f);
             caret.AnchoredPosition = new Vector2(start + before + CaretGap, 0);
             UpdateCaretBlink();

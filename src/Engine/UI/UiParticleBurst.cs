@@ -6,8 +6,9 @@ namespace BottleBay.Engine;
 /// Bursts small images out of a canvas point, scatters them in a circle and flies them one after another, on curved
 /// paths, into a target rectangle (coins flying to the coin counter). A callback runs as each image lands (with its
 /// 0-based index) and once when the last one has landed; a burst of zero images completes at once. Disabling or
-/// destroying the component completes every running burst at once (all callbacks run). Images are children of this
-/// object (put it on a canvas, last sibling so they fly over the rest) and are pooled.
+/// destroying the component completes every running burst at once (all callbacks run). Each burst has an id (returned
+/// by Play; 0 when nothing is left flying) by which its owner can land it early. Images are children of this object
+/// (put it on a canvas, last sibling so they fly over the rest) and are pooled.
 /// </summary>
 public sealed class UiParticleBurst : Component
 {
@@ -48,6 +49,7 @@ public sealed class UiParticleBurst : Component
     private sealed class Burst
     {
         public readonly List<Flight> Flights = new();
+        public int Id;
         public float Elapsed;
         public Vector2 Origin;
         public RectTransform? Target;
@@ -61,6 +63,7 @@ public sealed class UiParticleBurst : Component
     private readonly Stack<Burst> _burstPool = new();
     private readonly Stack<Flight> _flightPool = new();
     private readonly Stack<Image> _imagePool = new();
+    private int _lastId;
 
     /// <summary>Bursts still flying.</summary>
     public int RunningBursts => _running.Count;
@@ -80,32 +83,34 @@ public sealed class UiParticleBurst : Component
     public RectTransform? Target { get; set; }
 
     /// <summary>Flies <paramref name="count"/> images from where this object stands to <see cref="Target"/>.</summary>
-    public void Play(int count, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f)
+    public int Play(int count, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f)
     {
         var from = Transform is RectTransform rt ? rt.WorldCenter : new Vector2(Transform.Position.X, Transform.Position.Y);
-        Play(count, from, Target, onArrive, onComplete, delay);
+        return Play(count, from, Target, onArrive, onComplete, delay);
     }
 
     /// <summary>Flies <paramref name="count"/> images from a canvas point to the centre of <paramref name="target"/> (followed while it moves).</summary>
-    public void Play(int count, Vector2 fromCanvasPoint, RectTransform? target, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
+    public int Play(int count, Vector2 fromCanvasPoint, RectTransform? target, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
         Launch(count, fromCanvasPoint, target, target.IsAlive() ? target.WorldCenter : fromCanvasPoint, onArrive, onComplete, delay);
 
     /// <summary>Flies <paramref name="count"/> images from one canvas point to another.</summary>
-    public void Play(int count, Vector2 fromCanvasPoint, Vector2 toCanvasPoint, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
+    public int Play(int count, Vector2 fromCanvasPoint, Vector2 toCanvasPoint, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
         Launch(count, fromCanvasPoint, null, toCanvasPoint, onArrive, onComplete, delay);
 
     /// <summary>Flies from the centre of one rectangle to the centre of another.</summary>
-    public void Play(int count, RectTransform from, RectTransform? target, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
+    public int Play(int count, RectTransform from, RectTransform? target, Action<int>? onArrive = null, Action? onComplete = null, float delay = 0f) =>
         Play(count, from.WorldCenter, target, onArrive, onComplete, delay);
 
-    private void Launch(int count, Vector2 from, RectTransform? target, Vector2 to, Action<int>? onArrive, Action? onComplete, float delay)
+    private int Launch(int count, Vector2 from, RectTransform? target, Vector2 to, Action<int>? onArrive, Action? onComplete, float delay)
     {
         if (count <= 0 || IsDestroyed)
         {
             Safe(onComplete);
-            return;
+            return 0;
         }
         var b = _burstPool.Count > 0 ? _burstPool.Pop() : new Burst();
+        _lastId = _lastId == int.MaxValue ? 1 : _lastId + 1;
+        b.Id = _lastId;
         b.Elapsed = -MathF.Max(0f, delay);
         b.Origin = from;
         b.Target = target;
@@ -132,7 +137,34 @@ public sealed class UiParticleBurst : Component
             b.Flights.Add(f);
         }
         _running.Add(b);
-        if (!IsActiveAndEnabled) CompleteAll();
+        if (!IsActiveAndEnabled)
+        {
+            CompleteAll();
+            return 0;
+        }
+        return b.Id;
+    }
+
+    /// <summary>True while the burst of <paramref name="id"/> has images in the air.</summary>
+    public bool IsFlying(int id) => Find(id) != null;
+
+    /// <summary>Lands every image of one burst now: its arrival and end callbacks run. An id that has landed is ignored.</summary>
+    public void Complete(int id)
+    {
+        var b = Find(id);
+        if (b == null) return;
+        // A callback may finish this burst and reuse its record for another: stop as soon as it is not this burst.
+        for (var i = 0; i < b.Flights.Count && b.Id == id && _running.Contains(b); i++)
+            if (!b.Flights[i].Landed) Land(b, b.Flights[i]);
+        if (b.Id == id) Finish(b);
+    }
+
+    private Burst? Find(int id)
+    {
+        if (id == 0) return null;
+        foreach (var b in _running)
+            if (b.Id == id) return b;
+        return null;
     }
 
     private Image TakeImage()
@@ -236,6 +268,7 @@ public sealed class UiParticleBurst : Component
         b.OnArrive = null;
         b.OnComplete = null;
         b.Target = null;
+        b.Id = 0;
         _burstPool.Push(b);
         Safe(done);
     }

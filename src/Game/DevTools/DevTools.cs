@@ -13,6 +13,7 @@ public static class DevTools
     public static readonly Vector2 DebugButtonSize = new(110, 110);
     public static readonly Vector2 DebugButtonPosition = new(20, 900);
     public static readonly Vector2 ActivatorSize = new(120, 120);
+    public const string ShopToggleName = "ShopToggle";
     /// <summary>The frame-rate readout: at the left edge, clear of the HUD, the booster bar and the home tabs.</summary>
     public static readonly Vector2 FpsPosition = new(70, 260);
 
@@ -75,7 +76,11 @@ public static class DevTools
         var level = rt.GameObject.AddComponent<Debugger_Level>();
         (level.slider, level.currentThemeText, level.applyButton) = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply);
         var panel = rt.GameObject.AddComponent<Debugger>();
-        UiKit.PushButton("Close", rt, UiKit.Center, new Vector2(0, -230), new Vector2(260, 100), Fill, Edge, "Close", 40, out _).OnClick.AddListener(panel.Close);
+        // Shows and hides the home scene's shop page.
+        var shop = UiKit.PushButton(ShopToggleName, rt, UiKit.Center, new Vector2(-160, -230), new Vector2(260, 100), Fill, Edge, "Shop", 40, out _);
+        shop.GameObject.AddComponent<DevelopmentButton>();
+        shop.OnClick.AddListener(shop.GameObject.AddComponent<DebugShop>().ToggleShopView);
+        UiKit.PushButton("Close", rt, UiKit.Center, new Vector2(160, -230), new Vector2(260, 100), Fill, Edge, "Close", 40, out _).OnClick.AddListener(panel.Close);
         rt.GameObject.SetActive(false);
         return panel;
     }

@@ -33,6 +33,7 @@ public sealed class DevToolsTests
         Assert.Null(EngineObject.FindFirstObjectByType<FPSCounterFrame>(true));
         Assert.Null(EngineObject.FindFirstObjectByType<MoveWidget>(true));
         Assert.Null(EngineObject.FindFirstObjectByType<CheatMenuActivator>(true));
+        Assert.Null(EngineObject.FindFirstObjectByType<DebugShop>(true));
         Assert.Empty(game.Sdk.DebugPages);
         Assert.False(game.Sdk.DeveloperMode);
         game.Host.PressKey(Key.F2);
@@ -252,6 +253,46 @@ public sealed class DevToolsTests
         Assert.Equal(moved, rt.AnchoredPosition);
         move.ResetPosition();
         Assert.Equal(Game.DevTools.DevTools.DebugButtonPosition, rt.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_debug_panels_shop_button_shows_and_hides_the_shop_page()
+    {
+        using var game = Boot(developer: true);
+        var view = EngineObject.FindObjectsByType<ShopView>(true).Single();
+        Assert.False(view.GameObject.ActiveInHierarchy);
+        var tab = EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == ScrollMenuType.Shop);
+        game.Host.Tap(GameHost.Centre((RectTransform)tab.Transform));
+        game.Host.Step(30);
+        Assert.True(view.GameObject.ActiveInHierarchy);
+        ShopEvents.ScrollShopCategory(ShopView.Category.Hard, false);
+        Assert.True(view.FullShopVisible);
+        var move = EngineObject.FindFirstObjectByType<MoveWidget>(true)!;
+        game.Host.Tap(GameHost.Centre((RectTransform)move.Transform));
+        game.Host.Step();
+        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.DebugPanel.Debugger>(true)!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        var shop = panel.GetComponentsInChildren<Button>(true).Single(b => b.Name == Game.DevTools.DevTools.ShopToggleName);
+        Assert.NotNull(shop.GetComponent<DebugShop>());
+
+        // Its first press shows the page (already showing: it stays, its views back at the top), the next hides it,
+        // the one after shows it again on its small view.
+        var shown = new List<bool>();
+        Action<bool> onShow = shown.Add;
+        ShopEvents.OnShopView += onShow;
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                game.Host.Tap(GameHost.Centre(shop.RectTransform!));
+                game.Host.Step();
+                Assert.Equal(i != 1, view.GameObject.ActiveInHierarchy);
+            }
+        }
+        finally { ShopEvents.OnShopView -= onShow; }
+        Assert.Equal(new[] { true, false, true }, shown);
+        Assert.False(view.FullShopVisible);
+        Assert.Equal(0f, view.ScrollViewFullShop!.Content!.AnchoredPosition.Y);
     }
 
     [Fact]

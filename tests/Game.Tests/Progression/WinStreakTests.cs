@@ -205,6 +205,25 @@ public sealed class WinStreakTests
         Assert.Equal(0, WinStreakController.Instance!.winStreak);
     }
 
+    [Fact]
+    public void Every_step_reward_stays_inside_the_window()
+    {
+        using var p = new ProgressionGame(lives: false, streak: true);
+        var bar = StreakBar.Instance!;
+        var win = (WinPanel)GameHost.Screen(StreakTag);
+        bar.Show(1);
+        p.Host.Step();
+        var inner = win.GetComponentsInChildren<RectTransform>(true).First(t => t.Name == "Inner").ScreenRect;
+        var rewards = bar.barPoseDatas.Where(d => d.passiveCoinObject != null).ToList();
+        Assert.Equal(4, rewards.Count);
+        foreach (var d in rewards)
+        {
+            var rect = ((RectTransform)d.passiveCoinObject!.Transform).ScreenRect;
+            Assert.InRange(rect.X, inner.X, inner.X + inner.Width);
+            Assert.InRange(rect.X + rect.Width, inner.X, inner.X + inner.Width - 8);
+        }
+    }
+
     [Theory]
     // streak, step shown, fill at the start, fill at the end, bonus
     [InlineData(1, 0, 0f, 0f, 0)]

@@ -75,6 +75,25 @@ public sealed class HudTests
     }
 
     [Theory]
+    [InlineData(2, 3)]
+    [InlineData(3, 2)]
+    [InlineData(2, 2)]
+    public void The_stage_bar_stands_centred_for_any_stage_count(int stages, int before)
+    {
+        using var h = new ScreensHost();
+        var bar = h.Panel<StageBar>();
+        bar.Create(before);
+        h.Controller.ReAssign();
+        bar.Create(stages);
+        h.Host.Step();
+        var shown = bar.stageObjs.Where(m => m.ActiveSelf).Select(m => ((RectTransform)m.Transform).ScreenRect).ToList();
+        Assert.Equal(stages, shown.Count);
+        var middle = (shown[0].Center.X + shown[^1].Center.X) / 2;
+        var screen = ((RectTransform)bar.Transform).ScreenRect.Center.X;
+        Assert.Equal(screen, middle, 1);
+    }
+
+    [Theory]
     [InlineData(1f, true)]
     [InlineData(0.99f, false)]
     public void The_progress_bar_fills_in_four_tenths_and_celebrates_only_a_full_bar(float ratio, bool complete)

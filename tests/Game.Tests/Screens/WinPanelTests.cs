@@ -28,13 +28,20 @@ public sealed class WinPanelTests
         Assert.Equal(125, coins[0].balance);
         Assert.Equal(SaveController.LevelTotal - 1, int.Parse(coins[0].level));
 
-        // Mid flight the panel's counter is between the old and the new balance.
+        // Mid flight the panel's counter is between the old and the new balance; the coins fly on the shared burst.
         h.Host.Advance(0.7f);
         var mid = int.Parse(win.goldPopupText.Value);
         Assert.InRange(mid, 100, 125);
+        var shared = GoldTransactionParticle.Instance!.particle!;
+        Assert.True(win.CoinsFlying);
+        Assert.InRange(shared.ActiveParticles, 1, 25);
+        Assert.Empty(win.GetComponentsInChildren<UiParticleBurst>(true));
 
+        // The panel closes before its last coins land: they land with it, and the counter ends on the balance.
         h.Host.StepUntil(() => h.LevelLoads > 0, 5f);
         Assert.Equal(1, h.LevelLoads);
+        Assert.False(win.CoinsFlying);
+        Assert.Equal(0, shared.ActiveParticles);
         Assert.Equal("125", win.goldPopupText.Value);
         Assert.False(GoldFrame.Instance.BlockUpdate);
         Assert.Equal("125", GoldFrame.Instance.goldText!.Value);

@@ -118,6 +118,48 @@ public sealed class ShopViewTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // the video chest locked: its countdown ticks too
+    public void Steady_frames_of_the_shop_page_allocate_nothing_while_its_timers_tick(bool full, bool chestLocked)
+    {
+        var clock = new TestClock { UtcNow = new DateTime(2026, 3, 1, 23, 59, 53, DateTimeKind.Utc) };
+        using var s = new ShopGame(clock: clock);
+        s.OpenShopTab();
+        if (full) ShopEvents.ScrollShopCategory(ShopView.Category.Hard, true);
+        var chest = s.Card("video_chest");
+        var rv = (RVPurchaseConfig)chest.Config!;
+        if (chestLocked) Prefs.SetString(rv.ResetKey, clock.Now.AddMinutes(30).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var timers = s.View.GetComponentsInChildren<FakeDayTimer>().Where(t => t.GameObject.ActiveInHierarchy).ToArray();
+        Assert.NotEmpty(timers);
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                clock.UtcNow += TimeSpan.FromSeconds(1.0 / 60);
+                s.Host.Step();
+            }
+        }
+        Frames(180); // warm: the jump's tween, pools, the first ticks
+        var chestPrice = chest.Price!.Value;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(360); // six seconds, across midnight
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, clock.UtcNow.Day);
+        Assert.StartsWith("23:59:5", FakeDayTimer.Format(clock.UtcNow));
+        Assert.All(timers, t => Assert.Equal(FakeDayTimer.Format(clock.UtcNow), t._text!.Value));
+        if (chestLocked)
+        {
+            Assert.Equal(RVPurchaseConfig.ToTimerString(rv.UnlockMoment - clock.Now, false), chest.Price.Value);
+            Assert.NotEqual(chestPrice, chest.Price.Value);
+            Assert.Equal(PurchaseElement.CannotPayColor, chest.Price.Color);
+        }
+        else Assert.Equal(chestPrice, chest.Price.Value);
+    }
+
+    [Theory]
     [InlineData(23, 59, 59, "00:00:01")]
     [InlineData(0, 0, 0, "00:00:00")]
     [InlineData(0, 0, 1, "23:59:59")]
@@ -211,6 +253,37 @@ public sealed class ShopViewTests
         s.Host.Advance(0.2f);
         Assert.True(InAppPurchaseComplete.CanShopClose);
         Assert.Equal((gold + 4).ToString(), frame.goldText.Value);
+    }
+
+    [Theory]
+    [InlineData(false)] // home
+    [InlineData(true)]  // in a level
+    public void The_coin_counters_plus_opens_the_shop_popup(bool inLevel)
+    {
+        using var s = new ShopGame();
+        var gm = inLevel ? s.Game.PressPlay() : null;
+        if (gm != null) s.Game.Settle(gm);
+        var popups = PopupController.Instance!;
+        var plus = GoldFrame.Instance!.GetComponentsInChildren<Button>(true).Single(b => b.Name == LevelHud.ShopPlusName);
+        Assert.True(plus.GameObject.ActiveInHierarchy);
+        Assert.False(popups.IsShopPopUpOpen);
+        var parked = gm?.MiddleArea!.Spots.Count(spot => !spot.IsEmpty);
+
+        s.Host.Tap(GameHost.Centre(plus.RectTransform!));
+        s.Host.Step(40);
+        Assert.True(popups.IsShopPopUpOpen);
+        var popup = popups.CurrentShopPopup!;
+        Assert.True(popup.IsAlive() && popup.GameObject.ActiveInHierarchy);
+        Assert.NotEmpty(popup.GetComponentsInChildren<PurchaseElement>(true));
+        // A second tap lands on the popup's backdrop: still one popup.
+        s.Host.Tap(GameHost.Centre(plus.RectTransform!));
+        s.Host.Step(5);
+        Assert.Single(EngineObject.FindObjectsByType<ShopPopupUI>(true));
+        if (gm != null)
+        {
+            Assert.Equal(parked, gm.MiddleArea!.Spots.Count(spot => !spot.IsEmpty));
+            Assert.True(GameController.IsGamePlaying);
+        }
     }
 
     [Fact]

@@ -227,8 +227,13 @@ public static class SetChecker
         Add("surprise bottle", bottles, PropKind.Surprise);
         Add("ice bottle", bottles, PropKind.Ice);
         Add("bomb", bottles, PropKind.Bomb);
+        var ropes = bottles.Count(p => p.Kind == PropKind.Rope) / 2;
+        if (ropes > 0) parts.Add($"rope x{ropes}");
         Add("surprise box", boxes, PropKind.Surprise);
         Add("ice box", boxes, PropKind.Ice);
+        if (s.CaseCount > 0) parts.Add($"key and case x{s.CaseCount}");
+        Add("hammer and crate", boxes, PropKind.Hammer);
+        Add("linked boxes", boxes, PropKind.Linked);
         if (s.LockedColumns.Length > 0) parts.Add($"lock x{s.LockedColumns.Length} ({s.LockCounter} taps)");
         if (s.Difficulty == StageDifficulty.Gold) parts.Add("coins");
         return parts.Count == 0 ? "-" : string.Join(", ", parts);

@@ -22,14 +22,14 @@ public static class LevelPlan
     public const int PopupThirdColour = 5, PopupFourthColour = 6, PopupFifthColour = 7, PopupSixthColour = 8, PopupTeal = 18;
 
     /// <summary>Feature popups of the props, two-colour boxes and Gold levels (types of the game's popup list).</summary>
-    public const int PopupSurpriseBoxes = 1, PopupSurpriseBottles = 3, PopupIceBottles = 9, PopupBombs = 10, PopupLocks = 11,
-        PopupIceBoxes = 15, PopupGold = 16, PopupTwoColour = 17;
+    public const int PopupSurpriseBoxes = 1, PopupLinkedBoxes = 2, PopupSurpriseBottles = 3, PopupIceBottles = 9, PopupBombs = 10, PopupLocks = 11,
+        PopupRopes = 12, PopupKeys = 13, PopupHammers = 14, PopupIceBoxes = 15, PopupGold = 16, PopupTwoColour = 17;
 
     /// <summary>The popup type that introduces each prop family the tools report (see <see cref="StageModel.PropFamilies"/>).</summary>
     public static readonly IReadOnlyDictionary<string, int> FamilyPopups = new Dictionary<string, int>
     {
         ["surprise box"] = PopupSurpriseBoxes, ["surprise bottle"] = PopupSurpriseBottles, ["ice bottle"] = PopupIceBottles,
-        ["bomb"] = PopupBombs, ["lock"] = PopupLocks, ["ice box"] = PopupIceBoxes, ["coins"] = PopupGold, ["two-colour box"] = PopupTwoColour,
+        ["bomb"] = PopupBombs, ["lock"] = PopupLocks, ["rope"] = PopupRopes, ["key and case"] = PopupKeys, ["hammer and crate"] = PopupHammers, ["linked boxes"] = PopupLinkedBoxes, ["ice box"] = PopupIceBoxes, ["coins"] = PopupGold, ["two-colour box"] = PopupTwoColour,
     };
 
     /// <summary>
@@ -58,8 +58,8 @@ public static class LevelPlan
     private static StageSpec P(this StageSpec stage, PropSpec props) => stage with { Props = props };
 
     private static PropSpec Props(int surpriseBottles = 0, int ice = 0, int layers = 2, int bombs = 0, int bombTaps = 6,
-        int locked = 0, int lockTaps = 3, int iceBoxes = 0, int surpriseBoxes = 0) =>
-        new(surpriseBottles, ice, layers, bombs, bombTaps, locked, lockTaps, iceBoxes, surpriseBoxes);
+        int locked = 0, int lockTaps = 3, int iceBoxes = 0, int surpriseBoxes = 0, int ropes = 0, int keys = 0, int hammers = 0, int linkedBoxes = 0) =>
+        new(surpriseBottles, ice, layers, bombs, bombTaps, locked, lockTaps, iceBoxes, surpriseBoxes, ropes, keys, hammers, linkedBoxes);
 
     public static readonly IReadOnlyList<LevelSpec> Levels = new[]
     {
@@ -116,7 +116,7 @@ public static class LevelPlan
     /// </summary>
     private static Dictionary<int, int> Reseeds() => new()
     {
-        [53] = 1, [116] = 1,
+        [53] = 1, [94] = 1, [116] = 1,
     };
 
     /// <summary>The props mixed into the later levels, in turn (a method: the plan's table is built from it first).</summary>
@@ -130,6 +130,18 @@ public static class LevelPlan
         Props(iceBoxes: 2, layers: 1, surpriseBoxes: 1, bombs: 1),
     };
 
+    /// <summary>Ropes come alone in this easy level, then with the mix of this index in the levels after it.</summary>
+    private const int RopeLevel = 52, RopeMix = 1;
+
+    /// <summary>Keys and cases come alone in this easy level, then with the mix of this index.</summary>
+    private const int KeyLevel = 58, KeyMix = 3;
+
+    /// <summary>Hammers and crates come alone in this easy level, then with the mix of this index.</summary>
+    private const int HammerLevel = 64, HammerMix = 5;
+
+    /// <summary>Linked boxes come alone in this easy level, then with the mix of this index.</summary>
+    private const int LinkedLevel = 70, LinkedMix = 0;
+
     /// <summary>
     /// Levels 46 to 120: every prop family mixed with the others, in a curve that climbs by a step every ten levels
     /// with an easy level after each Hard one. In each run of twelve: Hard at 6 and 12, Gold at 9, Special at 4,
@@ -142,21 +154,34 @@ public static class LevelPlan
         {
             var step = (n - 46) / 10;            // 0 .. 7
             var at = (n - 46) % 12;
-            var mix = mixes[(n - 46) % mixes.Length];
+            PropSpec Mix(int k)
+            {
+                var m = mixes[k % mixes.Length];
+                if (n > RopeLevel && k % mixes.Length == RopeMix) m = m with { Ropes = 1 };
+                if (n > KeyLevel && k % mixes.Length == KeyMix) m = m with { Keys = 1 };
+                if (n > HammerLevel && k % mixes.Length == HammerMix) m = m with { Hammers = 1 };
+                if (n > LinkedLevel && k % mixes.Length == LinkedMix) m = m with { LinkedBoxes = 1 };
+                return m;
+            }
+            var mix = Mix(n - 46);
             var cols = Math.Min(10, 7 + step / 2);
             var lanes = Math.Min(6, 4 + step / 3);
             var two = 2 + step;
             var min = 8 + 6 * step;
             yield return at switch
             {
+                _ when n == LinkedLevel => N(S(4, 4, 3, 8, max: 4).P(Props(linkedBoxes: 1))).Popup(PopupLinkedBoxes),
+                _ when n == HammerLevel => N(S(4, 4, 3, 8, max: 4).P(Props(hammers: 1))).Popup(PopupHammers),
+                _ when n == KeyLevel => N(S(4, 4, 3, 8, max: 4).P(Props(keys: 1))).Popup(PopupKeys),
+                _ when n == RopeLevel => N(S(4, 4, 3, 8, max: 4).P(Props(ropes: 1))).Popup(PopupRopes),
                 0 or 6 when n > 46 => N(S(4, 4, 3, 8, max: 4).P(mix)),
                 3 => N(S(cols - 2, 6, lanes - 1, 12, two: two / 2, min: min / 2, max: min * 3).P(mix),
-                       S(cols, 6, lanes, 16, two: two, min: min, max: min * 5).P(mixes[(n + 1) % mixes.Length])),
+                       S(cols, 6, lanes, 16, two: two, min: min, max: min * 5).P(Mix(n + 1))),
                 4 => Special(3 + step % 3, S(3 + step % 3, 5, 4, 2 * (3 + step % 3) + 1, two: 1 + step / 2, min: 2, max: 40).P(mix)),
                 5 or 11 => Hard(S(cols, 6, lanes, 18 + step, two: two, min: 4 * min, max: 40 * min, mix: 30 + 4 * step).P(mix)),
                 8 => Gold(S(cols - 1, 5, lanes, 16 + step, two: two / 2, max: 20)),
-                10 => N(S(cols - 3, 5, lanes - 1, 8, max: 6).P(mix), S(cols - 2, 6, lanes, 10, two: 1, min: 2, max: 30).P(mixes[(n + 2) % mixes.Length]),
-                        S(cols, 6, lanes, 14, two: two, min: min / 2, max: min * 4).P(mixes[(n + 3) % mixes.Length])),
+                10 => N(S(cols - 3, 5, lanes - 1, 8, max: 6).P(mix), S(cols - 2, 6, lanes, 10, two: 1, min: 2, max: 30).P(Mix(n + 2)),
+                        S(cols, 6, lanes, 14, two: two, min: min / 2, max: min * 4).P(Mix(n + 3))),
                 _ => N(S(cols, 6, lanes, 14 + step, two: two, min: min, max: min * 6).P(mix)),
             };
         }

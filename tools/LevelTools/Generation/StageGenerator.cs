@@ -36,8 +36,18 @@ public sealed record PropSpec(
     int LockedColumns = 0,
     int LockTaps = 3,
     int IceBoxes = 0,
-    int SurpriseBoxes = 0)
+    int SurpriseBoxes = 0,
+    int Ropes = 0,
+    int Keys = 0,
+    int Hammers = 0,
+    int LinkedBoxes = 0)
 {
+    /// <summary>A key goes in one of these rows, so that some taps come before its case opens.</summary>
+    public const int KeyMinDepth = 1, KeyMaxDepth = 3;
+
+    /// <summary>Ropes tie bottles in these rows (0 is the front row, where a rope would be cut at once).</summary>
+    public const int RopeMinDepth = 1, RopeMaxDepth = 2;
+
     public const int ArmedDepth = 3;
 
     /// <summary>The row a bomb is put in (0 is the front row).</summary>
@@ -52,6 +62,10 @@ public sealed record PropSpec(
         if (LockedColumns > 0) parts.Add($"{LockedColumns} locked ({LockTaps})");
         if (IceBoxes > 0) parts.Add($"{IceBoxes} ice boxes ({IceLayers})");
         if (SurpriseBoxes > 0) parts.Add($"{SurpriseBoxes} surprise boxes");
+        if (Ropes > 0) parts.Add($"{Ropes} ropes");
+        if (Keys > 0) parts.Add($"{Keys} keys and cases");
+        if (Hammers > 0) parts.Add($"{Hammers} hammers and crates");
+        if (LinkedBoxes > 0) parts.Add($"{LinkedBoxes} linked box pairs");
         return string.Join(", ", parts);
     }
 }
@@ -202,6 +216,39 @@ public static class StageGenerator
             bottleProps[c].Insert(d, new CellProp(PropKind.Bomb, props.BombTaps + rng.Next(3)));
         }
 
+        // Each key or hammer is one more bottle, and its case or crate one more box.
+        void Insert(int count, PropKind kind)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var d = PropSpec.KeyMinDepth + rng.Next(PropSpec.KeyMaxDepth - PropSpec.KeyMinDepth + 1);
+                var cols = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count >= d).ToList();
+                if (cols.Count == 0) break;
+                var c = cols[rng.Next(cols.Count)];
+                columns[c].Insert(d, 0);
+                bottleProps[c].Insert(d, new CellProp(kind));
+            }
+        }
+        Insert(props.Keys, PropKind.Key);
+        Insert(props.Hammers, PropKind.Hammer);
+        var keys = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Key));
+        var hammers = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Hammer));
+
+        // A rope ties two plain bottles side by side, in neighbouring columns at the same depth.
+        var roped = new HashSet<int>();
+        for (var i = 0; i < props.Ropes; i++)
+        {
+            var pairs = Enumerable.Range(0, Math.Max(0, columns.Count - 1))
+                .SelectMany(c => Enumerable.Range(PropSpec.RopeMinDepth, PropSpec.RopeMaxDepth - PropSpec.RopeMinDepth + 1).Select(d => (c, d)))
+                .Where(x => x.d < columns[x.c].Count && x.d < columns[x.c + 1].Count
+                    && bottleProps[x.c][x.d].Kind == PropKind.None && bottleProps[x.c + 1][x.d].Kind == PropKind.None).ToList();
+            if (pairs.Count == 0) break;
+            var (c, d) = pairs[rng.Next(pairs.Count)];
+            bottleProps[c][d] = bottleProps[c + 1][d] = new CellProp(PropKind.Rope, i + 1);
+            roped.Add(c);
+            roped.Add(c + 1);
+        }
+
         void MarkBoxes(int count, int minIndex, CellProp prop)
         {
             for (var i = 0; i < count; i++)
@@ -218,8 +265,29 @@ public static class StageGenerator
         MarkBoxes(props.IceBoxes, 0, new CellProp(PropKind.Ice, props.IceLayers));
         MarkBoxes(props.SurpriseBoxes, 1, new CellProp(PropKind.Surprise));
         var lanes = plain.Lanes;
+        // A linked pair: two plain one-colour boxes side by side in neighbouring lanes.
+        for (var i = 0; i < props.LinkedBoxes; i++)
+        {
+            var spots = Enumerable.Range(0, Math.Max(0, lanes.Length - 1)).SelectMany(l => Enumerable.Range(0, Math.Min(lanes[l].Length, lanes[l + 1].Length)).Select(k => (l, k)))
+                .Where(x => boxProps[x.l][x.k].Kind == PropKind.None && boxProps[x.l + 1][x.k].Kind == PropKind.None
+                    && (x.l == 0 || x.k >= boxProps[x.l - 1].Length || boxProps[x.l - 1][x.k].Kind != PropKind.Linked)
+                    && !lanes[x.l][x.k].IsTwoColour && !lanes[x.l + 1][x.k].IsTwoColour).ToList();
+            if (spots.Count == 0) break;
+            var (l, k) = spots[rng.Next(spots.Count)];
+            boxProps[l][k] = new CellProp(PropKind.Linked);
+        }
+        for (var i = 0; i < hammers; i++)
+        {
+            var free = Enumerable.Range(0, lanes.Length).Where(x => !boxProps[x].Any(p => p.Kind == PropKind.Linked)
+                && !(x > 0 && boxProps[x - 1].Any(p => p.Kind == PropKind.Linked))).ToList();
+            if (free.Count == 0) break;
+            var l = free[rng.Next(free.Count)];
+            var at = rng.Next(lanes[l].Length + 1);
+            lanes = lanes.Select((lane, k) => k == l ? lane.Take(at).Append(BoxKind.Single(0)).Concat(lane.Skip(at)).ToArray() : lane).ToArray();
+            boxProps = boxProps.Select((p, k) => k == l ? p.Take(at).Append(new CellProp(PropKind.Hammer, i + 1)).Concat(p.Skip(at)).ToArray() : p).ToArray();
+        }
 
-        var locked = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count > 0).OrderBy(_ => rng.Next(1 << 20))
+        var locked = Enumerable.Range(0, columns.Count).Where(c => columns[c].Count > 0 && !roped.Contains(c)).OrderBy(_ => rng.Next(1 << 20))
             .Take(Math.Min(props.LockedColumns, Math.Max(0, columns.Count - 1))).Order().ToArray();
 
         return new StageModel(plain.LevelIndex, plain.StageIndex, plain.Difficulty, plain.SpecialBand,
@@ -229,6 +297,7 @@ public static class StageGenerator
             BoxProps = boxProps,
             LockedColumns = locked,
             LockCounter = locked.Length > 0 ? props.LockTaps : 0,
+            CaseCount = keys,
         };
     }
 }

@@ -27,12 +27,16 @@ public static class GameLevels
                 bottles.Add(cell.Id < LevelData.KeyId ? cell.Id : 0);
                 props.Add(cell.IsBomb ? new CellProp(PropKind.Bomb, cell.Counter)
                     : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter)
-                    : cell.IsSuprise ? new CellProp(PropKind.Surprise) : CellProp.None);
+                    : cell.IsSuprise ? new CellProp(PropKind.Surprise)
+                    : cell.ConnectId != 0 ? new CellProp(PropKind.Rope, cell.ConnectId)
+                    : cell.IsChicken ? new CellProp(PropKind.Key)
+                    : cell.IsWood ? new CellProp(PropKind.Hammer) : CellProp.None);
             }
             columns[c] = bottles.ToArray();
             bottleProps[c] = props.ToArray();
         }
 
+        var cases = 0;
         var lanes = new BoxKind[data.DownColumnCount][];
         var boxProps = new CellProp[data.DownColumnCount][];
         for (var l = 0; l < data.DownColumnCount; l++)
@@ -43,10 +47,15 @@ public static class GameLevels
             {
                 var cell = data.DownDatas[l + data.DownColumnCount * r];
                 if (cell.IsEmpty) continue;
+                if (cell.IsChicken)
+                {
+                    cases++;
+                    continue;
+                }
                 unmodelled ??= BoxProp(cell);
                 var first = cell.Id < LevelData.KeyId ? cell.Id : 0;
                 boxes.Add(cell.IsMultiId ? new BoxKind(first, cell.MultiId) : BoxKind.Single(first));
-                props.Add(cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
+                props.Add(cell.IsConnect ? new CellProp(PropKind.Linked) : cell.IsWood ? new CellProp(PropKind.Hammer, 1) : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter) : cell.IsSurprise ? new CellProp(PropKind.Surprise) : CellProp.None);
             }
             lanes[l] = boxes.ToArray();
             boxProps[l] = props.ToArray();
@@ -60,6 +69,7 @@ public static class GameLevels
             BoxProps = boxProps,
             LockedColumns = data.LockXList.Distinct().Order().ToArray(),
             LockCounter = data.LockXList.Count > 0 ? data.LockXCounter : 0,
+            CaseCount = cases,
         };
         return stage.HasProps ? stage : new StageModel(stage.LevelIndex, stage.StageIndex, stage.Difficulty, band, columns, lanes) { Unmodelled = unmodelled };
     }
@@ -77,19 +87,13 @@ public static class GameLevels
     private static string? BottleProp(UpData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list bottle";
-        if (cell.ConnectId != 0) return "a rope bottle";
         if (cell.HardConnectId != 0) return "a linked bottle pair";
-        if (cell.IsChicken) return "a key bottle";
-        if (cell.IsWood) return "a hammer bottle";
         return null;
     }
 
     private static string? BoxProp(DownData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list box";
-        if (cell.IsConnect) return "a linked box pair";
-        if (cell.IsChicken) return "a case box";
-        if (cell.IsWood) return "a wooden crate";
         return null;
     }
 }

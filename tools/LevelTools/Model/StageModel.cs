@@ -41,6 +41,19 @@ public enum PropKind : byte
     /// <summary>A bottle without colour that leaves once it reaches the front row; the stage is lost when
     /// <see cref="CellProp.Counter"/> taps come first.</summary>
     Bomb,
+
+    /// <summary>Tied to the bottle with the same <see cref="CellProp.Counter"/> (the rope number) in the next column at the
+    /// same depth: both are held until both stand in the front row, then the rope is cut.</summary>
+    Rope,
+
+    /// <summary>A key bottle: only a case takes it, and the case opens and leaves (the colour is not used).</summary>
+    Key,
+
+    /// <summary>A hammer bottle (only a crate takes it), or a wooden crate: a box that never fills and breaks at its hammer.</summary>
+    Hammer,
+
+    /// <summary>On a box: the left half of a linked pair, whose right half is the box at the same depth in the next lane.</summary>
+    Linked,
 }
 
 /// <summary>A prop and its count (ice layers, bomb taps).</summary>
@@ -56,6 +69,9 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Surprise => $"{colour + 1}-S",
         PropKind.Ice => $"{colour + 1}-I/{Counter}",
         PropKind.Bomb => $"1-B/{Counter}",
+        PropKind.Rope => $"{colour + 1}-C/{Counter}",
+        PropKind.Key => "T",
+        PropKind.Hammer => "W",
         _ => $"{colour + 1}",
     };
 
@@ -64,6 +80,8 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
     {
         PropKind.Surprise => $"{box.First + 1}-S",
         PropKind.Ice => $"{box.First + 1}-I/{Counter}",
+        PropKind.Hammer => $"W-{Math.Max(1, Counter)}",
+        PropKind.Linked => $"{box.First + 1}-C",
         _ => box.CellText,
     };
 
@@ -72,6 +90,10 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Surprise => "S",
         PropKind.Ice => "I" + Counter,
         PropKind.Bomb => "B" + Counter,
+        PropKind.Rope => "C" + Counter,
+        PropKind.Key => "T",
+        PropKind.Hammer => "W",
+        PropKind.Linked => "L",
         _ => "",
     };
 }
@@ -110,7 +132,7 @@ public sealed class StageModel
     /// <summary>Per lane, its boxes, front box first.</summary>
     public BoxKind[][] Lanes { get; }
 
-    /// <summary>A note that the stage uses something the tools do not model (ropes, linked pairs, keys, crates); null when modelled.</summary>
+    /// <summary>A note that the stage uses something the tools do not model (linked pairs, colour lists); null when modelled.</summary>
     public string? Unmodelled { get; init; }
 
     /// <summary>Per column, the prop of each bottle (front first); empty when no bottle has one.</summary>
@@ -124,6 +146,12 @@ public sealed class StageModel
 
     public int LockCounter { get; init; }
 
+    /// <summary>Locked cases: each leaves its lane for the middle area at the start and opens with a key bottle.</summary>
+    public int CaseCount { get; init; }
+
+    /// <summary>The case cell of the box page ("T-1" for case 1).</summary>
+    public static string CaseCell(int number) => $"T-{number}";
+
     public CellProp BottleProp(int column, int index) =>
         column < BottleProps.Length && index < BottleProps[column].Length ? BottleProps[column][index] : CellProp.None;
 
@@ -135,17 +163,18 @@ public sealed class StageModel
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var p in BottleProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", _ => "bomb" });
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", PropKind.Hammer => "hammer and crate", _ => "bomb" });
         foreach (var p in BoxProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind == PropKind.Ice ? "ice box" : "surprise box");
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Ice => "ice box", PropKind.Hammer => "hammer and crate", PropKind.Linked => "linked boxes", _ => "surprise box" });
         if (LockedColumns.Length > 0) names.Add("lock");
+        if (CaseCount > 0) names.Add("key and case");
         if (Difficulty == StageDifficulty.Gold) names.Add("coins");
         if (TwoColourBoxCount > 0) names.Add("two-colour box");
         return names.ToList();
     }
 
-    /// <summary>The bottles a box slot must take: bombs leave without one.</summary>
-    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb).Count()).Sum();
+    /// <summary>The bottles a box slot must take: bombs leave without one, keys go to cases.</summary>
+    public int SlotBottleCount => Columns.Select((c, k) => c.Where((_, i) => !BottleProp(k, i).IsBomb && BottleProp(k, i).Kind is not (PropKind.Key or PropKind.Hammer)).Count()).Sum();
 
     /// <summary>Middle slots that are open at the start: four, the fifth being bought (Gold has four and no fifth).</summary>
     public const int BaseSlots = 4;
@@ -154,7 +183,7 @@ public sealed class StageModel
 
     public int BottleCount => Columns.Sum(c => c.Length);
 
-    public bool HasProps => LockedColumns.Length > 0 || BottleProps.Any(c => c.Any(p => p.Kind != PropKind.None)) || BoxProps.Any(c => c.Any(p => p.Kind != PropKind.None));
+    public bool HasProps => LockedColumns.Length > 0 || CaseCount > 0 || BottleProps.Any(c => c.Any(p => p.Kind != PropKind.None)) || BoxProps.Any(c => c.Any(p => p.Kind != PropKind.None));
 
     public int BoxCount => Lanes.Sum(l => l.Length);
 
@@ -203,6 +232,7 @@ public sealed class StageModel
             }
             sb.Append('/');
         }
+        if (CaseCount > 0) sb.Append("|K").Append(CaseCount);
         if (LockedColumns.Length > 0) sb.Append("|L").Append(LockCounter).Append(':').Append(string.Join("/", LockedColumns));
         return sb.ToString();
     }

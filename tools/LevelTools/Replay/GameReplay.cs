@@ -329,15 +329,23 @@ public static class GameReplay
             {
                 var box = spot.Box;
                 if (!box.IsAlive()) continue;
+                if (box.Prop is CaseBoxProp or HammerBoxProp)
+                {
+                    parked.Add(box.Prop is CaseBoxProp ? CaseText : CrateText);
+                    continue;
+                }
                 var a = unmap.GetValueOrDefault(box.slotDataArray[0].ColorId, -1);
                 var b = unmap.GetValueOrDefault(box.slotDataArray[1].ColorId, -1);
                 parked.Add(Parked(new BoxKind(a, b), box.slotDataArray.Select(x => x.Bottle != null).ToArray()));
             }
-            var modelParked = step.Parked.Select((kind, i) => Parked(kind, step.ParkedSlots[i])).ToList();
+            var modelParked = step.Parked.Select((kind, i) => i < step.ParkedCases.Length && step.ParkedCases[i] ? CaseText
+                : i < step.ParkedCrates.Length && step.ParkedCrates[i] ? CrateText : Parked(kind, step.ParkedSlots[i])).ToList();
             if (!parked.SequenceEqual(modelParked))
                 parts.Add($"parked: game [{string.Join(" ", parked)}], model [{string.Join(" ", modelParked)}]");
             return parts.Count == 0 ? null : string.Join("; ", parts);
         }
+
+        private const string CaseText = "case", CrateText = "crate";
 
         private static string Parked(BoxKind kind, bool[] filled) =>
             kind.CellText + ":" + string.Concat(filled.Select(f => f ? '#' : '.'));

@@ -19,14 +19,12 @@ public static class LevelSheets
     /// </summary>
     private static readonly (string Letter, string What)[] BottlePropTests =
     {
-        ("U", "a colour-list bottle"), ("C", "a rope bottle"), ("H", "a linked bottle pair"),
-        ("T", "a key bottle"), ("W", "a hammer bottle"),
+        ("U", "a colour-list bottle"), ("H", "a linked bottle pair"),
     };
 
     private static readonly (string Letter, string What)[] BoxPropTests =
     {
-        ("U", "a colour-list box"), ("C", "a linked box pair"),
-        ("T", "a case box"), ("W", "a wooden crate"),
+        ("U", "a colour-list box"),
     };
 
     // ---- reading ----
@@ -115,8 +113,7 @@ public static class LevelSheets
                 var t = text[c];
                 if (t.Contains('!')) continue;
                 // The game tests U, S, C, H, B, I, T, W in that order.
-                if (t.Contains('U') || (!t.Contains('S') && (t.Contains('C') || t.Contains('H')))
-                    || (!t.Contains('S') && !t.Contains('B') && !t.Contains('I') && (t.Contains('T') || t.Contains('W'))))
+                if (t.Contains('U') || (!t.Contains('S') && !t.Contains('C') && t.Contains('H')))
                 {
                     unmodelled ??= BottlePropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     bottles.Add(0);
@@ -124,6 +121,13 @@ public static class LevelSheets
                     continue;
                 }
                 if (t.Contains('S')) props.Add(new CellProp(PropKind.Surprise));
+                else if (t.Contains('C')) props.Add(new CellProp(PropKind.Rope, Counter(up, cellRow, c, t)));
+                else if (t.Contains('T') || t.Contains('W'))
+                {
+                    props.Add(new CellProp(t.Contains('T') ? PropKind.Key : PropKind.Hammer));
+                    bottles.Add(0);
+                    continue;
+                }
                 else if (t.Contains('B')) props.Add(new CellProp(PropKind.Bomb, Counter(up, cellRow, c, t)));
                 else if (t.Contains('I')) props.Add(new CellProp(PropKind.Ice, Counter(up, cellRow, c, t)));
                 else props.Add(CellProp.None);
@@ -134,6 +138,7 @@ public static class LevelSheets
         }
 
         var downGrid = Grid(down, downHeader, lanes, laneRows);
+        var cases = 0;
         var lanesModel = new BoxKind[lanes][];
         var boxProps = new CellProp[lanes][];
         for (var l = 0; l < lanes; l++)
@@ -146,7 +151,24 @@ public static class LevelSheets
                 var t = text[l];
                 if (t.Contains('!')) continue;
                 // The game tests U, I, S, C, T, W, x in that order.
-                if (t.Contains('U') || (!t.Contains('I') && !t.Contains('S') && (t.Contains('C') || t.Contains('T') || t.Contains('W'))))
+                if (!t.Contains('U') && !t.Contains('I') && !t.Contains('S') && !t.Contains('C') && t.Contains('T'))
+                {
+                    cases++;
+                    continue;
+                }
+                if (!t.Contains('U') && !t.Contains('I') && !t.Contains('S') && !t.Contains('C') && t.Contains('W'))
+                {
+                    boxes.Add(BoxKind.Single(0));
+                    props.Add(new CellProp(PropKind.Hammer, 1));
+                    continue;
+                }
+                if (!t.Contains('U') && !t.Contains('I') && !t.Contains('S') && t.Contains('C'))
+                {
+                    boxes.Add(BoxKind.Single(Colour(down, cellRow, l, BeforeDash(t))));
+                    props.Add(new CellProp(PropKind.Linked));
+                    continue;
+                }
+                if (t.Contains('U'))
                 {
                     unmodelled ??= BoxPropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     boxes.Add(BoxKind.Single(0));
@@ -182,6 +204,7 @@ public static class LevelSheets
             BoxProps = boxProps,
             LockedColumns = locked.ToArray(),
             LockCounter = locked.Count > 0 ? lockCounter : 0,
+            CaseCount = cases,
         };
         return model.HasProps ? model : new StageModel(level, stage, (StageDifficulty)difficulty, band, cols, lanesModel) { Unmodelled = unmodelled };
     }
@@ -297,12 +320,16 @@ public static class LevelSheets
                 up.Add(stage.Columns.Select((col, k) => depth < col.Length ? stage.BottleProp(k, depth).BottleCell(col[depth]) : "!").ToArray());
             }
 
-            var laneRows = stage.LaneDepth;
+            // Cases leave their lanes for the middle area at the start: each is written at the front of a lane.
+            var caseNumbers = Enumerable.Range(0, stage.Lanes.Length).Select(l => Enumerable.Range(0, stage.CaseCount).Where(k => k % stage.Lanes.Length == l).ToArray()).ToArray();
+            var caseLanes = caseNumbers.Select(n => n.Length).ToArray();
+            var laneRows = stage.Lanes.Select((lane, l) => lane.Length + caseLanes[l]).DefaultIfEmpty(0).Max();
             var header = new List<string> { key, ((int)stage.Difficulty).ToString(CultureInfo.InvariantCulture), $"{stage.Lanes.Length}x{laneRows}" };
             if (stage.Difficulty == StageDifficulty.Special) header.Add(stage.SpecialBand.ToString(CultureInfo.InvariantCulture));
             down.Add(header.ToArray());
             for (var r = 0; r < laneRows; r++)
-                down.Add(stage.Lanes.Select((lane, l) => r < lane.Length ? stage.BoxProp(l, r).BoxCell(lane[r]) : "!").ToArray());
+                down.Add(stage.Lanes.Select((lane, l) => r < caseLanes[l] ? StageModel.CaseCell(caseNumbers[l][r] + 1)
+                    : r - caseLanes[l] < lane.Length ? stage.BoxProp(l, r - caseLanes[l]).BoxCell(lane[r - caseLanes[l]]) : "!").ToArray());
         }
 
         var popupRows = new List<string[]> { new[] { "Level", "Popup" } };

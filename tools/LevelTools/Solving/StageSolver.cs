@@ -18,7 +18,14 @@ public enum Verdict
 /// The settled board after one tap: bottles left per column, parked boxes in order, how full each is and which of
 /// its slots (0 to 3) hold a bottle.
 /// </summary>
-public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool[][] ParkedSlots, bool Won);
+public sealed record PlayStep(int[] BottlesLeft, BoxKind[] Parked, int[] ParkedBottles, bool[][] ParkedSlots, bool Won)
+{
+    /// <summary>Per parked box: a case waiting for its key (its kind and slots say nothing then).</summary>
+    public bool[] ParkedCases { get; init; } = Array.Empty<bool>();
+
+    /// <summary>Per parked box: a wooden crate waiting for its hammer.</summary>
+    public bool[] ParkedCrates { get; init; } = Array.Empty<bool>();
+}
 
 /// <summary>What the search found for one stage.</summary>
 public sealed record StageSolution(
@@ -57,6 +64,10 @@ public sealed record StageSolution(
 /// <see cref="BombProp.ShrinkTime"/> + <see cref="BombProp.RemoveWait"/> after it reaches the front row, and the stage is
 /// lost when its count of taps is made while it is still behind (a bomb that starts in the front row never leaves).
 /// Bombs and ice bottles count from the start: they must start inside the board's visible rows.</item>
+/// <item>A rope holds both its bottles until both stand in the front row; the cut is tried when an end arrives and again
+/// every <see cref="RopeProp.RetryInterval"/> while either slides, and frees them once it has dissolved. A case stands
+/// in a middle slot from the start and a crate once tapped; each needs one bottle of its own kind (a key, a hammer) and
+/// then leaves without completing, so neither counts for ice.</item>
 /// <item>Buying the fifth slot only adds room at the right end, so it never hurts. It must be bought before the tap
 /// that would leave four boxes parked once the board is quiet: with the fifth slot closed the game calls that board
 /// lost at its next end check, before a further tap. It stays open for the later stages of the level.</item>
@@ -87,7 +98,19 @@ public sealed class StageSolver
     private readonly bool[][] _surprise;
     private readonly int[][] _slotBottlesLeft; // per column and bottles taken: bottles left that need a slot
     private readonly int[][] _laneIce; // per lane and index: ice layers of the box
+    private readonly (int Col, int Index)[][] _ropePartner; // per column and index: the other end of its rope, or (-1, -1)
+    private readonly bool _hasRopes;
     private readonly bool[] _locked;
+    private readonly int _cases;
+    private readonly int _caseKind = -1;
+    private readonly bool[][] _crate; // per lane and index: a wooden crate
+    private readonly bool _hasCrates;
+    private readonly bool[][] _pairLeft; // per lane and index: the left half of a linked pair (its right half is in the next lane)
+    private readonly bool[][] _pairRight;
+    private readonly int[][] _pairsTaken; // per lane and boxes taken: left halves among them
+    private readonly bool _hasPairs;
+    private readonly int _crateColour;
+    private readonly int[][] _cratesTapped; // per lane and boxes taken: crates among them
     private readonly int _lockTaps;
     private readonly bool _hasBombs;
     private readonly Dictionary<StateKey, short> _memo = new();
@@ -109,6 +132,8 @@ public sealed class StageSolver
         _surprise = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).Kind == PropKind.Surprise).ToArray()).ToArray();
         _slotBottlesLeft = _bomb.Select(b => Enumerable.Range(0, b.Length + 1).Select(t => b.Skip(t).Count(x => !x)).ToArray()).ToArray();
         _laneIce = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Ice ? stage.BoxProp(l, i).Counter : 0).ToArray()).ToArray();
+        _ropePartner = RopePartners(stage);
+        _hasRopes = _ropePartner.Any(c => c.Any(p => p.Col >= 0));
         _locked = new bool[_cols.Length];
         foreach (var c in stage.LockedColumns)
             if (c >= 0 && c < _locked.Length) _locked[c] = true;
@@ -118,9 +143,34 @@ public sealed class StageSolver
 
         var colours = _cols.SelectMany(c => c).Concat(stage.Lanes.SelectMany(l => l.SelectMany(b => new[] { b.First, b.Second })));
         _colourCount = colours.DefaultIfEmpty(0).Max() + 1;
+        // Key bottles take a colour of their own, which only the cases want.
+        _cases = stage.CaseCount;
+        var keyColour = _colourCount;
+        if (_cases > 0 || _cols.Select((c, k) => c.Where((_, i) => stage.BottleProp(k, i).Kind == PropKind.Key).Any()).Any(x => x))
+        {
+            _cols = _cols.Select((c, k) => c.Select((x, i) => stage.BottleProp(k, i).Kind == PropKind.Key ? keyColour : x).ToArray()).ToArray();
+            _colourCount++;
+        }
+        // Hammers too, which only the crates want; a crate is a box of that colour that needs one bottle.
+        var hammerColour = _colourCount;
+        _crate = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Hammer).ToArray()).ToArray();
+        _hasCrates = _crate.Any(l => l.Any(x => x));
+        var lanesModel = stage.Lanes.Select((lane, l) => lane.Select((b, i) => _crate[l][i] ? BoxKind.Single(hammerColour) : b).ToArray()).ToArray();
+        if (_hasCrates || _cols.Select((c, k) => c.Where((_, i) => stage.BottleProp(k, i).Kind == PropKind.Hammer).Any()).Any(x => x))
+        {
+            _cols = _cols.Select((c, k) => c.Select((x, i) => stage.BottleProp(k, i).Kind == PropKind.Hammer ? hammerColour : x).ToArray()).ToArray();
+            _colourCount++;
+        }
+        _pairLeft = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Linked
+            && l + 1 < stage.Lanes.Length && i < stage.Lanes[l + 1].Length).ToArray()).ToArray();
+        _pairRight = stage.Lanes.Select((lane, l) => lane.Select((_, i) => l > 0 && i < _pairLeft[l - 1].Length && _pairLeft[l - 1][i]).ToArray()).ToArray();
+        _hasPairs = _pairLeft.Any(l => l.Any(x => x));
+        _pairsTaken = _pairLeft.Select(l => Enumerable.Range(0, l.Length + 1).Select(t => l.Take(t).Count(x => x)).ToArray()).ToArray();
+        _crateColour = hammerColour;
+        _cratesTapped = _crate.Select(l => Enumerable.Range(0, l.Length + 1).Select(t => l.Take(t).Count(x => x)).ToArray()).ToArray();
 
         var kinds = new List<BoxKind>();
-        _laneKinds = stage.Lanes.Select(l => l.Select(b =>
+        _laneKinds = lanesModel.Select(l => l.Select(b =>
         {
             var i = kinds.IndexOf(b);
             if (i < 0)
@@ -130,6 +180,11 @@ public sealed class StageSolver
             }
             return i;
         }).ToArray()).ToArray();
+        if (_cases > 0)
+        {
+            kinds.Add(BoxKind.Single(keyColour));
+            _caseKind = kinds.Count - 1;
+        }
         _kinds = kinds.ToArray();
         if (_kinds.Length > 62) throw new ArgumentException($"{stage.Name}: too many box kinds");
 
@@ -139,6 +194,8 @@ public sealed class StageSolver
             var text = string.Join(",", lane.Skip(t));
             var ice = _laneIce[l];
             if (ice.Skip(t).Any(x => x > 0)) text += "|" + string.Join(",", ice.Skip(t));
+            // A lane with a linked half left is tied to its neighbour: it is like no other lane.
+            if (_pairLeft[l].Skip(t).Any(x => x) || _pairRight[l].Skip(t).Any(x => x)) text += "|P" + l;
             if (!suffixIds.TryGetValue(text, out var id)) suffixIds[text] = id = suffixIds.Count;
             return id;
         }).ToArray()).ToArray();
@@ -151,13 +208,34 @@ public sealed class StageSolver
                 if (!_bomb[k][i]) counts[col[i]]++;
             return counts;
         }).ToArray()).ToArray();
-        _laneSlotsRemaining = stage.Lanes.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
+        _laneSlotsRemaining = lanesModel.Select(lane => Enumerable.Range(0, lane.Length + 1).Select(t =>
         {
             var counts = new int[_colourCount];
             for (var i = t; i < lane.Length; i++)
                 for (var k = 0; k < 4; k++) counts[lane[i].SlotColour(k)]++;
             return counts;
         }).ToArray()).ToArray();
+    }
+
+    /// <summary>
+    /// The ends of each rope: a rope bottle is tied to the bottle of the same rope number at the same depth in the
+    /// column to its left or right. A rope with no other end is dropped, as the game does.
+    /// </summary>
+    private static (int Col, int Index)[][] RopePartners(StageModel stage)
+    {
+        var cols = stage.Columns;
+        var partners = cols.Select(c => c.Select(_ => (-1, -1)).ToArray()).ToArray();
+        for (var c = 0; c + 1 < cols.Length; c++)
+            for (var i = 0; i < cols[c].Length && i < cols[c + 1].Length; i++)
+            {
+                var a = stage.BottleProp(c, i);
+                var b = stage.BottleProp(c + 1, i);
+                if (a.Kind != PropKind.Rope || b.Kind != PropKind.Rope || a.Counter != b.Counter) continue;
+                if (partners[c][i].Item1 >= 0 || partners[c + 1][i].Item1 >= 0) continue;
+                partners[c][i] = (c + 1, i);
+                partners[c + 1][i] = (c, i);
+            }
+        return partners;
     }
 
     /// <summary>
@@ -184,7 +262,7 @@ public sealed class StageSolver
     public static IReadOnlyList<PlayStep> Play(StageModel stage, IEnumerable<int> taps, int openSlots = StageModel.BaseSlots)
     {
         var solver = new StageSolver(stage, openSlots, int.MaxValue);
-        var node = Node.Start(stage.Columns.Length, stage.Lanes.Length, openSlots);
+        var node = solver.StartNode();
         solver.Settle(node);
         var steps = new List<PlayStep>();
         var i = 0;
@@ -197,7 +275,11 @@ public sealed class StageSolver
                 Enumerable.Range(0, node.Parked).Select(b => solver._kinds[node.Kind[b]]).ToArray(),
                 Enumerable.Range(0, node.Parked).Select(b => System.Numerics.BitOperations.PopCount(node.Mask[b])).ToArray(),
                 Enumerable.Range(0, node.Parked).Select(b => Enumerable.Range(0, 4).Select(k => (node.Mask[b] & (1 << k)) != 0).ToArray()).ToArray(),
-                solver.IsWon(node)));
+                solver.IsWon(node))
+            {
+                ParkedCases = Enumerable.Range(0, node.Parked).Select(b => node.Kind[b] == solver._caseKind).ToArray(),
+                ParkedCrates = Enumerable.Range(0, node.Parked).Select(b => solver.IsCrate(node.Kind[b])).ToArray(),
+            });
             i++;
         }
         return steps;
@@ -205,7 +287,7 @@ public sealed class StageSolver
 
     private StageSolution Run(bool buying)
     {
-        var root = Node.Start(_cols.Length, _laneKinds.Length, _capacity);
+        var root = StartNode();
         Settle(root);
         int value;
         try
@@ -305,15 +387,57 @@ public sealed class StageSolver
         return bottles;
     }
 
-    private static int Taps(Node n)
+    /// <summary>Boxes taken from the lanes so far.</summary>
+    private static int BoxesTaken(Node n)
     {
-        var taps = 0;
-        for (var l = 0; l < n.LaneTaken.Length; l++) taps += n.LaneTaken[l];
+        var boxes = 0;
+        for (var l = 0; l < n.LaneTaken.Length; l++) boxes += n.LaneTaken[l];
+        return boxes;
+    }
+
+    /// <summary>Taps made so far: a linked pair leaves its two lanes with one tap.</summary>
+    private int Taps(Node n)
+    {
+        var taps = BoxesTaken(n);
+        if (_hasPairs)
+            for (var l = 0; l < n.LaneTaken.Length; l++) taps -= _pairsTaken[l][n.LaneTaken[l]];
         return taps;
     }
 
-    /// <summary>Boxes completed so far: every tapped box has left unless it is still parked.</summary>
-    private static int Completed(Node n) => Taps(n) - n.Parked;
+    /// <summary>
+    /// Boxes completed so far: every tapped box has left unless it is still parked. A case is parked without a tap
+    /// and opens without completing.
+    /// </summary>
+    private int Completed(Node n)
+    {
+        var parkedCases = 0;
+        for (var b = 0; b < n.Parked && _cases > 0; b++)
+            if (n.Kind[b] == _caseKind) parkedCases++;
+        var broken = 0;
+        if (_hasCrates)
+        {
+            // A crate that broke left without completing.
+            for (var l = 0; l < _laneKinds.Length; l++) broken += _cratesTapped[l][n.LaneTaken[l]];
+            for (var b = 0; b < n.Parked; b++)
+                if (IsCrate(n.Kind[b])) broken--;
+        }
+        return BoxesTaken(n) - (n.Parked - parkedCases) - broken;
+    }
+
+    private bool IsCrate(int kind) => _hasCrates && _kinds[kind].First == _crateColour;
+
+    /// <summary>The board before the first tap: the cases stand in the first middle slots, each waiting for its key.</summary>
+    private Node StartNode()
+    {
+        var n = Node.Start(_cols.Length, _laneKinds.Length, _capacity);
+        for (var k = 0; k < _cases && k < _capacity; k++)
+        {
+            n.Kind[k] = (byte)_caseKind;
+            n.Mask[k] = 0b1110;
+        }
+        n.Parked = Math.Min(_cases, _capacity);
+        return n;
+    }
 
     /// <summary>A bomb still behind the front row whose count of taps is used up: the stage is lost.</summary>
     private bool BombExploded(Node n)
@@ -340,10 +464,28 @@ public sealed class StageSolver
         var taken = node.LaneTaken[lane];
         if (taken >= _laneKinds[lane].Length) return null;
         if (_laneIce[lane][taken] > Completed(node)) return null; // still frozen
+        if (_hasPairs && (_pairLeft[lane][taken] || _pairRight[lane][taken]))
+        {
+            // A pair comes to the front of both lanes together and parks in two neighbouring slots with one tap.
+            var left = _pairLeft[lane][taken] ? lane : lane - 1;
+            if (node.LaneTaken[left] != taken || node.LaneTaken[left + 1] != taken || node.Parked + 2 > _capacity) return null;
+            var pair = node.Clone();
+            pair.Link |= (byte)(1 << pair.Parked);
+            foreach (var l in new[] { left, left + 1 })
+            {
+                pair.LaneTaken[l]++;
+                pair.Kind[pair.Parked] = (byte)_laneKinds[l][taken];
+                pair.Mask[pair.Parked] = 0;
+                pair.Parked++;
+            }
+            Settle(pair);
+            return BombExploded(pair) ? null : pair;
+        }
         var child = node.Clone();
         child.LaneTaken[lane]++;
         child.Kind[child.Parked] = (byte)_laneKinds[lane][taken];
-        child.Mask[child.Parked] = 0;
+        // A crate waits for one hammer only.
+        child.Mask[child.Parked] = _crate[lane][taken] ? (byte)0b1110 : (byte)0;
         child.Parked++;
         Settle(child);
         return BombExploded(child) ? null : child;
@@ -473,24 +615,36 @@ public sealed class StageSolver
             for (var c = 0; c < cols; c++)
             {
                 var state = sim.State[c];
-                if (state is not (SettleState.Waiting or SettleState.Leaving or SettleState.Revealing)) continue;
+                if (state is not (SettleState.Waiting or SettleState.Leaving or SettleState.Revealing or SettleState.RopeWait)) continue;
                 busy = true;
                 if (sim.LaunchFrame[c] > frame) continue;
+                if (state == SettleState.RopeWait)
+                {
+                    RopeCheck(sim, n, c, frame);
+                    continue;
+                }
                 sim.State[c] = state == SettleState.Revealing ? SettleState.Reachable : SettleState.TookOff;
             }
 
             if (!busy) break;
         }
 
+        // Full boxes leave; a linked half only with its partner full too.
         var w = 0;
+        byte link = 0;
         for (var b = 0; b < n.Parked; b++)
         {
-            if (n.Mask[b] == 0b1111) continue;
+            var full = n.Mask[b] == 0b1111;
+            if ((n.Link & (1 << b)) != 0) full &= n.Mask[b + 1] == 0b1111;
+            else if (b > 0 && (n.Link & (1 << (b - 1))) != 0) full &= n.Mask[b - 1] == 0b1111;
+            if (full) continue;
+            if ((n.Link & (1 << b)) != 0) link |= (byte)(1 << w);
             n.Kind[w] = n.Kind[b];
             n.Mask[w] = n.Mask[b];
             w++;
         }
         n.Parked = w;
+        n.Link = link;
     }
 
     /// <summary>
@@ -500,6 +654,19 @@ public sealed class StageSolver
     private void FrontState(SettleState sim, Node n, int c, int completed, int frame, bool arrived = false)
     {
         var i = n.ColTaken[c];
+        if (_hasRopes && _ropePartner[c][i].Col >= 0)
+        {
+            var (pc, pi) = _ropePartner[c][i];
+            // Until both ends stand in the front row the rope holds them; a rope already there was cut before.
+            if (n.ColTaken[pc] < pi) sim.State[c] = SettleState.Held;
+            else if (arrived && n.ColTaken[pc] == pi && sim.State[pc] == SettleState.Held)
+            {
+                // The cut is tried when an end reaches the front row, then again every retry while either end slides.
+                sim.State[c] = sim.State[pc] = SettleState.RopeWait;
+                sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame;
+            }
+            return;
+        }
         if (_iceLayers[c][i] > completed) sim.State[c] = SettleState.Held;
         else if (_bomb[c][i])
         {
@@ -516,6 +683,19 @@ public sealed class StageSolver
             sim.State[c] = SettleState.Revealing;
             sim.LaunchFrame[c] = frame + FramesFor(SurpriseBottleProp.DissolveTime + SurpriseBottleProp.EndWait) + 1;
         }
+    }
+
+    /// <summary>Both ends of a rope at rest: the cut starts and both are free once it has dissolved; else it tries again later.</summary>
+    private void RopeCheck(SettleState sim, Node n, int c, int frame)
+    {
+        var (pc, _) = _ropePartner[c][n.ColTaken[c]];
+        if (sim.Moving[c][0] || sim.Moving[pc][0])
+        {
+            sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame + FramesFor(RopeProp.RetryInterval);
+            return;
+        }
+        sim.State[c] = sim.State[pc] = SettleState.Revealing;
+        sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame + FramesFor(RopeProp.DissolveTime + 2 * RopeProp.CutDelay) + 1;
     }
 
     private static int FramesFor(float seconds) => (int)Math.Ceiling(seconds / DispatchTiming.FrameTime);
@@ -555,6 +735,9 @@ public sealed class StageSolver
 
         /// <summary>A surprise bottle uncovering; busy until its reveal ends.</summary>
         public const byte Revealing = 6;
+
+        /// <summary>A rope whose ends both reached the front row: its cut waits until both stand still.</summary>
+        public const byte RopeWait = 7;
 
         public readonly byte[] State;
         public readonly int[] LaunchFrame;
@@ -642,7 +825,7 @@ public sealed class StageSolver
             else c2 |= (ulong)ids[l] << (8 * (l - 8));
         }
 
-        ulong d = (ulong)n.Parked;
+        ulong d = (uint)n.Parked | ((ulong)n.Link << 58);
         for (var p = 0; p < n.Parked; p++) d |= (((ulong)n.Kind[p] + 1UL) | ((ulong)n.Mask[p] << 6)) << (4 + 10 * p);
         return new StateKey(a, b, c2, d);
     }
@@ -658,6 +841,7 @@ public sealed class StageSolver
         public byte[] Kind = Array.Empty<byte>();
         public byte[] Mask = Array.Empty<byte>();
         public int Parked;
+        public byte Link; // bit b: parked box b is the left half of a pair with box b + 1
 
         public static Node Start(int columns, int lanes, int capacity) => new()
         {
@@ -674,6 +858,7 @@ public sealed class StageSolver
             Kind = (byte[])Kind.Clone(),
             Mask = (byte[])Mask.Clone(),
             Parked = Parked,
+            Link = Link,
         };
     }
 }

@@ -21,8 +21,36 @@ public sealed class RVPurchaseConfig : PurchaseConfig
     private Action? _callback;
     private Action? _refresh;
 
-    public string AmountKey => RV_AMOUNT_PREF + ID;
-    public string ResetKey => RV_RESET_DATE + ID;
+    // The stored keys, made once per id (the card reads them every second).
+    private string? _keysId;
+    private string _amountKey = "";
+    private string _resetKey = "";
+
+    public string AmountKey
+    {
+        get
+        {
+            BuildKeys();
+            return _amountKey;
+        }
+    }
+
+    public string ResetKey
+    {
+        get
+        {
+            BuildKeys();
+            return _resetKey;
+        }
+    }
+
+    private void BuildKeys()
+    {
+        if (ReferenceEquals(_keysId, ID)) return;
+        _keysId = ID;
+        _amountKey = RV_AMOUNT_PREF + ID;
+        _resetKey = RV_RESET_DATE + ID;
+    }
 
     public int Watched
     {
@@ -82,13 +110,39 @@ public sealed class RVPurchaseConfig : PurchaseConfig
     public override string? GetPriceIcon() => QuillopIAPManager.Instance?.RVIcon;
     public override AnalyticsHelper.CurrencyTransactionType TransactionType() => AnalyticsHelper.CurrencyTransactionType.RV;
 
+    /// <summary>Room for any countdown <see cref="WriteTimer"/> writes.</summary>
+    public const int TimerLength = 32;
+
+    /// <summary>A locked offer's price (its countdown) written without allocating; 0 when the offer is open.</summary>
+    public int WriteLockedPrice(Span<char> into) => CanPurchase() ? 0 : WriteTimer(UnlockMoment - ShopClock.Now, false, into);
+
     /// <summary>A span as the shop's countdown: 2d 05h, 1h 30min, 1min 15s, 42s.</summary>
     public static string ToTimerString(TimeSpan span, bool ignoreSeconds)
     {
+        Span<char> chars = stackalloc char[TimerLength];
+        return new string(chars[..WriteTimer(span, ignoreSeconds, chars)]);
+    }
+
+    /// <summary>The countdown of <see cref="ToTimerString"/> into a buffer of <see cref="TimerLength"/>; returns its length.</summary>
+    public static int WriteTimer(TimeSpan span, bool ignoreSeconds, Span<char> into)
+    {
+        if (span.TotalDays > 1) return Join((int)span.TotalDays, "d ", span.Hours, "h", into);
+        if (span.TotalHours > 1 || ignoreSeconds) return Join((int)span.TotalHours, "h ", span.Minutes, "min", into);
+        if (span.TotalMinutes > 1) return Join((int)span.TotalMinutes, "min ", span.Seconds, "s", into);
+        ((int)span.TotalSeconds).TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
+        into[n] = 's';
+        return n + 1;
+    }
+
+    private static int Join(int whole, string unit, int part, string partUnit, Span<char> into)
+    {
         var c = CultureInfo.InvariantCulture;
-        if (span.TotalDays > 1) return ((int)span.TotalDays).ToString(c) + "d " + span.Hours.ToString("00", c) + "h";
-        if (span.TotalHours > 1 || ignoreSeconds) return ((int)span.TotalHours).ToString(c) + "h " + span.Minutes.ToString("00", c) + "min";
-        if (span.TotalMinutes > 1) return ((int)span.TotalMinutes).ToString(c) + "min " + span.Seconds.ToString("00", c) + "s";
-        return ((int)span.TotalSeconds).ToString(c) + "s";
+        whole.TryFormat(into, out var n, default, c);
+        unit.AsSpan().CopyTo(into[n..]);
+        n += unit.Length;
+        part.TryFormat(into[n..], out var m, "00", c);
+        n += m;
+        partUnit.AsSpan().CopyTo(into[n..]);
+        return n + partUnit.Length;
     }
 }

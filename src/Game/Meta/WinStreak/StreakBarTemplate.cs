@@ -20,7 +20,10 @@ public static class StreakBarTemplate
         public const float Node = 84f;
         public const float Head = 136f;
         public const float CoinY = -152f;
-        public const float Coin = 68f;
+        public const float Coin = 54f;
+        // Coin and amount side by side, ending at their step's right edge so the last one stays inside the window.
+        public const float Reward = 140f;
+        public const float RewardShift = (Node - Reward) / 2;
         public static readonly int[] Rewards = { 0, 10, 15, 20, 30 };
         public static readonly Color PassiveCoin = new(0.55f, 0.55f, 0.68f, 0.85f);
     }
@@ -67,14 +70,14 @@ public static class StreakBarTemplate
             var data = new BarPosData { streakCount = i + 1, barPose = new Vector3(x, 0, 0), fillAmount = i / (float)(steps - 1), reward = Layout.Rewards[i], lightObject = light.GameObject };
             if (data.reward > 0)
             {
-                var active = UiKit.Centered("Coin " + (i + 1), coins, UiKit.Center, new Vector2(x, 0), new Vector2(170, Layout.Coin));
+                var active = UiKit.Centered("Coin " + (i + 1), coins, UiKit.Center, new Vector2(x + Layout.RewardShift, 0), new Vector2(Layout.Reward, Layout.Coin));
                 UiKit.Icon("Coin", active, UiSprites.Coin, UiKit.Left, new Vector2(Layout.Coin / 2, 0), Layout.Coin);
-                UiKit.Label("Amount", active, UiKit.Right, new Vector2(-50, 0), new Vector2(100, 60), "+" + data.reward.ToString(CultureInfo.InvariantCulture), 42,
+                UiKit.Label("Amount", active, UiKit.Right, new Vector2(-43, 0), new Vector2(86, 60), "+" + data.reward.ToString(CultureInfo.InvariantCulture), 38,
                     UiPalette.Gold, UiPalette.GoldEdge, 4f);
                 active.GameObject.SetActive(false);
-                var passive = UiKit.Centered("Coin Passive " + (i + 1), coins, UiKit.Center, new Vector2(x, 0), new Vector2(170, Layout.Coin));
+                var passive = UiKit.Centered("Coin Passive " + (i + 1), coins, UiKit.Center, new Vector2(x + Layout.RewardShift, 0), new Vector2(Layout.Reward, Layout.Coin));
                 UiKit.Icon("Coin", passive, UiSprites.Coin, UiKit.Left, new Vector2(Layout.Coin / 2, 0), Layout.Coin).Color = Layout.PassiveCoin;
-                UiKit.Label("Amount", passive, UiKit.Right, new Vector2(-50, 0), new Vector2(100, 60), "+" + data.reward.ToString(CultureInfo.InvariantCulture), 42,
+                UiKit.Label("Amount", passive, UiKit.Right, new Vector2(-43, 0), new Vector2(86, 60), "+" + data.reward.ToString(CultureInfo.InvariantCulture), 38,
                     UiPalette.InkSoft);
                 data.activeCoinObject = active.GameObject;
                 data.passiveCoinObject = passive.GameObject;

@@ -58,12 +58,12 @@ public sealed class PanelShell
         var rt = UiKit.Element("Coin Counter", Backdrop, UiKit.TopLeft, Vector2.Zero, LevelHud.Layout.GoldSize);
         rt.Pivot = new Vector2(0, 0.5f);
         rt.AnchoredPosition = LevelHud.Layout.GoldPos + new Vector2(LevelHud.Layout.CoinIcon * 0.4f, 0);
-        var plate = UiKit.Plate(rt, UiPalette.HudPill, UiPalette.HudPillEdge, LevelHud.Layout.GoldSize.Y / 2, 4f, 6f);
+        // Opaque: the HUD's counter with its shop plus lies under it.
+        var plate = UiKit.Plate(rt, UiPalette.HudPill.WithAlpha(1f), UiPalette.HudPillEdge, LevelHud.Layout.GoldSize.Y / 2, 4f, 6f);
         plate.SpriteId = UiSprites.Pill;
         var coin = UiKit.Icon("Coin", rt, UiSprites.Coin, UiKit.Left, Vector2.Zero, LevelHud.Layout.CoinIcon);
         coinIcon = (RectTransform)coin.Transform;
-        return UiKit.Label("Gold Text", rt, UiKit.Center, new Vector2(LevelHud.Layout.CoinIcon * 0.28f, 0),
-            new Vector2(LevelHud.Layout.GoldSize.X - LevelHud.Layout.CoinIcon * 0.7f, LevelHud.Layout.GoldSize.Y - 10), "0", 60, Color.White, UiPalette.Ink, 4f);
+        return LevelHud.GoldLabel(rt);
     }
 
     /// <summary>A grey veil over a button, shown while it cannot be used (no video ready).</summary>

@@ -59,15 +59,19 @@ public sealed class BottleBar : UIBase
         if (_routineRatio >= 1f) CompleteEffect?.Play();
     }
 
-    public override void ReAssign() => ReAssignAsync().Forget();
-
-    private async Task ReAssignAsync()
+    public override void ReAssign()
     {
+        // Outside a level it asks again shortly; the wait starts no task, so the home screen's frames stay free of garbage.
         if (GameManager.Instance == null)
         {
             Invoke(nameof(ReAssign), 0.1f);
             return;
         }
+        ReAssignAsync().Forget();
+    }
+
+    private async Task ReAssignAsync()
+    {
         SetRatio(0f, true);
         StopEffects();
         await FrameTasks.NextFrame(DestroyCancellationToken);

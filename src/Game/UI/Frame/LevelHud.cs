@@ -15,6 +15,9 @@ public static class LevelHud
         public static readonly Vector2 GoldPos = new(36, -68);
         public static readonly Vector2 GoldSize = new(290, 92);
         public const float CoinIcon = 112f;
+        /// <summary>The plus at the coin pill's right end that opens the shop popup.</summary>
+        public const float ShopPlus = 74f;
+        public const float ShopPlusInset = 10f;
         public static readonly Vector2 LevelPos = new(0, -100);
         public static readonly Vector2 LevelSize = new(460, 100);
         public const float LevelFont = 74f;
@@ -54,11 +57,26 @@ public static class LevelHud
         var plate = UiKit.Plate(rt, UiPalette.HudPill, UiPalette.HudPillEdge, Layout.GoldSize.Y / 2, 4f, 6f);
         plate.SpriteId = UiSprites.Pill;
         var coin = UiKit.Icon("Coin", rt, UiSprites.Coin, UiKit.Left, new Vector2(0, 0), Layout.CoinIcon);
-        var text = UiKit.Label("Gold Text", rt, UiKit.Center, new Vector2(Layout.CoinIcon * 0.28f, 0), new Vector2(Layout.GoldSize.X - Layout.CoinIcon * 0.7f, Layout.GoldSize.Y - 10),
-            "0", 60, Color.White, UiPalette.Ink, 4f);
+        var text = GoldLabel(rt);
         var frame = rt.GameObject.AddComponent<GoldFrame>();
         frame.goldText = text;
         frame.coinIcon = (RectTransform)coin.Transform;
+
+        var plus = UiKit.RoundButton(ShopPlusName, rt, UiKit.Right, new Vector2(-Layout.ShopPlusInset - Layout.ShopPlus / 2, 0), Layout.ShopPlus,
+            UiPalette.Green, UiPalette.GreenEdge, UiSprites.Plus);
+        var opener = plus.GameObject.AddComponent<ShopOpenButton>();
+        plus.OnClick.AddListener(opener.ShopOpen);
+    }
+
+    public const string ShopPlusName = "Shop Plus";
+
+    /// <summary>The coin pill's number, between the coin and the plus (a panel's own coin pill puts it on the same spot).</summary>
+    public static Text GoldLabel(RectTransform pill)
+    {
+        var left = Layout.CoinIcon / 2;
+        var right = Layout.GoldSize.X - Layout.ShopPlusInset - Layout.ShopPlus;
+        return UiKit.Label("Gold Text", pill, UiKit.Center, new Vector2((left + right - Layout.GoldSize.X) / 2, 0), new Vector2(right - left - 4, Layout.GoldSize.Y - 10),
+            "0", 60, Color.White, UiPalette.Ink, 4f);
     }
 
     private static void BuildLevel(Transform root)

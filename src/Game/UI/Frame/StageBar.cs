@@ -1,3 +1,4 @@
+using System.Numerics;
 using BottleBay.Engine;
 
 namespace BottleBay.Game.UI.Frame;
@@ -39,11 +40,21 @@ public sealed class StageBar : UIBase
         }
         if (stageObj.IsAlive()) stageObj.SetActive(true);
         for (var i = 0; i < totalStage && i < stageObjs.Length; i++) stageObjs[i].SetActive(true);
+        Centre(Math.Min(totalStage, stageObjs.Length));
         if (totalStage == 2 && sliders.Length > 1)
         {
             sliders[1].Enabled = false;
             if (sliderBgs.Length > 1) sliderBgs[1].Enabled = false;
         }
+    }
+
+    /// <summary>Slides the markers sideways so the shown ones stand in the middle of the bar.</summary>
+    private void Centre(int shown)
+    {
+        if (shown < 1 || stageObj?.Transform is not RectTransform row) return;
+        var first = ((RectTransform)stageObjs[0].Transform).AnchoredPosition.X;
+        var last = ((RectTransform)stageObjs[shown - 1].Transform).AnchoredPosition.X;
+        row.AnchoredPosition = new Vector2(-(first + last) / 2, row.AnchoredPosition.Y);
     }
 
     public void NextStage(int stageIndex) => NextStageAsync(stageIndex).Forget();

@@ -36,12 +36,15 @@ public sealed class WinPanel : PanelBase
     public Text? goldPopupText;
     public Text? earnedText;
     public RectTransform? goldParticleTargetRef;
-    public UiParticleBurst? coinBurst;
+    /// <summary>The coin of the panel's own counter, where the coin flight lands.</summary>
     public RectTransform? coinTarget;
 
     private int _goldAmount;
     private int _particleCount;
     private int _completedParticles;
+    // The coin flight on the shared burst (0: none), and whether it is being landed at once.
+    private int _flight;
+    private bool _landingAtOnce;
     private bool _clicked;
     // The win's coins have been added to the balance (a streak bonus that comes later is paid on its own).
     private bool _paid;
@@ -116,7 +119,26 @@ public sealed class WinPanel : PanelBase
 
     private void StartTracker() => _tracker.Start(rewardedNotAvailableObject);
 
-    protected override void OnDisable() => _tracker.Stop();
+    protected override void OnDisable()
+    {
+        _tracker.Stop();
+        // The coins fly on the shared burst, which outlives the panel: a closing panel lands them, so its counter ends
+        // on the balance and the coin counter is released.
+        LandCoins();
+    }
+
+    private void LandCoins()
+    {
+        var flight = _flight;
+        _flight = 0;
+        if (flight == 0) return;
+        _landingAtOnce = true;
+        try { GoldTransactionParticle.Finish(flight); }
+        finally { _landingAtOnce = false; }
+    }
+
+    /// <summary>True while the panel's coin flight is in the air.</summary>
+    public bool CoinsFlying => GoldTransactionParticle.IsFlying(_flight);
 
     protected override void Update() => _tracker.Tick(Time.DeltaTime, rewardedNotAvailableObject);
 
@@ -341,9 +363,16 @@ public sealed class WinPanel : PanelBase
             ReleaseGate();
             return;
         }
-        if (coinBurst.IsAlive() && goldParticleTargetRef.IsAlive())
-            coinBurst.Play(_particleCount, goldParticleTargetRef, coinTarget, _ => ParticleFinish(), ReleaseGate);
-        else ReleaseGate();
+        LandCoins();
+        _flight = goldParticleTargetRef.IsAlive()
+            ? GoldTransactionParticle.PlayGoldAnim(_particleCount, goldParticleTargetRef, coinTarget, ParticleFinish, ReleaseGate)
+            : 0;
+        if (_completedParticles == 0 && _flight == 0)
+        {
+            // No burst to fly on: the counter shows the balance at once.
+            SetText(goldPopupText, SaveController.Gold.ToString(CultureInfo.InvariantCulture));
+            ReleaseGate();
+        }
         PlayCoinsSound().Forget();
     }
 
@@ -359,7 +388,7 @@ public sealed class WinPanel : PanelBase
         var p = _particleCount == 0 ? 1f : _completedParticles / (float)_particleCount;
         var shown = SaveController.Gold - (int)Math.Round(_goldAmount * (1.0 - Mathf.Clamp01(p)), MidpointRounding.ToEven);
         SetText(goldPopupText, shown.ToString(CultureInfo.InvariantCulture));
-        SoundController.Instance?.OneMoney();
+        if (!_landingAtOnce) SoundController.Instance?.OneMoney();
         if (p >= 1f) ReleaseGate();
     }
 

@@ -86,14 +86,9 @@ public static class WinPanelTemplate
         panel.claimButtons = new[] { doubleButton.GameObject, claim.GameObject };
         panel.greenButton = green.GameObject;
 
-        // The coin counter and the coin flight into it, over the window.
+        // The coin counter; the coins fly into it on the shared coin burst.
         panel.goldPopupText = shell.CoinCounter(out var coinIcon);
         panel.coinTarget = coinIcon;
-        var flight = UiKit.Stretch("Coin Flight", shell.Root);
-        var burst = flight.GameObject.AddComponent<UiParticleBurst>();
-        burst.SpriteId = UiSprites.Coin;
-        burst.ParticleSize = new Vector2(96, 96);
-        panel.coinBurst = burst;
         return panel;
     }
 

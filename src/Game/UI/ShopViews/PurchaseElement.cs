@@ -72,7 +72,16 @@ public sealed class PurchaseElement : Component
         if (Config is not RVPurchaseConfig rv || Time.UnscaledTime < _nextClockCheck) return;
         _nextClockCheck = Time.UnscaledTime + 1f;
         if (rv.CanPurchase() != _wasOpen) Refresh();
-        else if (!_wasOpen) RefreshPrice();
+        else if (!_wasOpen) TickCountdown(rv);
+    }
+
+    // The locked offer's countdown, rewritten in place: a ticking card allocates nothing.
+    private readonly char[] _countdown = new char[RVPurchaseConfig.TimerLength];
+
+    private void TickCountdown(RVPurchaseConfig rv)
+    {
+        var n = rv.WriteLockedPrice(_countdown);
+        if (n > 0 && Price.IsAlive()) Price!.SetChars(_countdown.AsSpan(0, n));
     }
 
     protected override void OnDestroy()
