@@ -536,6 +536,13 @@ public sealed class StageSolver
         var taps = Taps(n);
         var completed = Completed(n);
         sim.Reset(n);
+        if (_hasLinks)
+            for (var c = 0; c < cols; c++)
+            {
+                // A pair held back by its partner's column rests further back, and so does what stands behind it.
+                var floor = LinkFloor(n, c, out var from);
+                for (var i = from; i < _cols[c].Length - n.ColTaken[c]; i++) sim.Offset[c][i] = floor;
+            }
         for (var c = 0; c < cols; c++)
         {
             if (sim.State[c] == SettleState.Empty) continue;
@@ -601,12 +608,16 @@ public sealed class StageSolver
                 var first = sim.State[c] is SettleState.Waiting or SettleState.TookOff or SettleState.Leaving ? 1 : 0;
                 var off = sim.Offset[c];
                 var moving = sim.Moving[c];
+                var from = int.MaxValue;
+                var floor = _hasLinks ? LinkFloor(n, c, out from) : 0f;
                 for (var i = first; i < left; i++)
                 {
-                    if (off[i] * off[i] > BottleMove.ArriveDistanceSq)
+                    var rest = _hasLinks && i >= from ? floor : 0f;
+                    var d = off[i] - rest;
+                    if (d * d > BottleMove.ArriveDistanceSq)
                     {
                         moving[i] = true;
-                        off[i] = off[i] <= step ? 0f : off[i] - step;
+                        off[i] = d <= step ? rest : off[i] - step;
                         busy = true;
                     }
                     else if (moving[i])
@@ -710,6 +721,26 @@ public sealed class StageSolver
         }
         sim.State[c] = sim.State[pc] = SettleState.Revealing;
         sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame + FramesFor(RopeProp.DissolveTime + 2 * RopeProp.CutDelay) + 1;
+    }
+
+    /// <summary>
+    /// The pair still to come in column <paramref name="c"/> stands in the same row as its partner, so while the
+    /// partner's column has more bottles in front of it, it and the bottles behind it (from <paramref name="from"/>,
+    /// counted from the column's front) rest this much further back.
+    /// </summary>
+    private float LinkFloor(Node n, int c, out int from)
+    {
+        from = int.MaxValue;
+        var taken = n.ColTaken[c];
+        for (var i = taken; i < _cols[c].Length; i++)
+        {
+            var (pc, pi) = _linkPartner[c][i];
+            if (pc < 0) continue;
+            from = i - taken;
+            var ahead = Math.Max(0, pi - n.ColTaken[pc]);
+            return Math.Max(0, ahead - from) * Board.RowSpacing;
+        }
+        return 0f;
     }
 
     private static int FramesFor(float seconds) => (int)Math.Ceiling(seconds / DispatchTiming.FrameTime);
