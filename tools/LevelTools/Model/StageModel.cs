@@ -135,7 +135,7 @@ public sealed class StageModel
     /// <summary>Per lane, its boxes, front box first.</summary>
     public BoxKind[][] Lanes { get; }
 
-    /// <summary>A note that the stage uses something the tools do not model (linked pairs, colour lists); null when modelled.</summary>
+    /// <summary>A note that the stage uses something the tools do not model (colour lists); null when modelled.</summary>
     public string? Unmodelled { get; init; }
 
     /// <summary>Per column, the prop of each bottle (front first); empty when no bottle has one.</summary>
