@@ -5,7 +5,7 @@ namespace BottleBay.Tools.Tests;
 
 /// <summary>
 /// Stages with props written compactly: a column or lane is a string of cells front first, separated by spaces:
-/// "2" a colour (1-based), "2S" a surprise, "2I3" ice of three layers, "B4" a bomb of four taps, "2C1" rope number 1, "T" a key, "W" a hammer (in a column) or a wooden crate (in a lane), "2L" a box linked to the one beside it in the next lane.
+/// "2" a colour (1-based), "2S" a surprise, "2I3" ice of three layers, "B4" a bomb of four taps, "2C1" rope number 1, "2H1" linked bottle pair number 1, "T" a key, "W" a hammer (in a column) or a wooden crate (in a lane), "2L" a box linked to the one beside it in the next lane.
 /// </summary>
 internal static class PropStages
 {
@@ -36,13 +36,14 @@ internal static class PropStages
         if (t == "T") return (0, new CellProp(PropKind.Key));
         if (t == "W") return (0, new CellProp(PropKind.Hammer, 1));
         if (t.EndsWith('L')) return (N(t[..^1]) - 1, new CellProp(PropKind.Linked));
-        var k = t.IndexOfAny(new[] { 'S', 'I', 'C' });
+        var k = t.IndexOfAny(new[] { 'S', 'I', 'C', 'H' });
         if (k < 0) return (N(t) - 1, CellProp.None);
         var colour = N(t[..k]) - 1;
         return t[k] switch
         {
             'S' => (colour, new CellProp(PropKind.Surprise)),
             'C' => (colour, new CellProp(PropKind.Rope, N(t[(k + 1)..]))),
+            'H' => (colour, new CellProp(PropKind.Linked, N(t[(k + 1)..]))),
             _ => (colour, new CellProp(PropKind.Ice, N(t[(k + 1)..]))),
         };
     }

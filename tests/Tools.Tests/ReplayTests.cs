@@ -94,7 +94,7 @@ public class ReplayTests
 /// <summary>Every modelled prop in a small stage: the solver's taps win in the real level scene, and the model agrees tap by tap.</summary>
 public class PropReplayTests
 {
-    public static TheoryData<string> Props() => new() { "ice bottle", "ice box", "bomb", "lock", "surprise bottle", "surprise box", "rope", "key", "hammer", "linked boxes", "mixed" };
+    public static TheoryData<string> Props() => new() { "ice bottle", "ice box", "bomb", "lock", "surprise bottle", "surprise box", "rope", "key", "hammer", "linked boxes", "linked bottles", "mixed" };
 
     internal static StageModel PropStage(string prop) => prop switch
     {
@@ -113,6 +113,8 @@ public class PropReplayTests
         "hammer" => PropStages.Stage(new[] { "1 W 1 1 1", "2 2 2 2" }, new[] { "W 2", "1" }),
         // The pair (colours 1 and 3) parks with one tap and leaves full; lane 2's box of colour 2 comes after it.
         "linked boxes" => PropStages.Stage(new[] { "3 3 3 3 1 2 1 2", "1 2 1 2" }, new[] { "1L", "3 2" }),
+        // The pair of 2s waits behind the 1s of both columns, then splits in the front row.
+        "linked bottles" => PropStages.Stage(new[] { "1 2H1 2 2", "1 2H1", "1 1" }, new[] { "1", "2" }),
         "rope" => PropStages.Stage(new[] { "1 2C1 2 2 2", "1 3C1 3 3", "1 1 3" }, new[] { "1 2", "3" }),
         _ => PropStages.Stage(new[] { "1 1 2S 2", "3I1 3 B4 3 3", "2 2 1 1" }, new[] { "1 3I1", "2", "3" }, lockCounter: 1, locked: new[] { 3 }),
     };

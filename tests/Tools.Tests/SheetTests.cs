@@ -96,8 +96,13 @@ public class SheetTests
         Assert.Null(roped.Unmodelled);
         Assert.Equal(new CellProp(PropKind.Rope, 2), roped.BottleProp(1, 0));
 
-        var up3 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1", "2-H/2" });
-        Assert.Equal("a linked bottle pair", Assert.Single(LevelSheets.ReadStages(up3, Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" }))).Unmodelled);
+        var up3 = Page("LevelUp", new[] { "Level-1-1", "", "2x1" }, new[] { "1-H/2", "2-H/2" });
+        var linked = Assert.Single(LevelSheets.ReadStages(up3, Page("LevelDown", new[] { "Level-1-1", "0", "1x1" }, new[] { "1" })));
+        Assert.Null(linked.Unmodelled);
+        Assert.Equal(new CellProp(PropKind.Linked, 2), linked.BottleProp(0, 0));
+        Assert.Equal(1, linked.Columns[1][0]);
+        var linkedPages = LevelSheets.ToPages(LevelSheets.GroupLevels(new[] { linked }), new[] { 0 });
+        Assert.Equal(linked.Fingerprint(), Assert.Single(LevelSheets.ReadStages(linkedPages[0], linkedPages[1])).Fingerprint());
     }
 
     [Fact]

@@ -236,6 +236,20 @@ public class PropSolverTests
         Assert.Equal(minTaps, s.MinTaps);
     }
 
+    [Theory]
+    // A pair in the front row splits at the start.
+    [InlineData(new[] { "1H1 1 1 1", "2H1 2 2 2" }, new[] { "1", "2" }, 2)]
+    // A pair behind the front row comes out once both columns are clear in front of it.
+    [InlineData(new[] { "1 2H1 2 2", "1 2H1", "1 1" }, new[] { "1", "2" }, 2)]
+    // The pair blocks colour 1 until the 2 in front of its left half goes: four boxes of 1 first leave no slot for the 2.
+    [InlineData(new[] { "2 1H1 1 1 1 1 1 1 1 1 1 1 1 1 1 1", "1H1 2 2 2" }, new[] { "1 1 1 1 2" }, -1)]
+    [InlineData(new[] { "2 1H1 1 1 1 1 1 1 1 1 1 1 1 1 1 1", "1H1 2 2 2" }, new[] { "1 1 1 2 1" }, 5)]
+    public void A_linked_bottle_pair_advances_as_one_and_splits_in_the_front_row(string[] columns, string[] lanes, int minTaps)
+    {
+        var s = StageSolver.Solve(PropStages.Stage(columns, lanes));
+        Assert.Equal(minTaps, s.MinTaps);
+    }
+
     [Fact]
     public void A_bomb_needs_no_slot_and_a_surprise_keeps_its_colour()
     {

@@ -229,6 +229,8 @@ public static class SetChecker
         Add("bomb", bottles, PropKind.Bomb);
         var ropes = bottles.Count(p => p.Kind == PropKind.Rope) / 2;
         if (ropes > 0) parts.Add($"rope x{ropes}");
+        var linked = bottles.Count(p => p.Kind == PropKind.Linked) / 2;
+        if (linked > 0) parts.Add($"linked bottles x{linked}");
         Add("surprise box", boxes, PropKind.Surprise);
         Add("ice box", boxes, PropKind.Ice);
         if (s.CaseCount > 0) parts.Add($"key and case x{s.CaseCount}");

@@ -22,14 +22,14 @@ public static class LevelPlan
     public const int PopupThirdColour = 5, PopupFourthColour = 6, PopupFifthColour = 7, PopupSixthColour = 8, PopupTeal = 18;
 
     /// <summary>Feature popups of the props, two-colour boxes and Gold levels (types of the game's popup list).</summary>
-    public const int PopupSurpriseBoxes = 1, PopupLinkedBoxes = 2, PopupSurpriseBottles = 3, PopupIceBottles = 9, PopupBombs = 10, PopupLocks = 11,
+    public const int PopupSurpriseBoxes = 1, PopupLinkedBoxes = 2, PopupSurpriseBottles = 3, PopupLinkedBottles = 4, PopupIceBottles = 9, PopupBombs = 10, PopupLocks = 11,
         PopupRopes = 12, PopupKeys = 13, PopupHammers = 14, PopupIceBoxes = 15, PopupGold = 16, PopupTwoColour = 17;
 
     /// <summary>The popup type that introduces each prop family the tools report (see <see cref="StageModel.PropFamilies"/>).</summary>
     public static readonly IReadOnlyDictionary<string, int> FamilyPopups = new Dictionary<string, int>
     {
         ["surprise box"] = PopupSurpriseBoxes, ["surprise bottle"] = PopupSurpriseBottles, ["ice bottle"] = PopupIceBottles,
-        ["bomb"] = PopupBombs, ["lock"] = PopupLocks, ["rope"] = PopupRopes, ["key and case"] = PopupKeys, ["hammer and crate"] = PopupHammers, ["linked boxes"] = PopupLinkedBoxes, ["ice box"] = PopupIceBoxes, ["coins"] = PopupGold, ["two-colour box"] = PopupTwoColour,
+        ["bomb"] = PopupBombs, ["lock"] = PopupLocks, ["rope"] = PopupRopes, ["key and case"] = PopupKeys, ["hammer and crate"] = PopupHammers, ["linked boxes"] = PopupLinkedBoxes, ["linked bottles"] = PopupLinkedBottles, ["ice box"] = PopupIceBoxes, ["coins"] = PopupGold, ["two-colour box"] = PopupTwoColour,
     };
 
     /// <summary>
@@ -58,8 +58,8 @@ public static class LevelPlan
     private static StageSpec P(this StageSpec stage, PropSpec props) => stage with { Props = props };
 
     private static PropSpec Props(int surpriseBottles = 0, int ice = 0, int layers = 2, int bombs = 0, int bombTaps = 6,
-        int locked = 0, int lockTaps = 3, int iceBoxes = 0, int surpriseBoxes = 0, int ropes = 0, int keys = 0, int hammers = 0, int linkedBoxes = 0) =>
-        new(surpriseBottles, ice, layers, bombs, bombTaps, locked, lockTaps, iceBoxes, surpriseBoxes, ropes, keys, hammers, linkedBoxes);
+        int locked = 0, int lockTaps = 3, int iceBoxes = 0, int surpriseBoxes = 0, int ropes = 0, int keys = 0, int hammers = 0, int linkedBoxes = 0, int linkedBottles = 0) =>
+        new(surpriseBottles, ice, layers, bombs, bombTaps, locked, lockTaps, iceBoxes, surpriseBoxes, ropes, keys, hammers, linkedBoxes, linkedBottles);
 
     public static readonly IReadOnlyList<LevelSpec> Levels = new[]
     {
@@ -142,6 +142,9 @@ public static class LevelPlan
     /// <summary>Linked boxes come alone in this easy level, then with the mix of this index.</summary>
     private const int LinkedLevel = 70, LinkedMix = 0;
 
+    /// <summary>Linked bottles come alone in this easy level, then with the mix of this index.</summary>
+    private const int LinkedBottleLevel = 76, LinkedBottleMix = 2;
+
     /// <summary>
     /// Levels 46 to 120: every prop family mixed with the others, in a curve that climbs by a step every ten levels
     /// with an easy level after each Hard one. In each run of twelve: Hard at 6 and 12, Gold at 9, Special at 4,
@@ -161,6 +164,7 @@ public static class LevelPlan
                 if (n > KeyLevel && k % mixes.Length == KeyMix) m = m with { Keys = 1 };
                 if (n > HammerLevel && k % mixes.Length == HammerMix) m = m with { Hammers = 1 };
                 if (n > LinkedLevel && k % mixes.Length == LinkedMix) m = m with { LinkedBoxes = 1 };
+                if (n > LinkedBottleLevel && k % mixes.Length == LinkedBottleMix) m = m with { LinkedBottles = 1 };
                 return m;
             }
             var mix = Mix(n - 46);
@@ -170,6 +174,7 @@ public static class LevelPlan
             var min = 8 + 6 * step;
             yield return at switch
             {
+                _ when n == LinkedBottleLevel => N(S(4, 4, 3, 8, max: 4).P(Props(linkedBottles: 1))).Popup(PopupLinkedBottles),
                 _ when n == LinkedLevel => N(S(4, 4, 3, 8, max: 4).P(Props(linkedBoxes: 1))).Popup(PopupLinkedBoxes),
                 _ when n == HammerLevel => N(S(4, 4, 3, 8, max: 4).P(Props(hammers: 1))).Popup(PopupHammers),
                 _ when n == KeyLevel => N(S(4, 4, 3, 8, max: 4).P(Props(keys: 1))).Popup(PopupKeys),

@@ -40,13 +40,17 @@ public sealed record PropSpec(
     int Ropes = 0,
     int Keys = 0,
     int Hammers = 0,
-    int LinkedBoxes = 0)
+    int LinkedBoxes = 0,
+    int LinkedBottles = 0)
 {
     /// <summary>A key goes in one of these rows, so that some taps come before its case opens.</summary>
     public const int KeyMinDepth = 1, KeyMaxDepth = 3;
 
     /// <summary>Ropes tie bottles in these rows (0 is the front row, where a rope would be cut at once).</summary>
     public const int RopeMinDepth = 1, RopeMaxDepth = 2;
+
+    /// <summary>Linked bottle pairs go in these rows (a pair in the front row splits at once).</summary>
+    public const int LinkMinDepth = 1, LinkMaxDepth = 3;
 
     public const int ArmedDepth = 3;
 
@@ -66,6 +70,7 @@ public sealed record PropSpec(
         if (Keys > 0) parts.Add($"{Keys} keys and cases");
         if (Hammers > 0) parts.Add($"{Hammers} hammers and crates");
         if (LinkedBoxes > 0) parts.Add($"{LinkedBoxes} linked box pairs");
+        if (LinkedBottles > 0) parts.Add($"{LinkedBottles} linked bottle pairs");
         return string.Join(", ", parts);
     }
 }
@@ -234,20 +239,27 @@ public static class StageGenerator
         var keys = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Key));
         var hammers = bottleProps.Sum(c => c.Count(p => p.Kind == PropKind.Hammer));
 
-        // A rope ties two plain bottles side by side, in neighbouring columns at the same depth.
+        // A rope or a linked pair ties two plain bottles side by side, in neighbouring columns at the same depth;
+        // a linked pair keeps off columns that are tied already.
         var roped = new HashSet<int>();
-        for (var i = 0; i < props.Ropes; i++)
+        void Tie(int count, PropKind kind, int minDepth, int maxDepth)
         {
-            var pairs = Enumerable.Range(0, Math.Max(0, columns.Count - 1))
-                .SelectMany(c => Enumerable.Range(PropSpec.RopeMinDepth, PropSpec.RopeMaxDepth - PropSpec.RopeMinDepth + 1).Select(d => (c, d)))
-                .Where(x => x.d < columns[x.c].Count && x.d < columns[x.c + 1].Count
-                    && bottleProps[x.c][x.d].Kind == PropKind.None && bottleProps[x.c + 1][x.d].Kind == PropKind.None).ToList();
-            if (pairs.Count == 0) break;
-            var (c, d) = pairs[rng.Next(pairs.Count)];
-            bottleProps[c][d] = bottleProps[c + 1][d] = new CellProp(PropKind.Rope, i + 1);
-            roped.Add(c);
-            roped.Add(c + 1);
+            for (var i = 0; i < count; i++)
+            {
+                var pairs = Enumerable.Range(0, Math.Max(0, columns.Count - 1))
+                    .Where(c => kind == PropKind.Rope || (!roped.Contains(c) && !roped.Contains(c + 1)))
+                    .SelectMany(c => Enumerable.Range(minDepth, maxDepth - minDepth + 1).Select(d => (c, d)))
+                    .Where(x => x.d < columns[x.c].Count && x.d < columns[x.c + 1].Count
+                        && bottleProps[x.c][x.d].Kind == PropKind.None && bottleProps[x.c + 1][x.d].Kind == PropKind.None).ToList();
+                if (pairs.Count == 0) return;
+                var (c, d) = pairs[rng.Next(pairs.Count)];
+                bottleProps[c][d] = bottleProps[c + 1][d] = new CellProp(kind, i + 1);
+                roped.Add(c);
+                roped.Add(c + 1);
+            }
         }
+        Tie(props.Ropes, PropKind.Rope, PropSpec.RopeMinDepth, PropSpec.RopeMaxDepth);
+        Tie(props.LinkedBottles, PropKind.Linked, PropSpec.LinkMinDepth, PropSpec.LinkMaxDepth);
 
         void MarkBoxes(int count, int minIndex, CellProp prop)
         {

@@ -29,6 +29,7 @@ public static class GameLevels
                     : cell.IsIce ? new CellProp(PropKind.Ice, cell.Counter)
                     : cell.IsSuprise ? new CellProp(PropKind.Surprise)
                     : cell.ConnectId != 0 ? new CellProp(PropKind.Rope, cell.ConnectId)
+                    : cell.HardConnectId != 0 ? new CellProp(PropKind.Linked, cell.HardConnectId)
                     : cell.IsChicken ? new CellProp(PropKind.Key)
                     : cell.IsWood ? new CellProp(PropKind.Hammer) : CellProp.None);
             }
@@ -87,7 +88,6 @@ public static class GameLevels
     private static string? BottleProp(UpData cell)
     {
         if (cell.createIds.Count > 0) return "a colour-list bottle";
-        if (cell.HardConnectId != 0) return "a linked bottle pair";
         return null;
     }
 

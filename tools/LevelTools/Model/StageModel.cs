@@ -52,7 +52,9 @@ public enum PropKind : byte
     /// <summary>A hammer bottle (only a crate takes it), or a wooden crate: a box that never fills and breaks at its hammer.</summary>
     Hammer,
 
-    /// <summary>On a box: the left half of a linked pair, whose right half is the box at the same depth in the next lane.</summary>
+    /// <summary>On a box: the left half of a linked pair, whose right half is the box at the same depth in the next lane.
+    /// On a bottle: one of a linked pair (<see cref="CellProp.Counter"/> its number) with the bottle of the same number
+    /// beside it at the same depth; the pair advances as one and splits once it stands in the front row.</summary>
     Linked,
 }
 
@@ -72,6 +74,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Rope => $"{colour + 1}-C/{Counter}",
         PropKind.Key => "T",
         PropKind.Hammer => "W",
+        PropKind.Linked => $"{colour + 1}-H/{Counter}",
         _ => $"{colour + 1}",
     };
 
@@ -93,7 +96,7 @@ public readonly record struct CellProp(PropKind Kind, int Counter = 0)
         PropKind.Rope => "C" + Counter,
         PropKind.Key => "T",
         PropKind.Hammer => "W",
-        PropKind.Linked => "L",
+        PropKind.Linked => Counter > 0 ? "L" + Counter : "L",
         _ => "",
     };
 }
@@ -132,7 +135,7 @@ public sealed class StageModel
     /// <summary>Per lane, its boxes, front box first.</summary>
     public BoxKind[][] Lanes { get; }
 
-    /// <summary>A note that the stage uses something the tools do not model (linked pairs, colour lists); null when modelled.</summary>
+    /// <summary>A note that the stage uses something the tools do not model (colour lists); null when modelled.</summary>
     public string? Unmodelled { get; init; }
 
     /// <summary>Per column, the prop of each bottle (front first); empty when no bottle has one.</summary>
@@ -163,7 +166,7 @@ public sealed class StageModel
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var p in BottleProps.SelectMany(c => c))
-            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", PropKind.Hammer => "hammer and crate", _ => "bomb" });
+            if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Surprise => "surprise bottle", PropKind.Ice => "ice bottle", PropKind.Rope => "rope", PropKind.Key => "key and case", PropKind.Hammer => "hammer and crate", PropKind.Linked => "linked bottles", _ => "bomb" });
         foreach (var p in BoxProps.SelectMany(c => c))
             if (p.Kind != PropKind.None) names.Add(p.Kind switch { PropKind.Ice => "ice box", PropKind.Hammer => "hammer and crate", PropKind.Linked => "linked boxes", _ => "surprise box" });
         if (LockedColumns.Length > 0) names.Add("lock");

@@ -19,7 +19,7 @@ public static class LevelSheets
     /// </summary>
     private static readonly (string Letter, string What)[] BottlePropTests =
     {
-        ("U", "a colour-list bottle"), ("H", "a linked bottle pair"),
+        ("U", "a colour-list bottle"),
     };
 
     private static readonly (string Letter, string What)[] BoxPropTests =
@@ -113,7 +113,7 @@ public static class LevelSheets
                 var t = text[c];
                 if (t.Contains('!')) continue;
                 // The game tests U, S, C, H, B, I, T, W in that order.
-                if (t.Contains('U') || (!t.Contains('S') && !t.Contains('C') && t.Contains('H')))
+                if (t.Contains('U'))
                 {
                     unmodelled ??= BottlePropTests.First(p => t.Contains(p.Letter, StringComparison.Ordinal)).What;
                     bottles.Add(0);
@@ -122,6 +122,7 @@ public static class LevelSheets
                 }
                 if (t.Contains('S')) props.Add(new CellProp(PropKind.Surprise));
                 else if (t.Contains('C')) props.Add(new CellProp(PropKind.Rope, Counter(up, cellRow, c, t)));
+                else if (t.Contains('H')) props.Add(new CellProp(PropKind.Linked, Counter(up, cellRow, c, t)));
                 else if (t.Contains('T') || t.Contains('W'))
                 {
                     props.Add(new CellProp(t.Contains('T') ? PropKind.Key : PropKind.Hammer));

@@ -65,7 +65,9 @@ public sealed record StageSolution(
 /// lost when its count of taps is made while it is still behind (a bomb that starts in the front row never leaves).
 /// Bombs and ice bottles count from the start: they must start inside the board's visible rows.</item>
 /// <item>A rope holds both its bottles until both stand in the front row; the cut is tried when an end arrives and again
-/// every <see cref="RopeProp.RetryInterval"/> while either slides, and frees them once it has dissolved. A case stands
+/// every <see cref="RopeProp.RetryInterval"/> while either slides, and frees them once it has dissolved. A linked
+/// bottle pair advances only with both columns clear in front of it and splits into plain bottles as it reaches the
+/// front row (a pair that starts there splits at once); until then it blocks both columns. A case stands
 /// in a middle slot from the start and a crate once tapped; each needs one bottle of its own kind (a key, a hammer) and
 /// then leaves without completing, so neither counts for ice.</item>
 /// <item>Buying the fifth slot only adds room at the right end, so it never hurts. It must be bought before the tap
@@ -100,6 +102,8 @@ public sealed class StageSolver
     private readonly int[][] _laneIce; // per lane and index: ice layers of the box
     private readonly (int Col, int Index)[][] _ropePartner; // per column and index: the other end of its rope, or (-1, -1)
     private readonly bool _hasRopes;
+    private readonly (int Col, int Index)[][] _linkPartner; // per column and index: the other bottle of its linked pair, or (-1, -1)
+    private readonly bool _hasLinks;
     private readonly bool[] _locked;
     private readonly int _cases;
     private readonly int _caseKind = -1;
@@ -132,8 +136,10 @@ public sealed class StageSolver
         _surprise = _cols.Select((c, k) => c.Select((_, i) => stage.BottleProp(k, i).Kind == PropKind.Surprise).ToArray()).ToArray();
         _slotBottlesLeft = _bomb.Select(b => Enumerable.Range(0, b.Length + 1).Select(t => b.Skip(t).Count(x => !x)).ToArray()).ToArray();
         _laneIce = stage.Lanes.Select((lane, l) => lane.Select((_, i) => stage.BoxProp(l, i).Kind == PropKind.Ice ? stage.BoxProp(l, i).Counter : 0).ToArray()).ToArray();
-        _ropePartner = RopePartners(stage);
+        _ropePartner = Partners(stage, PropKind.Rope);
         _hasRopes = _ropePartner.Any(c => c.Any(p => p.Col >= 0));
+        _linkPartner = Partners(stage, PropKind.Linked);
+        _hasLinks = _linkPartner.Any(c => c.Any(p => p.Col >= 0));
         _locked = new bool[_cols.Length];
         foreach (var c in stage.LockedColumns)
             if (c >= 0 && c < _locked.Length) _locked[c] = true;
@@ -218,10 +224,10 @@ public sealed class StageSolver
     }
 
     /// <summary>
-    /// The ends of each rope: a rope bottle is tied to the bottle of the same rope number at the same depth in the
-    /// column to its left or right. A rope with no other end is dropped, as the game does.
+    /// The ends of each rope or linked pair: such a bottle is tied to the bottle of the same number at the same depth
+    /// in the column to its left or right. One with no other end is dropped, as the game does.
     /// </summary>
-    private static (int Col, int Index)[][] RopePartners(StageModel stage)
+    private static (int Col, int Index)[][] Partners(StageModel stage, PropKind kind)
     {
         var cols = stage.Columns;
         var partners = cols.Select(c => c.Select(_ => (-1, -1)).ToArray()).ToArray();
@@ -230,7 +236,7 @@ public sealed class StageSolver
             {
                 var a = stage.BottleProp(c, i);
                 var b = stage.BottleProp(c + 1, i);
-                if (a.Kind != PropKind.Rope || b.Kind != PropKind.Rope || a.Counter != b.Counter) continue;
+                if (a.Kind != kind || b.Kind != kind || a.Counter != b.Counter) continue;
                 if (partners[c][i].Item1 >= 0 || partners[c + 1][i].Item1 >= 0) continue;
                 partners[c][i] = (c + 1, i);
                 partners[c + 1][i] = (c, i);
@@ -530,6 +536,13 @@ public sealed class StageSolver
         var taps = Taps(n);
         var completed = Completed(n);
         sim.Reset(n);
+        if (_hasLinks)
+            for (var c = 0; c < cols; c++)
+            {
+                // A pair held back by its partner's column rests further back, and so does what stands behind it.
+                var floor = LinkFloor(n, c, out var from);
+                for (var i = from; i < _cols[c].Length - n.ColTaken[c]; i++) sim.Offset[c][i] = floor;
+            }
         for (var c = 0; c < cols; c++)
         {
             if (sim.State[c] == SettleState.Empty) continue;
@@ -595,12 +608,16 @@ public sealed class StageSolver
                 var first = sim.State[c] is SettleState.Waiting or SettleState.TookOff or SettleState.Leaving ? 1 : 0;
                 var off = sim.Offset[c];
                 var moving = sim.Moving[c];
+                var from = int.MaxValue;
+                var floor = _hasLinks ? LinkFloor(n, c, out from) : 0f;
                 for (var i = first; i < left; i++)
                 {
-                    if (off[i] * off[i] > BottleMove.ArriveDistanceSq)
+                    var rest = _hasLinks && i >= from ? floor : 0f;
+                    var d = off[i] - rest;
+                    if (d * d > BottleMove.ArriveDistanceSq)
                     {
                         moving[i] = true;
-                        off[i] = off[i] <= step ? 0f : off[i] - step;
+                        off[i] = d <= step ? rest : off[i] - step;
                         busy = true;
                     }
                     else if (moving[i])
@@ -654,6 +671,14 @@ public sealed class StageSolver
     private void FrontState(SettleState sim, Node n, int c, int completed, int frame, bool arrived = false)
     {
         var i = n.ColTaken[c];
+        if (_hasLinks && _linkPartner[c][i].Col >= 0)
+        {
+            var (pc, pi) = _linkPartner[c][i];
+            // The pair moves as one and splits into plain bottles once both stand in the front row.
+            if (n.ColTaken[pc] < pi) sim.State[c] = SettleState.Held;
+            else if (sim.State[pc] == SettleState.Held && n.ColTaken[pc] == pi) sim.State[pc] = SettleState.Reachable;
+            return;
+        }
         if (_hasRopes && _ropePartner[c][i].Col >= 0)
         {
             var (pc, pi) = _ropePartner[c][i];
@@ -696,6 +721,26 @@ public sealed class StageSolver
         }
         sim.State[c] = sim.State[pc] = SettleState.Revealing;
         sim.LaunchFrame[c] = sim.LaunchFrame[pc] = frame + FramesFor(RopeProp.DissolveTime + 2 * RopeProp.CutDelay) + 1;
+    }
+
+    /// <summary>
+    /// The pair still to come in column <paramref name="c"/> stands in the same row as its partner, so while the
+    /// partner's column has more bottles in front of it, it and the bottles behind it (from <paramref name="from"/>,
+    /// counted from the column's front) rest this much further back.
+    /// </summary>
+    private float LinkFloor(Node n, int c, out int from)
+    {
+        from = int.MaxValue;
+        var taken = n.ColTaken[c];
+        for (var i = taken; i < _cols[c].Length; i++)
+        {
+            var (pc, pi) = _linkPartner[c][i];
+            if (pc < 0) continue;
+            from = i - taken;
+            var ahead = Math.Max(0, pi - n.ColTaken[pc]);
+            return Math.Max(0, ahead - from) * Board.RowSpacing;
+        }
+        return 0f;
     }
 
     private static int FramesFor(float seconds) => (int)Math.Ceiling(seconds / DispatchTiming.FrameTime);
