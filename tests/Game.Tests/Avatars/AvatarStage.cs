@@ -17,17 +17,20 @@ internal sealed class AvatarStage : IDisposable
     public AvatarWindow? Window;
     public int Changed, Unlocked;
     public readonly List<string> Names = new();
+    private readonly Action _changed;
+    private readonly Action<AvatarPartData> _unlocked;
 
     public AvatarStage(IEnumerable<AvatarPartData?> parts, Action<IPreferenceStore>? seed = null, bool window = false, Action<AvatarWindow>? editWindow = null)
     {
-        AvatarManager.RemoveAllListeners();
         Log.ConsoleEnabled = false;
         _capture = Logs.Add;
         Log.Written += _capture;
         Host = new HeadlessHost(new HostOptions { FilePreferences = false });
         seed?.Invoke(Host.Runtime.Prefs);
-        AvatarManager.OnAvatarChanged += () => Changed++;
-        AvatarManager.OnAvatarPartUnlocked += _ => Unlocked++;
+        _changed = () => Changed++;
+        _unlocked = _ => Unlocked++;
+        AvatarManager.OnAvatarChanged += _changed;
+        AvatarManager.OnAvatarPartUnlocked += _unlocked;
         AvatarManager.OnPlayerNameChanged += Names.Add;
         var list = parts.ToList();
         Host.Scenes.Register(0, "Avatars", scene =>
@@ -75,7 +78,8 @@ internal sealed class AvatarStage : IDisposable
     {
         Log.Written -= _capture;
         Log.ConsoleEnabled = _quiet;
+        AvatarManager.OnAvatarChanged -= _changed;
+        AvatarManager.OnAvatarPartUnlocked -= _unlocked;
         Host.Dispose();
-        AvatarManager.RemoveAllListeners();
     }
 }

@@ -37,8 +37,6 @@ public sealed class SheetRefreshBootTests : IDisposable
             timeoutSeconds = 5,
         });
         var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, SheetConnectorData.FileName), settings), load: false);
-        // The switch comes from the settings file of the run's data folder, as the page list does.
-        Development.Reset();
         game.Host.LoadScene(GameScenes.Boot);
         var end = DateTime.UtcNow.AddSeconds(20);
         while (game.SceneIndex != GameScenes.Home && DateTime.UtcNow < end)
