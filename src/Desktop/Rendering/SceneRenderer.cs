@@ -498,14 +498,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var segments = CornerSegments(radius * pixels);
             mesh = RoundedCube(radius, segments);
-            shadowMesh = _queueShadows ? RoundedCube(radius, Math.Max(1, segments - 1)) : mesh;
+            // A shadow is a flat dark patch: its edge hides coarse corners.
+            shadowMesh = _queueShadows ? RoundedCube(radius, 1) : mesh;
         }
         else
         {
             var tiers = _tiers[index];
             var tier = Tier(pixels * 0.5f);
             mesh = tiers[tier];
-            shadowMesh = tiers[Math.Max(0, tier - 1)];
+            shadowMesh = tiers[Math.Max(0, tier - 2)];
         }
         if (_queueShadows) QueueShadow(shadowMesh, index, world, color.A);
         if (_shadowsOnly) return;
