@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using BottleBay.Autopilot;
 using BottleBay.Engine;
 
 namespace BottleBay.Soak;
@@ -131,7 +132,7 @@ internal sealed class Autopilot
         }
         if (_host.Scenes.ActiveScene.BuildIndex != GameScenes.Level || !GameController.IsGamePlaying || GameManager.Instance is not { } gm) return;
         if (gm.IsNoClick || !gm.MiddleArea!.Spots.Any(s => s.IsEmpty)) return;
-        if (FrontBox(gm) is { } box && Camera.Main is { } cam)
+        if (FrontBoxChoice.Choose(gm) is { } box && Camera.Main is { } cam)
         {
             var p = cam.WorldToScreenPoint(box.boxCollider.WorldCenter);
             Tap(new System.Numerics.Vector2(p.X, p.Y));
@@ -149,20 +150,5 @@ internal sealed class Autopilot
         _host.Press(point);
         _host.Step();
         _host.Release(point);
-    }
-
-    private static Box? FrontBox(GameManager gm)
-    {
-        Box? any = null;
-        foreach (var lane in gm.BoxController!.boxLineControllers)
-        {
-            if (!lane.GameObject.ActiveSelf) continue;
-            var front = lane.FrontBox;
-            if (!front.IsAlive() || front.TaskCount > 0) continue;
-            any ??= front;
-            foreach (var slot in front.slotDataArray)
-                if (gm.LastBottles.Any(b => b.IsAlive() && b.Id == slot.ColorId)) return front;
-        }
-        return any;
     }
 }

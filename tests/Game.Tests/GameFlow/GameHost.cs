@@ -1,4 +1,5 @@
 using System.Numerics;
+using BottleBay.Autopilot;
 using BottleBay.Engine;
 
 namespace BottleBay.Game.Tests.GameFlow;
@@ -126,7 +127,7 @@ public sealed class GameHost : IDisposable
         var end = Host.RealTime + maxSeconds;
         while (Host.RealTime < end && GameController.IsGamePlaying && gm.StageIndex == stage && !gm.IsNextStage)
         {
-            var box = ChooseFrontBox(gm);
+            var box = FrontBoxChoice.Choose(gm);
             if (box != null && !gm.IsNoClick && gm.MiddleArea!.Spots.Any(s => s.IsEmpty)) Host.Tap(ScreenPoint(box));
             Host.Step(20);
         }
@@ -144,21 +145,6 @@ public sealed class GameHost : IDisposable
             if (box != null && !gm.IsNoClick && gm.MiddleArea!.Spots.Any(s => s.IsEmpty)) Host.Tap(ScreenPoint(box));
             Host.Step(20);
         }
-    }
-
-    private static Box? ChooseFrontBox(GameManager gm)
-    {
-        Box? any = null;
-        foreach (var lane in gm.BoxController!.boxLineControllers)
-        {
-            if (!lane.GameObject.ActiveSelf) continue;
-            var front = lane.FrontBox;
-            if (!front.IsAlive() || front.TaskCount > 0) continue;
-            any ??= front;
-            foreach (var slot in front.slotDataArray)
-                if (gm.LastBottles.Any(b => b.IsAlive() && b.Id == slot.ColorId)) return front;
-        }
-        return any;
     }
 
     public void Dispose()
