@@ -56,6 +56,10 @@ public sealed class DesktopHost
     /// <summary>The letterboxed game area of the window.</summary>
     public Letterbox Area => _box;
 
+    /// <summary>The last frame's meshes by triangles (see <see cref="SceneRenderer.MeshReport"/>).</summary>
+    internal IEnumerable<string> MeshReport() => _scene?.MeshReport() ?? [];
+
+    private SceneRenderer? _scene;
     private InputBridge? _input;
     private string? _screenshot;
     private Letterbox _box;
@@ -96,6 +100,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(180, 240);
 
         var scene = new SceneRenderer();
+        _scene = scene;
         var audio = new AudioPlayer();
         using var input = new InputBridge();
         _input = input;

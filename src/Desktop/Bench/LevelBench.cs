@@ -274,6 +274,8 @@ internal static class LevelBench
                     break;
                 case Phase.Playing:
                     level.Add(frameMs, host.LastFrame, bytes, steady);
+                    if (level.Count == 1 && rounds == 1)
+                        foreach (var line in host.MeshReport().Take(12)) Console.WriteLine("bench level mesh: " + line);
                     if (level.Full)
                     {
                         level.End();

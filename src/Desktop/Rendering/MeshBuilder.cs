@@ -16,6 +16,10 @@ internal sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    public Vector3 PositionAt(int i) => _positions[i];
+
+    public Vector3 NormalAt(int i) => _normals[i];
+
     public void Clear()
     {
         _positions.Clear();
@@ -199,6 +203,63 @@ internal static class PrimitiveShapes
             var (t, s) = FaceAxes(n);
             Vector3 Surface(float u, float v) => n * 0.5f + t * Axis(u, steps, cornerSegments, radius) + s * Axis(v, steps, cornerSegments, radius);
             b.Grid(steps, steps, (u, v) => Round(Surface(u, v), radius), (u, v, _) => RoundNormal(Surface(u, v), radius, n));
+        }
+    }
+
+    /// <summary>
+    /// A 1×1×1 box whose edges are cut by one flat bevel of <paramref name="radius"/> (44 triangles). The bevel's
+    /// normals run from one face's to the other's, so it shades like a rounded edge: the shape of a rounding too
+    /// small on screen for its curve to show.
+    /// </summary>
+    public static void ChamferedCube(MeshBuilder b, float radius)
+    {
+        radius = Math.Clamp(radius, 0.001f, 0.5f);
+        var inner = 0.5f - radius;
+        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        // Each face's inner quad; its four corners are the vertices every bevel and corner shares.
+        var start = b.VertexCount;
+        foreach (var n in normals)
+        {
+            var (t, s) = FaceAxes(n);
+            var first = b.VertexCount;
+            for (var k = 0; k < 4; k++)
+            {
+                var u = (k & 1) == 0 ? -1f : 1f;
+                var v = k < 2 ? -1f : 1f;
+                b.Vertex(n * 0.5f + (t * u + s * v) * inner, n, new Vector2((u + 1) * 0.5f, (v + 1) * 0.5f));
+            }
+            b.QuadIndices(first, first + 1, first + 3, first + 2);
+        }
+        var end = b.VertexCount;
+        // A vertex of face A and one of face B that lie on the same edge of the inner box are joined by the bevel.
+        int Find(Vector3 n, Vector3 dir)
+        {
+            for (var i = start; i < end; i++)
+                if (Vector3.Dot(b.NormalAt(i), n) > 0.99f && Vector3.Dot(Vector3.Normalize(b.PositionAt(i) - n * 0.5f), dir) > 0.99f) return i;
+            throw new InvalidOperationException("chamfer vertex not found");
+        }
+        for (var a = 0; a < normals.Length; a++)
+        for (var c = a + 1; c < normals.Length; c++)
+        {
+            var na = normals[a];
+            var nc = normals[c];
+            if (MathF.Abs(Vector3.Dot(na, nc)) > 0.5f) continue;
+            // The edge between faces a and c runs along the third axis.
+            var along = Vector3.Cross(na, nc);
+            var a0 = Find(na, Vector3.Normalize(nc + along));
+            var a1 = Find(na, Vector3.Normalize(nc - along));
+            var c0 = Find(nc, Vector3.Normalize(na + along));
+            var c1 = Find(nc, Vector3.Normalize(na - along));
+            b.QuadIndices(a0, a1, c1, c0);
+        }
+        for (var x = -1; x <= 1; x += 2)
+        for (var y = -1; y <= 1; y += 2)
+        for (var z = -1; z <= 1; z += 2)
+        {
+            var nx = new Vector3(x, 0, 0);
+            var ny = new Vector3(0, y, 0);
+            var nz = new Vector3(0, 0, z);
+            b.Triangle(Find(nx, Vector3.Normalize(ny + nz)), Find(ny, Vector3.Normalize(nx + nz)), Find(nz, Vector3.Normalize(nx + ny)));
         }
     }
 

@@ -52,7 +52,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public Mesh Mesh;
         public int Index;
+        public string Name = "";
     }
+
+    // What the mesh being built is called in the benchmark's mesh report.
+    private string _naming = "";
 
     private readonly InstanceQueue _lit = new();
     private readonly InstanceQueue _shadows = new();
@@ -199,8 +203,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _litShader;
         Raylib.SetShaderValue(_litShader, _locLightDir, LightDirection, ShaderUniformDataType.Vec3);
 
+        _naming = "Cube";
         _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
+        _naming = "Quad";
         _primitives[(int)PrimitiveType.Quad] = Build(PrimitiveShapes.Quad);
+        _naming = "Plane";
         _primitives[(int)PrimitiveType.Plane] = Build(PrimitiveShapes.Plane);
         _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius, MaxCornerSegments);
         var top = TierSlices.Length - 1;
@@ -209,7 +216,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus])
         {
             var tiers = new Mesh[TierSlices.Length];
-            for (var t = 0; t < tiers.Length; t++) tiers[t] = BuildCurved(type, t == top ? 0 : TierSlices[t]);
+            for (var t = 0; t < tiers.Length; t++)
+            {
+                _naming = t == top ? $"{type} full" : $"{type} {TierSlices[t]} slices";
+                tiers[t] = BuildCurved(type, t == top ? 0 : TierSlices[t]);
+            }
             _tiers[(int)type] = tiers;
             _primitives[(int)type] = tiers[top];
         }
@@ -250,9 +261,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // lookup, as a lambda capturing the lookup's locals would allocate on every call.
     private void BuildRoundedCubes(int hundredths)
     {
+        _naming = $"RoundedCube r{hundredths / 100f:0.00} chamfer";
+        _roundedCubes[hundredths * 8] = Build(b => PrimitiveShapes.ChamferedCube(b, hundredths / 100f));
         for (var k = 1; k <= MaxCornerSegments; k++)
         {
             var segments = k;
+            _naming = $"RoundedCube r{hundredths / 100f:0.00} x{k}";
             _roundedCubes[hundredths * 8 + k] = Build(b => PrimitiveShapes.RoundedCube(b, hundredths / 100f, segments));
         }
     }
@@ -499,7 +513,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var segments = CornerSegments(radius * pixels);
             mesh = RoundedCube(radius, segments);
             // A shadow is a flat dark patch: its edge hides coarse corners.
-            shadowMesh = _queueShadows ? RoundedCube(radius, 1) : mesh;
+            shadowMesh = _queueShadows ? RoundedCube(radius, 0) : mesh;
         }
         else
         {
@@ -537,9 +551,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return TierSlices.Length - 1;
     }
 
-    /// <summary>Segments per half of a rounded edge (each face rounds 45 degrees of it) of this radius in pixels.</summary>
+    /// <summary>
+    /// Segments per half of a rounded edge (each face rounds 45 degrees of it) of this radius in pixels; 0 is one
+    /// flat bevel for the whole 90 degrees.
+    /// </summary>
     private static int CornerSegments(float radiusPx)
     {
+        if (radiusPx * (1f - MathF.Cos(MathF.PI / 4)) <= MaxEdgeErrorPx) return 0;
         for (var k = 1; k < MaxCornerSegments; k++)
             if (radiusPx * (1f - MathF.Cos(MathF.PI / (8 * k))) <= MaxEdgeErrorPx) return k;
         return MaxCornerSegments;
@@ -550,7 +568,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Every mesh gets its batch when it is made, so a shape first drawn at another detail allocates nothing.
     private Batch AddBatch(Mesh mesh)
     {
-        var b = new Batch { Mesh = mesh, Index = _batches.Count };
+        var b = new Batch { Mesh = mesh, Index = _batches.Count, Name = _naming };
         _batches.Add(b);
         _batchOfVao[mesh.VaoId] = b;
         return b;
@@ -694,6 +712,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vertex(centre); Vertex(prev); Vertex(next);
             prev = next;
         }
+    }
+
+    /// <summary>
+    /// The last frame's instanced meshes by triangles submitted, most first: name, triangles per mesh, lit and
+    /// shadow instances (one line each, for the benchmark).
+    /// </summary>
+    internal IEnumerable<string> MeshReport()
+    {
+        var rows = new List<(long total, string line)>();
+        foreach (var b in _batches)
+        {
+            var lit = _lit.Count(b.Index);
+            var shadow = _shadows.Count(b.Index);
+            if (lit + shadow == 0) continue;
+            var total = (long)b.Mesh.TriangleCount * (lit + shadow);
+            rows.Add((total, $"{b.Name}: {b.Mesh.TriangleCount} triangles x ({lit} lit + {shadow} shadows) = {total}"));
+        }
+        rows.Sort((a, b) => b.total.CompareTo(a.total));
+        return rows.Select(r => r.line);
     }
 
     public void Dispose()
