@@ -194,7 +194,7 @@ public sealed class DesktopHost
                 LastFrame = new FrameStats(
                     Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(logicEnd, submitEnd).TotalMilliseconds,
-                    scene.DrawCalls, scene.Triangles, ui.Drawn, gameBytes, scene.PrepareMs);
+                    scene.DrawCalls, scene.Triangles, ui.Drawn, gameBytes, scene.PrepareMs, _sceneMs, _uiMs);
                 AfterFrame?.Invoke(frame);
                 if (lastFrame || Raylib.WindowShouldClose()) break;
             }
@@ -252,17 +252,24 @@ public sealed class DesktopHost
             if (frame == at) input.TypeInjected(text);
     }
 
-    private static void DrawFrame(Runtime runtime, SceneRenderer scene, UiRenderer ui, in Letterbox box)
+    private double _sceneMs, _uiMs;
+
+    private void DrawFrame(Runtime runtime, SceneRenderer scene, UiRenderer ui, in Letterbox box)
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(BarColor);
         var area = new Rectangle(box.X, box.Y, box.Width, box.Height);
         var camera = Camera.Main;
         var background = camera != null ? camera.BackgroundColor : EmptyBackground;
         Raylib.DrawRectangleRec(area, Colors.ToRaylib(background.WithAlpha(1f)));
         if (camera != null) scene.Render(runtime, camera, area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var sceneEnd = Stopwatch.GetTimestamp();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, box.PixelWidth, box.PixelHeight);
         ui.Draw(runtime, box);
         Raylib.EndScissorMode();
+        var uiEnd = Stopwatch.GetTimestamp();
+        _sceneMs = Stopwatch.GetElapsedTime(start, sceneEnd).TotalMilliseconds;
+        _uiMs = Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds;
     }
 
     private static void SaveScreenshot(string path)
@@ -288,7 +295,8 @@ public sealed class DesktopHost
 /// buffer swap (including what the driver does inside the calls), what was drawn, what the engine's frame
 /// (the game) allocated, and the scene's own preparation (collecting shapes, mesh drawers) before its draw calls.
 /// </summary>
-public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics, long GameBytes, double ScenePrepareMs);
+public readonly record struct FrameStats(double LogicMs, double SubmitMs, int DrawCalls, long Triangles, int UiGraphics, long GameBytes, double ScenePrepareMs,
+    double SceneMs, double UiMs);
 
 /// <summary>The start before the first frame: window, scene meshes, UI (fonts, sprites), then audio, engine and first scene.</summary>
 public readonly record struct BootTimes(double WindowMs, double MeshesMs, double UiMs, double RestMs);

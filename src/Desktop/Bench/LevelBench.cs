@@ -39,6 +39,8 @@ internal static class LevelBench
         public readonly double[] FrontMs = new double[capacity];
         public readonly double[] LogicMs = new double[capacity];
         public readonly double[] PrepareMs = new double[capacity];
+        public readonly double[] SceneMs = new double[capacity];
+        public readonly double[] UiMs = new double[capacity];
         public int Count;
         public long DrawCalls, Triangles, UiGraphics;
         public long SteadyBytes, SteadyGameBytes;
@@ -62,6 +64,8 @@ internal static class LevelBench
             FrontMs[Count] = s.LogicMs + s.SubmitMs;
             LogicMs[Count] = s.LogicMs;
             PrepareMs[Count] = s.ScenePrepareMs;
+            SceneMs[Count] = s.SceneMs;
+            UiMs[Count] = s.UiMs;
             Count++;
             DrawCalls += s.DrawCalls;
             Triangles += s.Triangles;
@@ -114,7 +118,7 @@ internal static class LevelBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: processor time (all threads) {s.CpuMsPerFrame:0.00} ms/frame, ratio to bare {s.CpuMsPerFrame / bareCpu:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms (engine frame median {Percentile(s.LogicMs, s.Count, 0.5):0.00} ms, scene preparation {Percentile(s.PrepareMs, s.Count, 0.5):0.00} ms, the rest draw calls)"));
+            $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms (engine frame median {Percentile(s.LogicMs, s.Count, 0.5):0.00} ms, scene preparation {Percentile(s.PrepareMs, s.Count, 0.5):0.00} ms, scene {Percentile(s.SceneMs, s.Count, 0.5):0.00} ms, UI {Percentile(s.UiMs, s.Count, 0.5):0.00} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: over {s.SteadyFrames} steady frames the front allocated {s.SteadyBytes} bytes ({s.SteadyBytes / (double)Math.Max(1, s.SteadyFrames):0.#} per frame), the game {s.SteadyGameBytes} bytes; {s.AllBytes} bytes over all frames"));
     }

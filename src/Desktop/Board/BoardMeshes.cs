@@ -114,11 +114,14 @@ public static class BoardMeshes
         var floor = Mix(left, Ink, 0.55f);
         var floorRight = Mix(right, Ink, 0.55f);
         var h = WallHeight;
-        // Base and floor.
-        ctx.Draw(P.RoundedCube, new Vector3(-CrateHalf / 2, 0.1f, 0), new Vector3(CrateHalf, 0.2f, CrateHalf * 2), floor, 0.08f);
-        ctx.Draw(P.RoundedCube, new Vector3(CrateHalf / 2, 0.1f, 0), new Vector3(CrateHalf, 0.2f, CrateHalf * 2), floorRight, 0.08f);
         // Walls, in two colours for a two-colour box (left half first colour).
         Wall4(ctx, left, right, h);
+        DrawMarks(ctx, twoColour, h);
+        // Base and floor (their shadows darken the crate's edge even under a lid).
+        ctx.Draw(P.RoundedCube, new Vector3(-CrateHalf / 2, 0.1f, 0), new Vector3(CrateHalf, 0.2f, CrateHalf * 2), floor, 0.08f);
+        ctx.Draw(P.RoundedCube, new Vector3(CrateHalf / 2, 0.1f, 0), new Vector3(CrateHalf, 0.2f, CrateHalf * 2), floorRight, 0.08f);
+        // A closed lid hides the dividers and the pads.
+        if (LidClosed(ctx.Renderer.Transform)) return;
         // Slot dividers (a low cross) and slot pads.
         var divider = Mix(left, Color.White, 0.3f);
         ctx.Draw(P.Cube, new Vector3(0, 0.45f, 0), new Vector3(0.12f, 0.5f, CrateHalf * 2 - Wall * 2), Mix(Mix(left, right, 0.5f), Color.White, 0.3f));
@@ -131,7 +134,11 @@ public static class BoardMeshes
             var z = k < 2 ? s : -s;
             ctx.Draw(P.Cylinder, new Vector3(x, 0.22f, z), new Vector3(0.95f, 0.02f, 0.95f), Mix((k & 1) == 0 ? left : right, Ink, 0.7f));
         }
-        // Marks on the front wall.
+    }
+
+    /// <summary>The colour marks on the crate's front wall.</summary>
+    private static void DrawMarks(MeshDrawContext ctx, bool twoColour, float h)
+    {
         if (twoColour)
         {
             DrawMark(ctx, MarkOf(ctx.Renderer.Materials.Length > 1 ? ctx.Renderer.Materials[1] : ctx.Material), new Vector3(-0.8f, h * 0.55f, -CrateHalf - 0.02f), 0.42f, Cream);
@@ -157,6 +164,21 @@ public static class BoardMeshes
         ctx.Draw(P.RoundedCube, new Vector3(CrateHalf - Wall / 2, y, 0), new Vector3(Wall, h, CrateHalf * 2), right, 0.06f);
         ctx.Draw(P.RoundedCube, new Vector3(-CrateHalf + Wall / 2, h, 0), new Vector3(Wall + 0.06f, 0.12f, CrateHalf * 2), rimL, 0.05f);
         ctx.Draw(P.RoundedCube, new Vector3(CrateHalf - Wall / 2, h, 0), new Vector3(Wall + 0.06f, 0.12f, CrateHalf * 2), rimR, 0.05f);
+    }
+
+    /// <summary>Whether the crate body's lid (body → hinge → lid) is shown and shut.</summary>
+    private static bool LidClosed(Transform body)
+    {
+        for (var i = 0; i < body.ChildCount; i++)
+        {
+            var hinge = body.GetChild(i);
+            if (hinge.ChildCount == 0 || !hinge.GameObject.ActiveSelf) continue;
+            var lid = hinge.GetChild(0).GameObject;
+            var r = lid.ActiveSelf ? lid.GetComponent<MeshRenderer>() : null;
+            if (r == null || !r.Enabled || r.MeshId != BoardTemplates.BoxLidMesh) continue;
+            return MathF.Abs(hinge.LocalRotation.W) > 0.99999f;
+        }
+        return false;
     }
 
     /// <summary>The crate body's colours, read from the renderer two levels up (lid → hinge → body).</summary>

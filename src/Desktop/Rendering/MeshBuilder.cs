@@ -83,8 +83,29 @@ internal sealed class MeshBuilder
         for (var i = 0; i < slices; i++) Triangle(centre, first + i, first + i + 1);
     }
 
+    /// <summary>
+    /// Turns every triangle to face the way its vertex normals point (counter-clockwise seen from outside), so that
+    /// back faces can be culled, and drops triangles without area (a sphere's poles).
+    /// </summary>
+    private void OrientTriangles()
+    {
+        var kept = 0;
+        for (var i = 0; i + 2 < _indices.Count; i += 3)
+        {
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            var face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+            if (face.LengthSquared() < 1e-14f) continue;
+            if (Vector3.Dot(face, _normals[a] + _normals[b] + _normals[c]) < 0) (b, c) = (c, b);
+            _indices[kept++] = (ushort)a;
+            _indices[kept++] = (ushort)b;
+            _indices[kept++] = (ushort)c;
+        }
+        _indices.RemoveRange(kept, _indices.Count - kept);
+    }
+
     public unsafe Mesh Upload()
     {
+        OrientTriangles();
         var mesh = new Mesh(_positions.Count, _indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();

@@ -40,12 +40,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Shader _litShader;
     private Shader _instShader;
     private RMaterial _instMaterial;
-    private int _iLightDir, _iViewDir, _iViewPos, _iOrtho, _iShadowOffset;
+    private int _iLightDir, _iViewDir, _iViewPos, _iOrtho, _iShadowOffset, _iHalfDir;
     private readonly List<Batch> _batches = new(64);
     private readonly Dictionary<uint, Batch> _batchOfVao = new();
     private bool _instancing;
     private bool _queueShadows;
     private bool _shadowsOnly;
+    private bool _culling, _keepsWinding;
+    private int _cullFace;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     /// <summary>The shapes of one mesh drawn in one call: lit instances and their shadows.</summary>
     private sealed class Batch
@@ -53,6 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Mesh Mesh;
         public int Index;
         public string Name = "";
+        // A closed surface: its back faces are never seen and can be culled.
+        public bool Closed;
     }
 
     // What the mesh being built is called in the benchmark's mesh report.
@@ -73,15 +79,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         private int[] _start = new int[64];
         private int[] _count = new int[64];
         private int[] _cursor = new int[64];
+        private int[] _mirrored = new int[64];
         private int _n;
 
         public void Clear()
         {
             _n = 0;
             Array.Clear(_count);
+            Array.Clear(_mirrored);
         }
 
-        public void Add(int batch, in Matrix4x4 m)
+        /// <summary>How many of the batch's shapes are mirrored this frame (their faces wind the other way).</summary>
+        public int Mirrored(int batch) => batch < _mirrored.Length ? _mirrored[batch] : 0;
+
+        public void Add(int batch, in Matrix4x4 m, bool mirrored)
         {
             if (_n == _queued.Length)
             {
@@ -95,7 +106,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _count, size);
                 Array.Resize(ref _start, size);
                 Array.Resize(ref _cursor, size);
+                Array.Resize(ref _mirrored, size);
             }
+            if (mirrored) _mirrored[batch]++;
             _queued[_n] = m;
             _batchOf[_n++] = batch;
             _count[batch]++;
@@ -129,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         new(5f, 0f, 5f), new(0.5f), new(0.5f), new(0.5f, 0.125f, 0.5f),
     ];
     private RMaterial _litMaterial;
-    private int _locLightDir, _locViewDir, _locViewPos, _locOrtho, _locEmission, _locShadowOffset;
+    private int _locLightDir, _locViewDir, _locViewPos, _locOrtho, _locEmission, _locShadowOffset, _locHalfDir;
     private float _lastEmission = -1f;
     private Vector4 _shadowOn;
     private Vector4 _shadowUniform;
@@ -189,6 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locOrtho = Raylib.GetShaderLocation(_litShader, "orthographic");
         _locEmission = Raylib.GetShaderLocation(_litShader, "emission");
         _locShadowOffset = Raylib.GetShaderLocation(_litShader, "shadowOffset");
+        _locHalfDir = Raylib.GetShaderLocation(_litShader, "halfDir");
         _instShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
         _instShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instShader, "instanceTransform");
         _iLightDir = Raylib.GetShaderLocation(_instShader, "lightDir");
@@ -196,6 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _iViewPos = Raylib.GetShaderLocation(_instShader, "viewPos");
         _iOrtho = Raylib.GetShaderLocation(_instShader, "orthographic");
         _iShadowOffset = Raylib.GetShaderLocation(_instShader, "shadowOffset");
+        _iHalfDir = Raylib.GetShaderLocation(_instShader, "halfDir");
         Raylib.SetShaderValue(_instShader, _iLightDir, LightDirection, ShaderUniformDataType.Vec3);
         _instMaterial = Raylib.LoadMaterialDefault();
         _instMaterial.Shader = _instShader;
@@ -206,9 +221,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _naming = "Cube";
         _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
         _naming = "Quad";
-        _primitives[(int)PrimitiveType.Quad] = Build(PrimitiveShapes.Quad);
+        _primitives[(int)PrimitiveType.Quad] = Build(PrimitiveShapes.Quad, closed: false);
         _naming = "Plane";
-        _primitives[(int)PrimitiveType.Plane] = Build(PrimitiveShapes.Plane);
+        _primitives[(int)PrimitiveType.Plane] = Build(PrimitiveShapes.Plane, closed: false);
         _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius, MaxCornerSegments);
         var top = TierSlices.Length - 1;
         foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Cube, PrimitiveType.Quad, PrimitiveType.Plane, PrimitiveType.RoundedCube])
@@ -236,13 +251,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => slices == 0 ? Build(b => PrimitiveShapes.Torus(b)) : Build(b => PrimitiveShapes.Torus(b, 0.125f, slices, Math.Max(4, slices / 2))),
     };
 
-    private Mesh Build(Action<MeshBuilder> shape)
+    private Mesh Build(Action<MeshBuilder> shape, bool closed = true)
     {
         _builder.Clear();
         shape(_builder);
         var mesh = _builder.Upload();
         _owned.Add(mesh);
-        AddBatch(mesh);
+        AddBatch(mesh).Closed = closed;
         return mesh;
     }
 
@@ -305,10 +320,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        _culling = false;
+        // Meshes wind counter-clockwise seen from outside. A right-handed view to the clip space (whose depth
+        // axis is flipped) keeps that winding on screen; the engine's left-handed camera turns it round.
+        _keepsWinding = IsMirrored(_viewProjection);
+        _cullFace = CullBack;
 
         Raylib.SetShaderValue(_litShader, _locViewDir, _camForward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_litShader, _locViewPos, ct.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_litShader, _locOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
+        var halfDir = Vector3.Normalize(-LightDirection - _camForward);
+        Raylib.SetShaderValue(_litShader, _locHalfDir, halfDir, ShaderUniformDataType.Vec3);
         var shadowPx = area.Height * ShadowOffsetOfHeight;
         // A shape just outside the view may still drop its shadow, or an edge pixel, inside it.
         _clipMarginX = 2f * (shadowPx + 2f) / MathF.Max(area.Width, 1);
@@ -320,6 +342,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_instShader, _iViewDir, _camForward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_instShader, _iViewPos, ct.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_instShader, _iOrtho, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_instShader, _iHalfDir, halfDir, ShaderUniformDataType.Vec3);
 
         // Opaque shapes go into one batch per mesh; every shadow caster (transparent ones too) queues its shadow.
         _lit.Clear();
@@ -352,6 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var batch = _batches[i];
             var count = _lit.Count(batch.Index);
             if (count == 0) continue;
+            CullFor(batch, _lit);
             _lit.Draw(batch.Mesh, _instMaterial, batch.Index);
             DrawCalls++;
             Triangles += (long)batch.Mesh.TriangleCount * count;
@@ -364,11 +388,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var batch = _batches[i];
             var count = _shadows.Count(batch.Index);
             if (count == 0) continue;
+            CullFor(batch, _shadows);
             _shadows.Draw(batch.Mesh, _instMaterial, batch.Index);
             DrawCalls++;
             Triangles += (long)batch.Mesh.TriangleCount * count;
         }
         Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
+        if (_culling) Rlgl.DisableBackfaceCulling();
+        _culling = false;
 
         // Transparent shapes, far to near, one by one.
         for (var i = 0; i < _transparentCount; i++) DrawItemNow(ref _transparent[i]);
@@ -384,6 +411,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_immediateVertices > 0) DrawCalls++;
         Triangles += _immediateVertices / 3;
 
+        if (_cullFace != CullBack) Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
@@ -527,7 +555,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_instancing && emission <= 0f && color.A >= 0.999f)
         {
             var lit = BatchOf(mesh);
-            _lit.Add(lit.Index, Pack(world, color));
+            _lit.Add(lit.Index, Pack(world, color), IsMirrored(world));
             return;
         }
         DrawCalls++;
@@ -584,7 +612,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
                    + 0.002f;
         var moved = world * Matrix4x4.CreateTranslation(f * back);
         var b = BatchOf(mesh);
-        _shadows.Add(b.Index, Pack(moved, new Color(1, 1, 1, ShadowColor.A * alpha)));
+        // A closed mesh's shadow is one layer of its front faces; it once blended its back faces too, and that
+        // darker two-layer patch is the look kept.
+        var a = ShadowColor.A * alpha;
+        if (b.Closed) a = 1f - (1f - a) * (1f - a);
+        _shadows.Add(b.Index, Pack(moved, new Color(1, 1, 1, a)), IsMirrored(world));
+    }
+
+    /// <summary>Whether the matrix turns a shape inside out (a negative scale), so its faces wind the other way.</summary>
+    private static bool IsMirrored(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0;
+
+    /// <summary>
+    /// Culls the faces turned away from the camera while drawing <paramref name="batch"/>: the far faces of a closed
+    /// mesh, or the near ones when all its shapes are mirrored; nothing for an open mesh or a mix.
+    /// </summary>
+    private void CullFor(Batch batch, InstanceQueue queue)
+    {
+        var mirrored = queue.Mirrored(batch.Index);
+        var all = queue.Count(batch.Index);
+        var cull = batch.Closed && (mirrored == 0 || mirrored == all);
+        var face = (mirrored == 0) == _keepsWinding ? CullBack : CullFront;
+        if (cull && face != _cullFace)
+        {
+            _cullFace = face;
+            Rlgl.SetCullFace(face);
+        }
+        if (cull == _culling) return;
+        _culling = cull;
+        if (cull) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>The instance matrix as the shader reads it: transposed, colour in the bottom row.</summary>

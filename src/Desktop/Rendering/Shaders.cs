@@ -32,6 +32,7 @@ internal static class Shaders
         uniform vec3 viewDir;
         uniform vec3 viewPos;
         uniform int orthographic;
+        uniform vec3 halfDir; // orthographic: the light's half vector, the same for every pixel
         uniform float emission;
         uniform vec4 shadowOffset;
         out vec4 finalColor;
@@ -47,8 +48,15 @@ internal static class Shaders
             vec3 ambient = mix(vec3(0.46, 0.44, 0.50), vec3(0.66, 0.68, 0.74), sky);
             vec3 base = colDiffuse.rgb;
             vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
-            vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            vec3 h = orthographic == 1 ? halfDir : normalize(l + v);
+            // x^40 by squaring: far cheaper than pow on a CPU rasteriser.
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            float s32 = s8 * s8;
+            s32 *= s32;
+            float specular = s32 * s8 * 0.22;
             float rim = 1.0 - max(dot(n, v), 0.0);
             lit = lit * (1.0 - 0.38 * rim * rim * rim) + specular;
             lit = mix(lit, base, clamp(emission, 0.0, 1.0));
@@ -97,6 +105,7 @@ internal static class Shaders
         uniform vec3 viewDir;
         uniform vec3 viewPos;
         uniform int orthographic;
+        uniform vec3 halfDir; // orthographic: the light's half vector, the same for every pixel
         uniform vec4 shadowOffset;
         out vec4 finalColor;
         void main()
@@ -111,8 +120,15 @@ internal static class Shaders
             vec3 ambient = mix(vec3(0.46, 0.44, 0.50), vec3(0.66, 0.68, 0.74), sky);
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
-            vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            vec3 h = orthographic == 1 ? halfDir : normalize(l + v);
+            // x^40 by squaring: far cheaper than pow on a CPU rasteriser.
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            float s32 = s8 * s8;
+            s32 *= s32;
+            float specular = s32 * s8 * 0.22;
             float rim = 1.0 - max(dot(n, v), 0.0);
             lit = lit * (1.0 - 0.38 * rim * rim * rim) + specular;
             finalColor = vec4(lit, fragColor.a);
