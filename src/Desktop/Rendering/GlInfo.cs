@@ -46,6 +46,17 @@ internal static unsafe class GlInfo
         return true;
     }
 
+    private static delegate* unmanaged<void> _flush;
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver (glFlush): a CPU rasteriser starts on it while the frame goes on.
+    /// </summary>
+    public static void Flush()
+    {
+        if (_flush == null) _flush = (delegate* unmanaged<void>)Entry("glad_glFlush");
+        if (_flush != null) _flush();
+    }
+
     /// <summary>The GL function a loader variable of the raylib library points at, or null.</summary>
     private static void* Entry(string variable)
     {

@@ -380,6 +380,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
             Triangles += (long)batch.Mesh.TriangleCount * count;
         }
+        // Each pass goes to the driver as soon as it is submitted: a CPU rasteriser fills it on its workers while
+        // this thread submits the next (otherwise all of it waits for the buffer swap).
+        GlInfo.Flush();
         Rlgl.DisableDepthMask();
         _instMaterial.Maps[0].Color = Colors.ToRaylib(ShadowColor.WithAlpha(1f));
         Raylib.SetShaderValue(_instShader, _iShadowOffset, _shadowOn, ShaderUniformDataType.Vec4);
@@ -396,6 +399,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_instShader, _iShadowOffset, Vector4.Zero, ShaderUniformDataType.Vec4);
         if (_culling) Rlgl.DisableBackfaceCulling();
         _culling = false;
+        GlInfo.Flush();
 
         // Transparent shapes, far to near, one by one.
         for (var i = 0; i < _transparentCount; i++) DrawItemNow(ref _transparent[i]);
@@ -414,6 +418,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_cullFace != CullBack) Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        GlInfo.Flush();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
 
         for (var i = 0; i < _opaqueCount; i++) _opaque[i].Renderer = null!;
