@@ -218,6 +218,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _litShader;
         Raylib.SetShaderValue(_litShader, _locLightDir, LightDirection, ShaderUniformDataType.Vec3);
 
+        // The immediate-mode calls bind on their first use, which allocates: bind them now rather than in the
+        // first frame that draws a line or a particle (a triangle without area draws nothing).
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (var i = 0; i < 3; i++) Rlgl.Vertex3f(0, 0, 0);
+        Rlgl.End();
+
         _naming = "Cube";
         _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
         _naming = "Quad";
@@ -759,18 +766,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Star(Vector3 centre, Vector3 right, Vector3 up)
+    /// <summary>A five-pointed star's outline, points and dents in turn, as (along right, along up).</summary>
+    private static readonly Vector2[] StarOutline = MakeStarOutline();
+
+    private static Vector2[] MakeStarOutline()
     {
-        Vector3 Point(int k)
+        var points = new Vector2[11];
+        for (var k = 0; k <= 10; k++)
         {
             var r = (k & 1) == 0 ? 1f : 0.45f;
             var (sin, cos) = MathF.SinCos(k * MathF.PI / 5f + MathF.PI / 2f);
-            return centre + (right * cos + up * sin) * r;
+            points[k] = new Vector2(cos, sin) * r;
         }
-        var prev = Point(0);
+        return points;
+    }
+
+    private void Star(Vector3 centre, Vector3 right, Vector3 up)
+    {
+        var prev = centre + right * StarOutline[0].X + up * StarOutline[0].Y;
         for (var k = 1; k <= 10; k++)
         {
-            var next = Point(k);
+            var next = centre + right * StarOutline[k].X + up * StarOutline[k].Y;
             Vertex(centre); Vertex(prev); Vertex(next);
             prev = next;
         }

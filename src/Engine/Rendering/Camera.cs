@@ -29,8 +29,11 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var go in Runtime.Current.AllObjects)
+            // By index: the list's enumerator through its interface would be boxed on every call.
+            var objects = Runtime.Current.AllObjects;
+            for (var i = 0; i < objects.Count; i++)
             {
+                var go = objects[i];
                 if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
                 var cam = go.GetComponent<Camera>();
                 if (cam == null || !cam.Enabled) continue;
