@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using BottleBay.Desktop.Rendering;
 using BottleBay.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -31,6 +32,8 @@ internal sealed unsafe class FontRenderer : IDisposable
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public Raylib_cs.Image Atlas;
+        // The atlas with its mipmap levels, when its pixel format is one the chain is built for.
+        public byte[]? AtlasChain;
         public int Count;
     }
 
@@ -63,6 +66,18 @@ internal sealed unsafe class FontRenderer : IDisposable
         Rectangle* recs;
         prepared.Atlas = Raylib.GenImageFontAtlas(prepared.Glyphs, &recs, prepared.Count, LoadSize, GlyphPadding, 0);
         prepared.Recs = recs;
+        var channels = prepared.Atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels > 0 && prepared.Atlas.Data != null)
+        {
+            var pixels = new byte[prepared.Atlas.Width * prepared.Atlas.Height * channels];
+            new ReadOnlySpan<byte>(prepared.Atlas.Data, pixels.Length).CopyTo(pixels);
+            prepared.AtlasChain = MipChain.Build(pixels, prepared.Atlas.Width, prepared.Atlas.Height, channels);
+        }
         return prepared;
     });
 
@@ -82,7 +97,9 @@ internal sealed unsafe class FontRenderer : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = prepared.Glyphs,
                 Recs = prepared.Recs,
-                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+                Texture = prepared.AtlasChain != null
+                    ? MipChain.Upload(prepared.AtlasChain, prepared.Atlas.Width, prepared.Atlas.Height, prepared.Atlas.Format)
+                    : Raylib.LoadTextureFromImage(prepared.Atlas),
             };
             Raylib.UnloadImage(prepared.Atlas);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
@@ -90,8 +107,11 @@ internal sealed unsafe class FontRenderer : IDisposable
                 _font = font;
                 _owned = true;
                 Source = prepared.Path;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                if (prepared.AtlasChain == null)
+                {
+                    Raylib.GenTextureMipmaps(ref _font.Texture);
+                    Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                }
             }
             else
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BottleBay.Engine;
+using BottleBay.Desktop.Rendering;
 using Raylib_cs;
 
 namespace BottleBay.Desktop.Ui;
@@ -92,7 +93,7 @@ public static class SpriteLibrary
         {
             var painter = new SpritePainter(w, h);
             paint(new SpritePainterApi(painter));
-            return painter.ToRgba();
+            return MipChain.Build(painter.ToRgba(), w, h, 4);
         }
         catch (Exception e)
         {
@@ -124,7 +125,7 @@ public static class SpriteLibrary
                 var (id, def) = pending[i];
                 var painter = new SpritePainter(def.w, def.h);
                 def.paint(new SpritePainterApi(painter));
-                pixels[i] = (id, painter.ToRgba());
+                pixels[i] = (id, MipChain.Build(painter.ToRgba(), def.w, def.h, 4));
             });
             return pixels;
         });
@@ -155,26 +156,8 @@ public static class SpriteLibrary
         PaintLater();
     }
 
-    private static unsafe Texture2D UploadTexture(byte[] rgba, int w, int h)
-    {
-        Texture2D tex;
-        fixed (byte* data = rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = w,
-                Height = h,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
-    }
+    /// <summary>A painted picture and its mipmap levels (<see cref="MipChain.Build"/>) to the GPU.</summary>
+    private static Texture2D UploadTexture(byte[] chain, int w, int h) => MipChain.Upload(chain, w, h, PixelFormat.UncompressedR8G8B8A8);
 
     internal static void UnloadAll()
     {
