@@ -48,15 +48,12 @@ public static class BoardMeshes
         var body = ctx.Color;
         var cap = ctx.ExtraColor(2, Cream);
         var dark = Mix(body, Ink, 0.45f);
-        var light = Mix(body, Color.White, 0.55f);
         ctx.Draw(P.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(0.6f, 0.03f, 0.6f), dark);
         ctx.Draw(P.Cylinder, new Vector3(0, 0.36f, 0), new Vector3(0.56f, 0.31f, 0.56f), body);
         ctx.Draw(P.Sphere, new Vector3(0, 0.67f, 0), new Vector3(0.56f, 0.36f, 0.56f), body);
         ctx.Draw(P.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.25f, 0.12f, 0.25f), body);
         ctx.Draw(P.Cylinder, new Vector3(0, 1.02f, 0), new Vector3(0.3f, 0.03f, 0.3f), dark);
         ctx.Draw(P.Cylinder, new Vector3(0, 1.08f, 0), new Vector3(0.29f, 0.05f, 0.29f), cap);
-        // Gloss: a pale streak on the lit side.
-        ctx.Draw(P.Capsule, new Vector3(-0.17f, 0.45f, -0.16f), new Vector3(0.07f, 0.2f, 0.07f), light);
         // Label with the colour's mark, facing the player.
         ctx.Draw(P.Cylinder, new Vector3(0, 0.32f, 0), new Vector3(0.575f, 0.11f, 0.575f), Cream);
         DrawMark(ctx, MarkOf(ctx.Material), new Vector3(0, 0.32f, -0.29f), 0.16f, dark);
