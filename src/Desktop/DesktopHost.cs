@@ -262,7 +262,7 @@ public sealed class DesktopHost
         var camera = Camera.Main;
         var background = camera != null ? camera.BackgroundColor : EmptyBackground;
         Raylib.DrawRectangleRec(area, Colors.ToRaylib(background.WithAlpha(1f)));
-        if (camera != null) scene.Render(runtime, camera, area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (camera != null) scene.Render(runtime, camera, area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ui.CoveredTop(box));
         var sceneEnd = Stopwatch.GetTimestamp();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, box.PixelWidth, box.PixelHeight);
         ui.Draw(runtime, box);

@@ -159,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _camRight, _camUp, _camForward;
     private Matrix4x4 _view;
     private Matrix4x4 _viewProjection;
-    private float _clipPerUnitX, _clipPerUnitY, _clipMarginX, _clipMarginY, _pixelsPerUnit;
+    private float _clipPerUnitX, _clipPerUnitY, _clipMarginX, _clipMarginY, _pixelsPerUnit, _visibleTop;
 
     public SceneRenderer()
     {
@@ -295,9 +295,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the scene into <paramref name="area"/> (window pixels, top-left origin) of a window
-    /// <paramref name="renderHeight"/> pixels high.
+    /// <paramref name="renderHeight"/> pixels high; shapes wholly within the top <paramref name="coveredTop"/> pixels
+    /// of the area (under an opaque HUD band) are left out.
     /// </summary>
-    public void Render(Runtime runtime, Camera camera, Rectangle area, int renderWidth, int renderHeight)
+    public void Render(Runtime runtime, Camera camera, Rectangle area, int renderWidth, int renderHeight, float coveredTop = 0)
     {
         DrawCalls = 0;
         Triangles = 0;
@@ -342,6 +343,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A shape just outside the view may still drop its shadow, or an edge pixel, inside it.
         _clipMarginX = 2f * (shadowPx + 2f) / MathF.Max(area.Width, 1);
         _clipMarginY = 2f * (shadowPx + 2f) / MathF.Max(area.Height, 1);
+        // Clip-space height (over w) below which a shape may show: the covered band's lower edge.
+        _visibleTop = coveredTop > 0 ? 1f - 2f * coveredTop / MathF.Max(area.Height, 1) : float.PositiveInfinity;
         _shadowOn = new Vector4(2f * shadowPx / MathF.Max(area.Width, 1), -2f * shadowPx / MathF.Max(area.Height, 1), ShadowDepthBias, 1f);
         _shadowUniform = new Vector4(-1);
         SetShadowMode(false);
@@ -525,7 +528,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawPrimitive(r.Primitive, item.World, material.Color, radius, emission);
     }
 
-    /// <summary>Draws one primitive in the current pass (lit or shadow); shapes wholly outside the view are skipped.</summary>
+    /// <summary>
+    /// Draws one primitive in the current pass (lit or shadow); shapes wholly outside the view or under the HUD band
+    /// are skipped.
+    /// </summary>
     internal void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color, float radius, float emission)
     {
         var index = (int)type;
@@ -539,6 +545,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rx = bound * _clipPerUnitX + _clipMarginX * clip.W;
         var ry = bound * _clipPerUnitY + _clipMarginY * clip.W;
         if (clip.X > clip.W + rx || clip.X < -clip.W - rx || clip.Y > clip.W + ry || clip.Y < -clip.W - ry) return;
+        // Wholly under the HUD band, with its shadow and edge pixels (the margins).
+        if (clip.Y - ry > _visibleTop * clip.W) return;
 
         // Pixels per world unit at the shape's depth decide how finely its curves are drawn.
         var pixels = _pixelsPerUnit / clip.W * MathF.Max(sx, MathF.Max(sy, sz));

@@ -105,6 +105,38 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// How far down from the top of the game area (window pixels) opaque plain pictures spanning its whole width
+    /// hide the scene (a HUD band): the scene need not draw what lies wholly under them.
+    /// </summary>
+    public float CoveredTop(in Letterbox box)
+    {
+        _box = box;
+        var covered = 0f;
+        UiDraw.CollectCanvases(_layers);
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            _scale = _layers[i].ScaleFactor;
+            UiDraw.CollectCanvas(_layers[i], _graphics);
+            for (var j = 0; j < _graphics.Count; j++)
+                if (_graphics[j] is EImage image && HidesWhatIsBehind(image))
+                {
+                    Corners(image.RectTransform!.LocalToWorldMatrix, image.GetDrawRect(), out var tl, out var right, out var down);
+                    var upright = MathF.Abs(right.Y) < 0.01f && MathF.Abs(down.X) < 0.01f && right.X > 0 && down.Y > 0;
+                    if (upright && tl.X <= box.X + 0.5f && tl.X + right.X >= box.X + box.Width - 0.5f && tl.Y <= box.Y + 0.5f)
+                        covered = MathF.Max(covered, tl.Y + down.Y - box.Y);
+                }
+            _graphics.Clear();
+        }
+        _layers.Clear();
+        return covered;
+    }
+
+    /// <summary>A plain, square-cornered, wholly opaque and unclipped rectangle.</summary>
+    private static bool HidesWhatIsBehind(EImage image) =>
+        image.RectTransform != null && string.IsNullOrEmpty(image.SpriteId) && image.CornerRadius <= 0 && image.FillAmount >= 0.999f
+        && image.EffectiveColor.A >= 0.999f && !image.GetScreenClipRect(out _);
+
     // ---- clipping -----------------------------------------------------------------------------
 
     /// <summary>Applies the graphic's mask clip; false when it is clipped away entirely.</summary>
