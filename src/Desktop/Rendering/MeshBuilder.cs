@@ -20,6 +20,10 @@ internal sealed class MeshBuilder
 
     public Vector3 NormalAt(int i) => _normals[i];
 
+    public int IndexCount => _indices.Count;
+
+    public int IndexAt(int i) => _indices[i];
+
     public void Clear()
     {
         _positions.Clear();
@@ -87,7 +91,7 @@ internal sealed class MeshBuilder
     /// Turns every triangle to face the way its vertex normals point (counter-clockwise seen from outside), so that
     /// back faces can be culled, and drops triangles without area (a sphere's poles).
     /// </summary>
-    private void OrientTriangles()
+    internal void OrientTriangles()
     {
         var kept = 0;
         for (var i = 0; i + 2 < _indices.Count; i += 3)
@@ -234,7 +238,8 @@ internal static class PrimitiveShapes
     /// </summary>
     public static void ChamferedCube(MeshBuilder b, float radius)
     {
-        radius = Math.Clamp(radius, 0.001f, 0.5f);
+        // Faces keep some area, so that every corner and edge stays a triangle and a quad.
+        radius = Math.Clamp(radius, 0.001f, 0.49f);
         var inner = 0.5f - radius;
         Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         // Each face's inner quad; its four corners are the vertices every bevel and corner shares.
