@@ -23,22 +23,17 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The light both programs shade with: soft diffuse, a sky-tinted ambient, a highlight and a dark rim.</summary>
+    private const string Shade = """
         in vec3 fragNormal;
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 viewDir;
         uniform vec3 viewPos;
         uniform int orthographic;
         uniform vec3 halfDir; // orthographic: the light's half vector, the same for every pixel
-        uniform float emission;
-        uniform vec4 shadowOffset;
-        out vec4 finalColor;
-        void main()
+        vec3 shade(vec3 base)
         {
-            if (shadowOffset.w > 0.5) { finalColor = colDiffuse; return; }
             vec3 n = normalize(fragNormal);
             vec3 v = orthographic == 1 ? -viewDir : normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
@@ -46,7 +41,6 @@ internal static class Shaders
             float diffuse = clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.46, 0.44, 0.50), vec3(0.66, 0.68, 0.74), sky);
-            vec3 base = colDiffuse.rgb;
             vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
             vec3 h = orthographic == 1 ? halfDir : normalize(l + v);
             // x^40 by squaring: far cheaper than pow on a CPU rasteriser.
@@ -58,8 +52,23 @@ internal static class Shaders
             s32 *= s32;
             float specular = s32 * s8 * 0.22;
             float rim = 1.0 - max(dot(n, v), 0.0);
-            lit = lit * (1.0 - 0.38 * rim * rim * rim) + specular;
-            lit = mix(lit, base, clamp(emission, 0.0, 1.0));
+            return lit * (1.0 - 0.38 * rim * rim * rim) + specular;
+        }
+
+        """;
+
+    public const string LitFragment = """
+        #version 330
+
+        """ + Shade + """
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        uniform vec4 shadowOffset;
+        out vec4 finalColor;
+        void main()
+        {
+            if (shadowOffset.w > 0.5) { finalColor = colDiffuse; return; }
+            vec3 lit = mix(shade(colDiffuse.rgb), colDiffuse.rgb, clamp(emission, 0.0, 1.0));
             finalColor = vec4(lit, colDiffuse.a);
         }
         """;
@@ -97,41 +106,16 @@ internal static class Shaders
 
     public const string InstancedFragment = """
         #version 330
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+
+        """ + Shade + """
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 viewDir;
-        uniform vec3 viewPos;
-        uniform int orthographic;
-        uniform vec3 halfDir; // orthographic: the light's half vector, the same for every pixel
         uniform vec4 shadowOffset;
         out vec4 finalColor;
         void main()
         {
             if (shadowOffset.w > 0.5) { finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fragColor.a); return; }
-            vec3 n = normalize(fragNormal);
-            vec3 v = orthographic == 1 ? -viewDir : normalize(viewPos - fragPosition);
-            if (dot(n, v) < 0.0) n = -n;
-            vec3 l = -lightDir;
-            float diffuse = clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 ambient = mix(vec3(0.46, 0.44, 0.50), vec3(0.66, 0.68, 0.74), sky);
-            vec3 base = fragColor.rgb;
-            vec3 lit = base * (ambient * 0.55 + diffuse * 0.62);
-            vec3 h = orthographic == 1 ? halfDir : normalize(l + v);
-            // x^40 by squaring: far cheaper than pow on a CPU rasteriser.
-            float s1 = max(dot(n, h), 0.0);
-            float s2 = s1 * s1;
-            float s8 = s2 * s2;
-            s8 *= s8;
-            float s32 = s8 * s8;
-            s32 *= s32;
-            float specular = s32 * s8 * 0.22;
-            float rim = 1.0 - max(dot(n, v), 0.0);
-            lit = lit * (1.0 - 0.38 * rim * rim * rim) + specular;
-            finalColor = vec4(lit, fragColor.a);
+            finalColor = vec4(shade(fragColor.rgb), fragColor.a);
         }
         """;
 }
