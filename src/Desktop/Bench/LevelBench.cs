@@ -180,6 +180,7 @@ internal static class LevelBench
         var lane = 0;
         var pressed = false;
         var tapFrame = false;
+        var savingShot = false;
         var objects = 0;
         var tweens = 0L;
         host.BeforeFrame = _ =>
@@ -216,7 +217,9 @@ internal static class LevelBench
             var bytes = bytesNow - bytesStart;
             frameStart = now;
             if (runtime == null) return;
-            var steady = !tapFrame && runtime.AllObjects.Count == objects && Tweens.CreatedCount == tweens;
+            // The frame that saves the screenshot is the bench's own work, not a steady frame.
+            var steady = !tapFrame && !savingShot && runtime.AllObjects.Count == objects && Tweens.CreatedCount == tweens;
+            savingShot = false;
             var t = runtime.Time.RealtimeSinceStartup;
             switch (phase)
             {
@@ -271,7 +274,11 @@ internal static class LevelBench
                 case Phase.Settling:
                     // The first time, the level banner must have gone before the screenshot.
                     if (t - phaseStart < (rounds == 0 ? FirstSettleSeconds : LevelSettleSeconds)) break;
-                    if (rounds++ == 0 && options.Screenshot != null) host.RequestScreenshot(options.Screenshot);
+                    if (rounds++ == 0 && options.Screenshot != null)
+                    {
+                        host.RequestScreenshot(options.Screenshot);
+                        savingShot = true;
+                    }
                     phase = Phase.Playing;
                     level.Begin();
                     nextTap = t + 0.1f;
