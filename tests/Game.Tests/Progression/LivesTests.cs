@@ -142,6 +142,28 @@ public sealed class LivesTests
         Assert.InRange(p.Lives.rechargeTime, 1730f, 1740f);
     }
 
+    [Fact]
+    public void The_countdown_ticks_each_second_without_allocating_between_saves()
+    {
+        using var p = new ProgressionGame(stored: null, boot: false);
+        p.StoreLives(3, 1000f, 0.0);
+        p.Host.LoadScene(GameScenes.Boot);
+        p.Game.BootToHome();
+        p.Host.Advance(3f); // first frames, pools and caches
+        var label = p.Lives.barTimerText ?? p.Lives.panelTimerText;
+        Assert.NotNull(label);
+        p.Lives.saveInterval = 0; // the periodic save (which writes a date) falls outside the measured seconds
+        var shown = p.Lives.rechargeTime;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        p.Host.Advance(8f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(shown - p.Lives.rechargeTime, 7f, 9f);
+        Assert.Equal(LifeManager.FormatCountdown(p.Lives.rechargeTime), label!.Value);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(59f, "00:59")]
     [InlineData(1800f, "30:00")]

@@ -278,7 +278,6 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
     // ---- labels ------------------------------------------------------------------------------
 
     private static readonly string[] CountCache = new string[100];
-    private static readonly string?[] CountdownCache = new string?[3600];
 
     private void WriteHealthText()
     {
@@ -302,8 +301,23 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
     /// <summary>The countdown as minutes and seconds, two digits each (hours are not shown; below zero reads 00:00).</summary>
     public static string FormatCountdown(float seconds)
     {
+        Span<char> text = stackalloc char[CountdownLength];
+        FormatCountdown(seconds, text);
+        return new string(text);
+    }
+
+    private const int CountdownLength = 5;
+
+    /// <summary>The same "mm:ss", written into <paramref name="into"/> (five characters) without a string.</summary>
+    public static void FormatCountdown(float seconds, Span<char> into)
+    {
         var whole = seconds <= 0f ? 0 : (int)Math.Min(seconds, int.MaxValue) % 3600;
-        return CountdownCache[whole] ??= TimeSpan.FromSeconds(whole).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+        int minutes = whole / 60, rest = whole % 60;
+        into[0] = (char)('0' + minutes / 10);
+        into[1] = (char)('0' + minutes % 10);
+        into[2] = ':';
+        into[3] = (char)('0' + rest / 10);
+        into[4] = (char)('0' + rest % 10);
     }
 
     private void WriteCountdown()
@@ -314,8 +328,12 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
         if (!changed) return;
         _shownSeconds = seconds;
         _shownFull = full;
-        var text = FormatCountdown(rechargeTime);
-        if (panelTimerText.IsAlive()) panelTimerText.Value = text;
-        if (barTimerText.IsAlive() && !ReferenceEquals(barTimerText, panelTimerText)) barTimerText.Value = full ? LifeConstants.FullText : text;
+        // A new second each second: written into the labels' own buffers, so the countdown allocates nothing.
+        Span<char> text = stackalloc char[CountdownLength];
+        FormatCountdown(rechargeTime, text);
+        if (panelTimerText.IsAlive()) panelTimerText!.SetChars(text);
+        if (!barTimerText.IsAlive() || ReferenceEquals(barTimerText, panelTimerText)) return;
+        if (full) barTimerText!.Value = LifeConstants.FullText;
+        else barTimerText!.SetChars(text);
     }
 }
