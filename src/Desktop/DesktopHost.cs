@@ -257,19 +257,21 @@ public sealed class DesktopHost
     private void DrawFrame(Runtime runtime, SceneRenderer scene, UiRenderer ui, in Letterbox box)
     {
         var start = Stopwatch.GetTimestamp();
+        var coveredTop = ui.Collect(box);
+        var collected = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(BarColor);
         var area = new Rectangle(box.X, box.Y, box.Width, box.Height);
         var camera = Camera.Main;
         var background = camera != null ? camera.BackgroundColor : EmptyBackground;
         Raylib.DrawRectangleRec(area, Colors.ToRaylib(background.WithAlpha(1f)));
-        if (camera != null) scene.Render(runtime, camera, area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ui.CoveredTop(box));
+        if (camera != null) scene.Render(runtime, camera, area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), coveredTop);
         var sceneEnd = Stopwatch.GetTimestamp();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, box.PixelWidth, box.PixelHeight);
-        ui.Draw(runtime, box);
+        ui.Draw();
         Raylib.EndScissorMode();
         var uiEnd = Stopwatch.GetTimestamp();
-        _sceneMs = Stopwatch.GetElapsedTime(start, sceneEnd).TotalMilliseconds;
-        _uiMs = Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds;
+        _sceneMs = Stopwatch.GetElapsedTime(collected, sceneEnd).TotalMilliseconds;
+        _uiMs = Stopwatch.GetElapsedTime(start, collected).TotalMilliseconds + Stopwatch.GetElapsedTime(sceneEnd, uiEnd).TotalMilliseconds;
     }
 
     private static void SaveScreenshot(string path)

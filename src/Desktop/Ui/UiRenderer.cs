@@ -23,6 +23,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontRenderer _regular = new();
     private readonly List<Canvas> _layers = new(16);
     private readonly List<Graphic> _graphics = new(256);
+    private readonly List<Graphic> _layerGraphics = new(128);
+    // Where each gathered layer's graphics end in _graphics, and the layer's canvas scale.
+    private readonly List<(int end, float scale)> _layerEnds = new(16);
     private readonly List<(int start, int length, float width)> _lines = new(16);
     private Letterbox _box;
     private float _scale;
@@ -72,20 +75,51 @@ internal sealed class UiRenderer : IDisposable
         return new Vector2(widest, lines * size * LineSpacing);
     }
 
-    public void Draw(Runtime runtime, in Letterbox box)
+    /// <summary>
+    /// Gathers this frame's graphics, every canvas layer in draw order, for <see cref="Draw"/>. Returns how far down
+    /// from the top of the game area (window pixels) opaque plain pictures spanning its whole width hide the scene
+    /// (a HUD band): the scene need not draw what lies wholly under them.
+    /// </summary>
+    public float Collect(in Letterbox box)
     {
         _box = box;
+        _graphics.Clear();
+        _layerEnds.Clear();
+        var covered = 0f;
+        UiDraw.CollectCanvases(_layers);
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            _scale = _layers[i].ScaleFactor;
+            var from = _graphics.Count;
+            UiDraw.CollectCanvas(_layers[i], _layerGraphics);
+            _graphics.AddRange(_layerGraphics);
+            _layerGraphics.Clear();
+            _layerEnds.Add((_graphics.Count, _scale));
+            for (var j = from; j < _graphics.Count; j++)
+                if (_graphics[j] is EImage image && HidesWhatIsBehind(image))
+                {
+                    Corners(image.RectTransform!.LocalToWorldMatrix, image.GetDrawRect(), out var tl, out var right, out var down);
+                    var upright = MathF.Abs(right.Y) < 0.01f && MathF.Abs(down.X) < 0.01f && right.X > 0 && down.Y > 0;
+                    if (upright && tl.X <= box.X + 0.5f && tl.X + right.X >= box.X + box.Width - 0.5f && tl.Y <= box.Y + 0.5f)
+                        covered = MathF.Max(covered, tl.Y + down.Y - box.Y);
+                }
+        }
+        _layers.Clear();
+        return covered;
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> gathered this frame.</summary>
+    public void Draw()
+    {
         Drawn = 0;
         // Mirrored or rotated elements must not be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        UiDraw.CollectCanvases(_layers);
-        for (var i = 0; i < _layers.Count; i++)
+        var j = 0;
+        foreach (var (end, scale) in _layerEnds)
         {
-            var canvas = _layers[i];
-            _scale = canvas.ScaleFactor;
-            UiDraw.CollectCanvas(canvas, _graphics);
-            for (var j = 0; j < _graphics.Count; j++)
+            _scale = scale;
+            for (; j < end; j++)
             {
                 switch (_graphics[j])
                 {
@@ -97,39 +131,12 @@ internal sealed class UiRenderer : IDisposable
                         break;
                 }
             }
-            _graphics.Clear();
         }
+        _graphics.Clear();
+        _layerEnds.Clear();
         SetClip(false, default);
-        _layers.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// How far down from the top of the game area (window pixels) opaque plain pictures spanning its whole width
-    /// hide the scene (a HUD band): the scene need not draw what lies wholly under them.
-    /// </summary>
-    public float CoveredTop(in Letterbox box)
-    {
-        _box = box;
-        var covered = 0f;
-        UiDraw.CollectCanvases(_layers);
-        for (var i = 0; i < _layers.Count; i++)
-        {
-            _scale = _layers[i].ScaleFactor;
-            UiDraw.CollectCanvas(_layers[i], _graphics);
-            for (var j = 0; j < _graphics.Count; j++)
-                if (_graphics[j] is EImage image && HidesWhatIsBehind(image))
-                {
-                    Corners(image.RectTransform!.LocalToWorldMatrix, image.GetDrawRect(), out var tl, out var right, out var down);
-                    var upright = MathF.Abs(right.Y) < 0.01f && MathF.Abs(down.X) < 0.01f && right.X > 0 && down.Y > 0;
-                    if (upright && tl.X <= box.X + 0.5f && tl.X + right.X >= box.X + box.Width - 0.5f && tl.Y <= box.Y + 0.5f)
-                        covered = MathF.Max(covered, tl.Y + down.Y - box.Y);
-                }
-            _graphics.Clear();
-        }
-        _layers.Clear();
-        return covered;
     }
 
     /// <summary>A plain, square-cornered, wholly opaque and unclipped rectangle.</summary>
