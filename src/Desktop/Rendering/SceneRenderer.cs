@@ -61,9 +61,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Closed;
     }
 
-    // What the mesh being built is called in the benchmark's mesh report.
-    private string _naming = "";
-
     private readonly InstanceQueue _lit = new();
     private readonly InstanceQueue _shadows = new();
 
@@ -225,12 +222,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < 3; i++) Rlgl.Vertex3f(0, 0, 0);
         Rlgl.End();
 
-        _naming = "Cube";
-        _primitives[(int)PrimitiveType.Cube] = Build(PrimitiveShapes.Cube);
-        _naming = "Quad";
-        _primitives[(int)PrimitiveType.Quad] = Build(PrimitiveShapes.Quad, closed: false);
-        _naming = "Plane";
-        _primitives[(int)PrimitiveType.Plane] = Build(PrimitiveShapes.Plane, closed: false);
+        _primitives[(int)PrimitiveType.Cube] = Build("Cube", PrimitiveShapes.Cube);
+        _primitives[(int)PrimitiveType.Quad] = Build("Quad", PrimitiveShapes.Quad, closed: false);
+        _primitives[(int)PrimitiveType.Plane] = Build("Plane", PrimitiveShapes.Plane, closed: false);
         _primitives[(int)PrimitiveType.RoundedCube] = RoundedCube(DefaultCornerRadius, MaxCornerSegments);
         var top = TierSlices.Length - 1;
         foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Cube, PrimitiveType.Quad, PrimitiveType.Plane, PrimitiveType.RoundedCube])
@@ -238,33 +232,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus])
         {
             var tiers = new Mesh[TierSlices.Length];
-            for (var t = 0; t < tiers.Length; t++)
-            {
-                _naming = t == top ? $"{type} full" : $"{type} {TierSlices[t]} slices";
-                tiers[t] = BuildCurved(type, t == top ? 0 : TierSlices[t]);
-            }
+            for (var t = 0; t < tiers.Length; t++) tiers[t] = BuildCurved(type, t == top ? 0 : TierSlices[t]);
             _tiers[(int)type] = tiers;
             _primitives[(int)type] = tiers[top];
         }
     }
 
     /// <summary>A curved primitive with <paramref name="slices"/> around (0: the full default mesh).</summary>
-    private Mesh BuildCurved(PrimitiveType type, int slices) => type switch
+    private Mesh BuildCurved(PrimitiveType type, int slices)
     {
-        PrimitiveType.Sphere => slices == 0 ? Build(b => PrimitiveShapes.Sphere(b)) : Build(b => PrimitiveShapes.Sphere(b, Math.Max(4, slices * 2 / 3), slices)),
-        PrimitiveType.Cylinder => slices == 0 ? Build(b => PrimitiveShapes.Cylinder(b)) : Build(b => PrimitiveShapes.Cylinder(b, slices)),
-        PrimitiveType.Capsule => slices == 0 ? Build(b => PrimitiveShapes.Capsule(b)) : Build(b => PrimitiveShapes.Capsule(b, Math.Max(2, slices / 3), slices)),
-        PrimitiveType.Cone => slices == 0 ? Build(b => PrimitiveShapes.Cone(b)) : Build(b => PrimitiveShapes.Cone(b, slices)),
-        _ => slices == 0 ? Build(b => PrimitiveShapes.Torus(b)) : Build(b => PrimitiveShapes.Torus(b, 0.125f, slices, Math.Max(4, slices / 2))),
-    };
+        var name = slices == 0 ? $"{type} full" : $"{type} {slices} slices";
+        return type switch
+        {
+            PrimitiveType.Sphere => slices == 0 ? Build(name, b => PrimitiveShapes.Sphere(b)) : Build(name, b => PrimitiveShapes.Sphere(b, Math.Max(4, slices * 2 / 3), slices)),
+            PrimitiveType.Cylinder => slices == 0 ? Build(name, b => PrimitiveShapes.Cylinder(b)) : Build(name, b => PrimitiveShapes.Cylinder(b, slices)),
+            PrimitiveType.Capsule => slices == 0 ? Build(name, b => PrimitiveShapes.Capsule(b)) : Build(name, b => PrimitiveShapes.Capsule(b, Math.Max(2, slices / 3), slices)),
+            PrimitiveType.Cone => slices == 0 ? Build(name, b => PrimitiveShapes.Cone(b)) : Build(name, b => PrimitiveShapes.Cone(b, slices)),
+            _ => slices == 0 ? Build(name, b => PrimitiveShapes.Torus(b)) : Build(name, b => PrimitiveShapes.Torus(b, 0.125f, slices, Math.Max(4, slices / 2))),
+        };
+    }
 
-    private Mesh Build(Action<MeshBuilder> shape, bool closed = true)
+    /// <param name="name">What the benchmark's mesh report calls it.</param>
+    private Mesh Build(string name, Action<MeshBuilder> shape, bool closed = true)
     {
         _builder.Clear();
         shape(_builder);
         var mesh = _builder.Upload();
         _owned.Add(mesh);
-        AddBatch(mesh).Closed = closed;
+        AddBatch(mesh, name).Closed = closed;
         return mesh;
     }
 
@@ -283,13 +278,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // lookup, as a lambda capturing the lookup's locals would allocate on every call.
     private void BuildRoundedCubes(int hundredths)
     {
-        _naming = $"RoundedCube r{hundredths / 100f:0.00} chamfer";
-        _roundedCubes[hundredths * 8] = Build(b => PrimitiveShapes.ChamferedCube(b, hundredths / 100f));
+        _roundedCubes[hundredths * 8] = Build($"RoundedCube r{hundredths / 100f:0.00} chamfer", b => PrimitiveShapes.ChamferedCube(b, hundredths / 100f));
         for (var k = 1; k <= MaxCornerSegments; k++)
         {
             var segments = k;
-            _naming = $"RoundedCube r{hundredths / 100f:0.00} x{k}";
-            _roundedCubes[hundredths * 8 + k] = Build(b => PrimitiveShapes.RoundedCube(b, hundredths / 100f, segments));
+            _roundedCubes[hundredths * 8 + k] = Build($"RoundedCube r{hundredths / 100f:0.00} x{k}", b => PrimitiveShapes.RoundedCube(b, hundredths / 100f, segments));
         }
     }
 
@@ -570,12 +563,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mesh = tiers[tier];
             shadowMesh = tiers[Math.Max(0, tier - 2)];
         }
-        if (_queueShadows) QueueShadow(shadowMesh, index, world, color.A);
+        var mirrored = IsMirrored(world);
+        if (_queueShadows) QueueShadow(shadowMesh, index, world, color.A, mirrored);
         if (_shadowsOnly) return;
         if (_instancing && emission <= 0f && color.A >= 0.999f)
         {
             var lit = BatchOf(mesh);
-            _lit.Add(lit.Index, Pack(world, color), IsMirrored(world));
+            _lit.Add(lit.Index, Pack(world, color), mirrored);
             return;
         }
         DrawCalls++;
@@ -611,18 +605,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return MaxCornerSegments;
     }
 
-    private Batch BatchOf(Mesh mesh) => _batchOfVao.TryGetValue(mesh.VaoId, out var b) ? b : AddBatch(mesh);
+    private Batch BatchOf(Mesh mesh) => _batchOfVao.TryGetValue(mesh.VaoId, out var b) ? b : AddBatch(mesh, "");
 
     // Every mesh gets its batch when it is made, so a shape first drawn at another detail allocates nothing.
-    private Batch AddBatch(Mesh mesh)
+    private Batch AddBatch(Mesh mesh, string name)
     {
-        var b = new Batch { Mesh = mesh, Index = _batches.Count, Name = _naming };
+        var b = new Batch { Mesh = mesh, Index = _batches.Count, Name = name };
         _batches.Add(b);
         _batchOfVao[mesh.VaoId] = b;
         return b;
     }
 
-    private void QueueShadow(Mesh mesh, int type, in Matrix4x4 world, float alpha)
+    private void QueueShadow(Mesh mesh, int type, in Matrix4x4 world, float alpha, bool mirrored)
     {
         var e = HalfExtents[type];
         var f = _camForward;
@@ -636,7 +630,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // darker two-layer patch is the look kept.
         var a = ShadowColor.A * alpha;
         if (b.Closed) a = 1f - (1f - a) * (1f - a);
-        _shadows.Add(b.Index, Pack(moved, new Color(1, 1, 1, a)), IsMirrored(world));
+        _shadows.Add(b.Index, Pack(moved, new Color(1, 1, 1, a)), mirrored);
     }
 
     /// <summary>Whether the matrix turns a shape inside out (a negative scale), so its faces wind the other way.</summary>
