@@ -91,15 +91,21 @@ public static class SpriteLibrary
     {
         try
         {
-            var painter = new SpritePainter(w, h);
-            paint(new SpritePainterApi(painter));
-            return MipChain.Build(painter.ToRgba(), w, h, 4);
+            return PaintChain(w, h, paint);
         }
         catch (Exception e)
         {
             Log.Exception(e, "painting picture " + id);
             return null;
         }
+    }
+
+    /// <summary>The picture painted on the calling thread, with its mipmap levels (<see cref="MipChain.Build"/>).</summary>
+    private static byte[] PaintChain(int w, int h, Action<SpritePainterApi> paint)
+    {
+        var painter = new SpritePainter(w, h);
+        paint(new SpritePainterApi(painter));
+        return MipChain.Build(painter.ToRgba(), w, h, 4);
     }
 
     private static Task<(string id, byte[] rgba)[]>? _painting;
@@ -123,9 +129,7 @@ public static class SpriteLibrary
             Parallel.For(0, pending.Length, i =>
             {
                 var (id, def) = pending[i];
-                var painter = new SpritePainter(def.w, def.h);
-                def.paint(new SpritePainterApi(painter));
-                pixels[i] = (id, MipChain.Build(painter.ToRgba(), def.w, def.h, 4));
+                pixels[i] = (id, PaintChain(def.w, def.h, def.paint));
             });
             return pixels;
         });
