@@ -42,16 +42,20 @@ public sealed class BoosterBarFlowTests
         Assert.True(bar.magnetOpenButton!.ActiveSelf);
         Assert.True(bar.undoCloseButton!.ActiveSelf && !bar.undoOpenButton!.ActiveSelf);
         Assert.True(bar.balloonCloseButton!.ActiveSelf);
-        Assert.Equal("40", bar.MagnetBooster!.goldText!.Value);
+        // The uses the unlock gave: the count badge, not the price.
+        var magnet = bar.MagnetBooster!;
+        Assert.True(magnet.countObj!.ActiveInHierarchy && !magnet.goldIconObj!.ActiveSelf);
+        Assert.Equal(BoosterBar.IntroducedAmount.ToString(), magnet.countText!.Value);
         Assert.False(UIController.Instance!.boosterPopup.IsAlive());
         Assert.False(BoosterPopup.IsOpen);
 
-        // A tap on the bar's magnet without a parked box: the magnet finds nothing and charges nothing.
+        // A tap on the bar's owned magnet without a parked box: the no-match notice, nothing spent.
         var gold = SaveController.Gold;
         game.Host.Tap(((RectTransform)bar.magnetOpenButton.Transform).ScreenRect.Center);
         game.Host.Step(2);
         Assert.Equal(gold, SaveController.Gold);
-        Assert.NotNull(bar.MagnetBooster.GetComponentInChildren<NoMatchNotice>(true));
+        Assert.Equal(BoosterBar.IntroducedAmount, magnet.GetCurrentCounter());
+        Assert.NotNull(magnet.GetComponentInChildren<NoMatchNotice>(true));
     }
 
     [Theory]
@@ -86,7 +90,7 @@ public sealed class BoosterBarFlowTests
         Assert.False(bar.magnetOpenButton!.ActiveSelf);
         var report = Assert.Single(game.Sdk.Recorder.OfRecord<Platform.Publisher.ItemTransactionRecord>(),
             r => r.placement is BoosterTransactionPlacement.boostermagnet);
-        Assert.Equal(2, report.nbUnits);
+        Assert.Equal((2d, 2d), (report.nbUnits, report.balance!.Value));
 
         // A press before the show has ended does nothing.
         var cont = (RectTransform)popup.continueButton!.Transform;
@@ -107,6 +111,10 @@ public sealed class BoosterBarFlowTests
         Assert.True(game.RunUntil(() => bar.magnetOpenButton.ActiveSelf, 2f), "the magnet never unlocked");
         Assert.False(ui.isBoosterOpen);
         Assert.False(bar.magnetCloseButton!.ActiveSelf);
+        // The two uses the report gave are the player's, and the button says so.
+        Assert.Equal(2, bar.MagnetBooster!.GetCurrentCounter());
+        Assert.True(bar.MagnetBooster.countObj!.ActiveInHierarchy);
+        Assert.Equal("2", bar.MagnetBooster.countText!.Value);
         Assert.True(game.RunUntil(() => !popup.IsAlive(), 3f), "the popup was not removed");
         Assert.False(BoosterPopup.IsOpen);
         Assert.NotNull(BoosterPopup.Instance);

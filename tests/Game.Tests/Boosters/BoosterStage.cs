@@ -17,8 +17,10 @@ public sealed class BoosterStage : IDisposable
     public BoosterPanel Bar = null!;
     public UIController Ui = null!;
 
-    public BoosterStage(int levelTotal = 40, int coins = 200)
+    /// <param name="owned">The stored count of each booster (0: every use is paid with coins).</param>
+    public BoosterStage(int levelTotal = 40, int coins = 200, int owned = 0)
     {
+        foreach (var key in new[] { MagnetBooster.Key, UndoBooster.Key, BalloonBooster.Key }) Prefs.SetInt(key, owned);
         SaveController.CanBooster = true;
         SaveController.LevelTotal = levelTotal;
         SaveController.Gold = coins;

@@ -51,12 +51,16 @@ public sealed class MagnetBoosterTests
         Assert.False(s.Magnet.goldIconObj!.ActiveSelf);
         Assert.Equal("2", s.Magnet.countText!.Value);
 
-        // Nothing parked: refused silently, nothing spent.
+        // Nothing parked: refused with the no-match notice, as a coin-paid use that finds nothing; nothing spent.
         s.TapBooster(MagnetBooster.BarIndex);
         s.Host.Step(2);
         Assert.False(BoosterPanel.AnyBoosterUsing);
         Assert.Equal(2, Prefs.GetInt(MagnetBooster.Key));
         Assert.False(s.ShopPopupOpen);
+        Assert.NotNull(s.Magnet.GetComponentInChildren<NoMatchNotice>(true));
+        Assert.Empty(s.Transactions(SDKEventHandler.Currency.Booster));
+        s.Host.Advance(1.5f);
+        Assert.Null(s.Magnet.GetComponentInChildren<NoMatchNotice>(true));
 
         var box = s.Park(0);
         s.TapBooster(MagnetBooster.BarIndex);

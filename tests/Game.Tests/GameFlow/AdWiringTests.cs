@@ -11,9 +11,11 @@ public sealed class AdWiringTests
     private static int Interstitials(GameHost game) => game.Sdk.Notices.Count(n => n == Interstitial);
 
     /// <summary>Boots to home with the stored level (1-based number) and a set of one-stage levels.</summary>
-    private static GameHost BootAt(int number, Func<int, GeneratedSets.Stage[]?>? sketched = null)
+    private static GameHost BootAt(int number, Func<int, GeneratedSets.Stage[]?>? sketched = null, bool boosters = false, Func<int, int>? popup = null)
     {
-        var game = new GameHost(levelSets: () => new() { GeneratedSets.Easy(14, sketched: sketched) }, load: false);
+        const string boostersOn = """{ "BoosterData": { "IsEnabled": true, "MagnetCost": 40, "UndoCost": 25, "BalloonCost": 30 } }""";
+        var game = new GameHost(levelSets: () => new() { GeneratedSets.Easy(14, sketched: sketched, popup: popup) }, load: false,
+            prepareFolder: boosters ? f => File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), boostersOn) : null);
         SaveController.Level = number - 1;
         SaveController.LevelTotal = number;
         game.Host.LoadScene(GameScenes.Boot);
@@ -53,6 +55,37 @@ public sealed class AdWiringTests
         Assert.Equal(2, Interstitials(game));
         Assert.DoesNotContain("banner_show", game.Sdk.Notices);
         Assert.Equal(1, game.Sdk.Notices.Count(n => n == "banner_hide"));
+    }
+
+    [Theory]
+    [InlineData(true)]  // level 12 introduces the undo booster
+    [InlineData(false)] // level 12 introduces a feature
+    public void The_popup_of_the_next_level_waits_until_the_claims_interstitial_is_closed(bool booster)
+    {
+        using var game = BootAt(11, boosters: booster, popup: n => !booster && n == 12 ? 1 : 0);
+        var eleventh = game.PressPlay();
+        Win(game, eleventh);
+        game.ClaimWin(eleventh);
+        Assert.Equal(1, Interstitials(game));
+        Assert.Equal(12, SaveController.LevelTotal);
+
+        // The next level starts under the ad; its popup does not come while the ad is up.
+        var layer = game.Sdk.Layer!;
+        game.Host.Advance(GameManager.BoosterBarDelay + 1f);
+        Assert.True(layer.ButtonRect(InterstitialOverlay.CloseButton).HasValue, "the interstitial is not up");
+        Assert.False(PopupController.AnyPopupActive, "the popup opened under the interstitial");
+
+        game.Host.Tap(layer.ButtonRect(InterstitialOverlay.CloseButton)!.Value.Center);
+        Assert.True(game.RunUntil(() => PopupController.AnyPopupActive, 3f), "the popup never came after the ad; " + game.Errors());
+        Assert.Null(layer.Find<InterstitialOverlay>());
+        Assert.Equal(booster, BoosterPopup.IsOpen);
+
+        // An ad asked for while the popup waits for the player is skipped.
+        KelvoAdController.ShowInterstitial();
+        game.Host.Step(3);
+        Assert.Equal(1, Interstitials(game));
+        Assert.Null(layer.Find<InterstitialOverlay>());
+        Assert.False(KelvoAdController.InterstitialShowing);
     }
 
     [Fact]

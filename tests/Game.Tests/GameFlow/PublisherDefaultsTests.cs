@@ -29,7 +29,7 @@ public sealed class PublisherDefaultsTests
         game.Host.Tap(GameHost.Centre((RectTransform)popup.continueButton!.Transform));
         var bar = BoosterPanel.Instance!;
         Assert.True(game.RunUntil(() => bar.GameObject.ActiveInHierarchy && bar.magnetOpenButton!.ActiveSelf, 3f), "the magnet never unlocked on the bar");
-        Assert.Equal("40", bar.MagnetBooster!.goldText!.Value);
+        Assert.Equal("2", bar.MagnetBooster!.countText!.Value);
         Assert.True(game.RunUntil(() => !BoosterPopup.IsOpen, 3f));
 
         // First win: still below the streak's first level, the ordinary win panel.

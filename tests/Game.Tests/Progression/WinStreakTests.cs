@@ -150,6 +150,35 @@ public sealed class WinStreakTests
         Assert.Equal(3, SaveController.WinStrealCount);
     }
 
+    [Theory]
+    [InlineData(true, 0)]  // the loss is decided: starting again ends the streak, as the loss does
+    [InlineData(false, 3)] // the level is still played: the streak stays
+    public void Restart_in_the_pause_after_a_loss_counts_as_the_loss(bool lose, int streakAfter)
+    {
+        var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
+        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
+            sketched: n => n == 7 ? new[] { unwinnable } : null);
+        var gm = p.Game.PressPlay();
+        p.Host.Step();
+        Assert.Equal(3, WinStreakController.Instance!.winStreak);
+        p.Game.Settle(gm);
+        if (lose)
+        {
+            p.Game.LoseStage(gm);
+            Assert.False(GameController.IsGamePlaying, "the level was not lost; " + p.Game.Errors());
+        }
+
+        // Restart from the settings panel before "No More Space" comes.
+        p.Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        Assert.True(p.Game.RunUntil(() => settings.IsOpen && MathF.Abs(settings.panel!.LocalPosition.Y - Settings.OpenY) < 0.5f, 2f), "the settings panel did not open");
+        Assert.False(GameHost.IsShowing(GameController.NoMoreSpaceTag));
+        p.Game.TapButton(settings, SettingsTemplate.RestartName);
+        Assert.True(p.Game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the level did not restart");
+        p.Host.Step(2);
+        Assert.Equal((streakAfter, streakAfter), (WinStreakController.Instance!.winStreak, SaveController.WinStrealCount));
+    }
+
     [Fact]
     public void A_loss_shows_the_streak_loss_text_and_the_lose_panel_ends_the_streak()
     {

@@ -89,6 +89,38 @@ public sealed class LoseFlowTests
     }
 
     [Fact]
+    public void Keep_playing_on_the_are_you_sure_page_shows_the_price_it_charges()
+    {
+        using var h = new ScreensHost(gold: 300);
+        LifeManager.Instance!.LifeSystemActive = true;
+        Array.Fill(h.Manager.PlayOnGolds, 130);
+        h.Open("No More Space");
+        var panel = h.Panel<NoMoreSpacePanel>();
+        h.Host.Advance(0.6f);
+        h.Tap(panel, "Close");
+        h.Host.Advance(0.45f);
+        Assert.Equal(0f, panel.areYouSurePanel!.AnchoredPosition.X, 1);
+
+        // The green button charges a continue: its price sits on it, inside its face.
+        var keep = panel.areYouSurePanel.GetComponentsInChildren<Button>(true).Single(b => b.Name == "Keep Playing");
+        var price = keep.GetComponentsInChildren<Text>(true).Where(t => t.Name == "Price Text").ToList();
+        var label = Assert.Single(price);
+        Assert.Same(panel.grayText, label);
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal("130", label.Value);
+        var face = ((RectTransform)keep.Transform).ScreenRect;
+        var r = ((RectTransform)label.Transform).ScreenRect;
+        Assert.True(r.XMin >= face.XMin && r.XMax <= face.XMax && r.YMin >= face.YMin && r.YMax <= face.YMax, "the price sticks out of the button");
+
+        h.Tap(panel, "Keep Playing");
+        h.Host.Advance(1.2f);
+        Assert.Equal(170, SaveController.Gold);
+        var c = Assert.Single(h.Coins());
+        Assert.Equal(("play_on", 130d), (ScreensHost.Placement(c), c.nbUnits));
+        Assert.False(h.Panel<LosePanel>().GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Reopening_no_more_space_shows_the_continue_page_and_the_chosen_description()
     {
         using var h = new ScreensHost();

@@ -117,6 +117,33 @@ public sealed class SettingsTests
         Assert.DoesNotContain(Settings.ReturnToMainClicked, h.CustomEvents());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_in_the_pause_after_a_level_ends_leaves_the_booster_bar_down(bool win)
+    {
+        using var h = new ExtrasHost();
+        SaveController.CanBooster = true;
+        var gm = h.StartLevel(2);
+        Assert.True(h.RunUntil(() => BoosterPanel.Instance!.GameObject.ActiveInHierarchy && MathF.Abs(BoosterBarY() - BoosterPanel.ShownY) < 0.5f, 3f), "the bar never came");
+        for (var i = 0; win && i < 5 && GameController.IsGamePlaying; i++)
+        {
+            h.Game.Settle(gm);
+            h.Game.PlayStage(gm);
+        }
+        if (!win) GameController.Instance!.GameEnded(false, GameEnd.no_more_space, false, 0);
+        Assert.False(GameController.IsGamePlaying, "the level did not end");
+
+        // Open and close the panel before the end screen comes.
+        var s = h.OpenSettings();
+        h.Tap(h.Button(s, SettingsTemplate.CloseName));
+        var tag = win ? GameController.WinTag : GameController.NoMoreSpaceTag;
+        Assert.False(GameHost.IsShowing(tag), "the end screen came before the panel closed");
+        Assert.True(h.RunUntil(() => GameHost.IsShowing(tag), 4f), $"{tag} did not open");
+        h.Host.Advance(BoosterPanel.SlideTime + 0.1f);
+        Assert.Equal(BoosterPanel.HiddenY, BoosterBarY(), 1);
+    }
+
     [Fact]
     public void Home_leaves_a_running_level_as_a_lost_one()
     {

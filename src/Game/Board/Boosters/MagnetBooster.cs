@@ -55,6 +55,8 @@ public sealed class MagnetBooster : BoosterBase
         if (!middle.IsAlive()) return false;
         foreach (var spot in middle.Spots)
             if (spot.HasBox) return true;
+        // Nothing parked to fill: the same notice as a coin-paid use that finds nothing.
+        NoMatch();
         return false;
     }
 

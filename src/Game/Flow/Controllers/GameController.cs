@@ -28,6 +28,9 @@ public sealed class GameController : MonoSingleton<GameController>
     public GameEnd endReason;
     public bool IsPlayOnUsed;
 
+    /// <summary>The level is lost and its end screen is still to come (the pause before it).</summary>
+    public bool IsLossPending { get; private set; }
+
     /// <summary>The signed sum of the coins added through <see cref="AddGold"/> since the level's last report.</summary>
     public int TotalGoldConsumptionInLevel { get; set; }
 
@@ -64,6 +67,7 @@ public sealed class GameController : MonoSingleton<GameController>
         IsPlayOnUsed = playOnUsed;
         endReason = reason;
         if (GameManager.GameDifficulty == GameDifficulty.Gold) win = true;
+        IsLossPending = !win;
         UIController.Instance?.BoosterPanelOpen(false, false);
         if (win)
         {
@@ -91,6 +95,7 @@ public sealed class GameController : MonoSingleton<GameController>
 
     private void LevelLost(GameEnd reason, bool playOnUsed, int stage)
     {
+        IsLossPending = false;
         SoundController.Instance?.Lose();
         KelvoHaptic.Failure();
         GameManager.Instance?.AllKill();

@@ -202,6 +202,8 @@ public sealed partial class GameManager
         SDKEventHandler.PlayOnUsed = 0;
         SDKEventHandler.PlayOnUsedAsRv = 0;
         await FrameTasks.Delay(BoosterBarDelay, false, DestroyCancellationToken);
+        // An ad asked for as the last screen closed may still cover the level: the bar and its unlock popup wait.
+        await FrameTasks.WaitWhile(static () => KelvoAdController.InterstitialShowing, DestroyCancellationToken);
         UIController.Instance?.BoosterPanelOpen(true, true);
     }
 

@@ -10,13 +10,26 @@ public sealed class Interstitial : Component
     /// <summary>Real time at which the last interstitial or rewarded video ended.</summary>
     internal float _lastInterstitial;
 
-    /// <summary>Asks for an interstitial. A skipped one never calls <paramref name="callback"/>.</summary>
+    /// <summary>An interstitial was asked for and has not answered yet: it is on the screen.</summary>
+    public bool IsShowing { get; private set; }
+
+    /// <summary>
+    /// Asks for an interstitial. A skipped one never calls <paramref name="callback"/>. It is skipped, besides the
+    /// level and switch gates, while a feature or booster popup waits for the player: an ad never covers one.
+    /// </summary>
     public void Show(Action<bool>? callback)
     {
         var controller = KelvoAdController.Instance;
         if (SaveController.LevelTotal <= AdConstants.NoInterstitialUpToLevel || (controller.IsAlive() && controller.NoAdsCheat) || KelvoAdController.AdsRemoved) return;
+        if (PopupController.AnyPopupActive)
+        {
+            Log.Info("Interstitial skipped: a popup is open.");
+            return;
+        }
+        IsShowing = true;
         PublisherSdk.Current.ShowInterstitial(result =>
         {
+            IsShowing = false;
             _lastInterstitial = Time.UnscaledTime;
             callback?.Invoke(result);
         }, false, interstitialType);

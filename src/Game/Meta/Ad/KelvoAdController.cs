@@ -44,6 +44,9 @@ public sealed class KelvoAdController : MonoSingleton<KelvoAdController>
         if (AdsRemoved) Banner?.HideBanner();
     }
 
+    /// <summary>An interstitial is on the screen: popups wait for it to close.</summary>
+    public static bool InterstitialShowing => Instance is { } c && c.IntersitialController.IsAlive() && c.IntersitialController.IsShowing;
+
     /// <summary>Requests an interstitial with no callback; the wrapper applies its own gate.</summary>
     public static void ShowInterstitial()
     {

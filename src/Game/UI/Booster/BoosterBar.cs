@@ -13,7 +13,7 @@ public static class BoosterBar
     public const int BalloonPopup = 1;
     public const int UndoPopup = 2;
 
-    /// <summary>What the report of an introduced booster says (the owned count itself does not change).</summary>
+    /// <summary>The uses an unlock gives: each booster's count before one was ever stored, as its unlock report says.</summary>
     public const int IntroducedAmount = 2;
 
     /// <summary>Stored once a booster's unlock popup has shown (+ "Magnet", "Balloon" or "Undo"): it shows once per booster.</summary>
@@ -65,8 +65,21 @@ public static class BoosterBar
         if (Prefs.GetInt(PopupKeys[index], 0) != 0) return index;
         Prefs.SetInt(PopupKeys[index], 1);
         ui.isBoosterOpen = true;
-        SDKEventHandler.Item_Transaction_Booster(placement, IntroducedAmount, IntroducedAmount, level);
+        SDKEventHandler.Item_Transaction_Booster(placement, IntroducedAmount, OwnedCount(index), level);
         return index;
+    }
+
+    // The introduced booster's owned count (the uses the unlock gave, unless some were already stored).
+    private static int OwnedCount(int index)
+    {
+        var panel = BoosterPanel.Instance;
+        BoosterBase? booster = !panel.IsAlive() ? null : index switch
+        {
+            MagnetPopup => panel.MagnetBooster,
+            BalloonPopup => panel.BalloonBooster,
+            _ => panel.UndoBooster,
+        };
+        return booster.IsAlive() ? booster.GetCurrentCounter() : IntroducedAmount;
     }
 
     private static void ShowPopup(UIController ui, BoosterPanel? panel, int index)

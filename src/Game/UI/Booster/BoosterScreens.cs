@@ -115,6 +115,8 @@ public static class BoosterScreens
         var undo = boosterHolder.GameObject.AddComponent<UndoBooster>();
         var balloon = boosterHolder.GameObject.AddComponent<BalloonBooster>();
         var list = new BoosterBase[] { magnet, undo, balloon };
+        // The unlock gives the first uses: a player starts with this many of each.
+        foreach (var booster in list) booster.defaultCounter = BoosterBar.IntroducedAmount;
         magnet.boosterSound = GameSounds.Shared.SlotBuy;
         undo.boosterSound = GameSounds.Shared.BottleParentMove;
         balloon.boosterSound = GameSounds.Shared.StageCompleted;

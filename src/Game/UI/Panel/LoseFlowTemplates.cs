@@ -63,15 +63,7 @@ public static class LoseFlowTemplates
         panel.noMoreSpace = noSpace.GameObject;
         panel.youLoseStreak = streak.GameObject;
 
-        var coins = UiKit.PushButton("Play On", play, UiKit.Top, new Vector2(0, Layout.CoinsButtonY), Layout.MainButton, UiPalette.Green, UiPalette.GreenEdge,
-            "Continue", 66, out var coinsLabel);
-        ((RectTransform)coinsLabel.Transform).AnchoredPosition = new Vector2(-90, 0);
-        ((RectTransform)coinsLabel.Transform).SizeDelta = new Vector2(-260, -30);
-        var price = UiKit.Centered("Price", coins.Transform, UiKit.Right, new Vector2(-130, 0), new Vector2(210, 100));
-        UiKit.Picture(price, UiSprites.Pill, new Color(0, 0, 0, 0.18f));
-        UiKit.Icon("Coin", price, UiSprites.Coin, UiKit.Left, new Vector2(36, 0), 80);
-        panel.playOnText = UiKit.Label("Price Text", price, UiKit.Center, new Vector2(30, 0), new Vector2(130, 90), "100", 56, Color.White, UiPalette.GreenEdge, 4f);
-        coins.OnClick.AddListener(panel.Button_PlayOn);
+        panel.playOnText = CoinContinueButton("Play On", play, "Continue", 66, panel);
 
         var video = UiKit.PushButton("Rewarded Play On", play, UiKit.Top, new Vector2(0, Layout.VideoButtonY), Layout.MainButton, UiPalette.Purple, UiPalette.PurpleEdge,
             "Free", 66, out var videoLabel);
@@ -87,9 +79,8 @@ public static class LoseFlowTemplates
         UiKit.Label("Minus", sure, UiKit.Top, new Vector2(0, Layout.ArtY - 6), new Vector2(200, 100), "-1", 80, Color.White, UiPalette.RedEdge, 6f);
         UiKit.Label("Sure Title", sure, UiKit.Top, new Vector2(0, Layout.TextY + 40), new Vector2(760, 90), Layout.SureTitle, 66, UiPalette.Ink);
         UiKit.Label("Sure Text", sure, UiKit.Top, new Vector2(0, Layout.TextY - 50), new Vector2(760, 70), Layout.SureText, 46, UiPalette.InkSoft);
-        var keep = UiKit.PushButton("Keep Playing", sure, UiKit.Top, new Vector2(0, Layout.CoinsButtonY), Layout.MainButton, UiPalette.Green, UiPalette.GreenEdge,
-            "Keep playing", 62, out _);
-        keep.OnClick.AddListener(panel.Button_PlayOn);
+        // Keeping on is the same paid continue: it shows what it costs.
+        panel.grayText = CoinContinueButton("Keep Playing", sure, "Keep playing", 62, panel);
         var giveUp = UiKit.PushButton("Give Up", sure, UiKit.Top, new Vector2(0, Layout.VideoButtonY), Layout.MainButton, UiPalette.Red, UiPalette.RedEdge,
             "Give up", 62, out _);
         giveUp.OnClick.AddListener(panel.Button_Close);
@@ -100,6 +91,20 @@ public static class LoseFlowTemplates
         panel.playOnPanel = play;
         panel.areYouSurePanel = sure;
         return panel;
+    }
+
+    /// <summary>A green continue-for-coins button with its price pill; returns the price label.</summary>
+    private static Text CoinContinueButton(string name, Transform page, string text, float fontSize, NoMoreSpacePanel panel)
+    {
+        var button = UiKit.PushButton(name, page, UiKit.Top, new Vector2(0, Layout.CoinsButtonY), Layout.MainButton, UiPalette.Green, UiPalette.GreenEdge,
+            text, fontSize, out var label);
+        ((RectTransform)label.Transform).AnchoredPosition = new Vector2(-90, 0);
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(-260, -30);
+        var price = UiKit.Centered("Price", button.Transform, UiKit.Right, new Vector2(-130, 0), new Vector2(210, 100));
+        UiKit.Picture(price, UiSprites.Pill, new Color(0, 0, 0, 0.18f));
+        UiKit.Icon("Coin", price, UiSprites.Coin, UiKit.Left, new Vector2(36, 0), 80);
+        button.OnClick.AddListener(panel.Button_PlayOn);
+        return UiKit.Label("Price Text", price, UiKit.Center, new Vector2(30, 0), new Vector2(130, 90), "100", 56, Color.White, UiPalette.GreenEdge, 4f);
     }
 
     /// <summary>The middle-area slots, all taken, with the extra room a continue gives.</summary>

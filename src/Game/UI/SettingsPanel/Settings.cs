@@ -105,7 +105,8 @@ public sealed class Settings : Component
         KillTweens();
         ClickSound();
         IsOpen = false;
-        if (ActiveSceneIndex() != SceneLoader.HomeScene) UIController.Instance?.BoosterPanelOpen(true, false);
+        // The bar comes back only to a level still being played: one that ended meanwhile keeps it down.
+        if (ActiveSceneIndex() != SceneLoader.HomeScene && GameController.IsGamePlaying) UIController.Instance?.BoosterPanelOpen(true, false);
         if (panel.IsAlive()) panel.TweenLocalMove(_startPos, OpenTime).SetEase(Ease.InSine);
         if (!bg.IsAlive()) return;
         var image = bg;
@@ -117,6 +118,8 @@ public sealed class Settings : Component
     {
         ClickSound();
         IsOpen = false;
+        // Starting again does not undo a loss already decided (its end screen still to come): the streak ends.
+        if (GameController.Instance is { IsLossPending: true }) WinStreakController.Instance?.ResetWinStreak();
         if (panel.IsAlive())
         {
             KillTweens();

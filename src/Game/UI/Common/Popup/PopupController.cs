@@ -116,7 +116,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
     public void SetCantShowPopup(string popupName) => Prefs.SetInt(ShownKeyPrefix + popupName, 1);
 
     /// <summary>
-    /// After <see cref="showDelay"/> of game time, blocks the board, marks the popup as shown and opens it. The wait
+    /// After <see cref="showDelay"/> of game time and any interstitial on the screen, blocks the board, marks the popup as shown and opens it. The wait
     /// belongs to the level that asked: leaving that level first drops the popup (it stays due).
     /// </summary>
     public async Task ShowPopup(string popupName)
@@ -129,6 +129,8 @@ public sealed class PopupController : MonoSingleton<PopupController>
             try
             {
                 await FrameTasks.Delay(showDelay, false, wait.Token);
+                // Never under an ad: the popup opens once it has closed.
+                await FrameTasks.WaitWhile(static () => KelvoAdController.InterstitialShowing, wait.Token);
             }
             catch (OperationCanceledException)
             {
