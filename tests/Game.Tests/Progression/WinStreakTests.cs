@@ -150,18 +150,33 @@ public sealed class WinStreakTests
         Assert.Equal(3, SaveController.WinStrealCount);
     }
 
+    /// <summary>Level 7, which cannot be won, started with a streak of 3 and settled.</summary>
+    private static ProgressionGame StartUnwinnableSeventh(out GameManager gm)
+    {
+        var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
+        var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
+            sketched: n => n == 7 ? new[] { unwinnable } : null);
+        try
+        {
+            gm = p.Game.PressPlay();
+            p.Host.Step();
+            Assert.Equal(3, WinStreakController.Instance!.winStreak);
+            p.Game.Settle(gm);
+            return p;
+        }
+        catch
+        {
+            p.Dispose();
+            throw;
+        }
+    }
+
     [Theory]
     [InlineData(true, 0)]  // the loss is decided: starting again ends the streak, as the loss does
     [InlineData(false, 3)] // the level is still played: the streak stays
     public void Restart_in_the_pause_after_a_loss_counts_as_the_loss(bool lose, int streakAfter)
     {
-        var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
-        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
-            sketched: n => n == 7 ? new[] { unwinnable } : null);
-        var gm = p.Game.PressPlay();
-        p.Host.Step();
-        Assert.Equal(3, WinStreakController.Instance!.winStreak);
-        p.Game.Settle(gm);
+        using var p = StartUnwinnableSeventh(out var gm);
         if (lose)
         {
             p.Game.LoseStage(gm);
@@ -182,13 +197,7 @@ public sealed class WinStreakTests
     [Fact]
     public void A_loss_shows_the_streak_loss_text_and_the_lose_panel_ends_the_streak()
     {
-        var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
-        using var p = new ProgressionGame(lives: false, streak: true, levels: 10, stored: () => StoreLevel(6, 3),
-            sketched: n => n == 7 ? new[] { unwinnable } : null);
-        var gm = p.Game.PressPlay();
-        p.Host.Step();
-        Assert.Equal(3, WinStreakController.Instance!.winStreak);
-        p.Game.Settle(gm);
+        using var p = StartUnwinnableSeventh(out var gm);
         p.Game.LoseStage(gm);
         Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 4f), p.Game.Errors());
         var space = (NoMoreSpacePanel)GameHost.Screen(GameController.NoMoreSpaceTag);

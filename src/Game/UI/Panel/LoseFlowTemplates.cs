@@ -98,8 +98,9 @@ public static class LoseFlowTemplates
     {
         var button = UiKit.PushButton(name, page, UiKit.Top, new Vector2(0, Layout.CoinsButtonY), Layout.MainButton, UiPalette.Green, UiPalette.GreenEdge,
             text, fontSize, out var label);
-        ((RectTransform)label.Transform).AnchoredPosition = new Vector2(-90, 0);
-        ((RectTransform)label.Transform).SizeDelta = new Vector2(-260, -30);
+        // The text keeps to the left of the price pill (it shrinks to fit there).
+        ((RectTransform)label.Transform).AnchoredPosition = new Vector2(-115, 0);
+        ((RectTransform)label.Transform).SizeDelta = new Vector2(-270, -30);
         var price = UiKit.Centered("Price", button.Transform, UiKit.Right, new Vector2(-130, 0), new Vector2(210, 100));
         UiKit.Picture(price, UiSprites.Pill, new Color(0, 0, 0, 0.18f));
         UiKit.Icon("Coin", price, UiSprites.Coin, UiKit.Left, new Vector2(36, 0), 80);
