@@ -78,7 +78,7 @@ public sealed class SoundAndHapticTests : IDisposable
     }
 
     [Fact]
-    public void ASettingsChangeRestartsTheMusic_OrStopsItWhenMusicIsOff()
+    public void ASettingsChangeLeavesPlayingMusicAlone_OnlyTheMusicSwitchStopsAndStartsIt()
     {
         var music = Clip(30f, "theme");
         var go = new GameObject("Sound");
@@ -91,18 +91,41 @@ public sealed class SoundAndHapticTests : IDisposable
         var firstSerial = source.PlaySerial;
 
         _host.Advance(2f);
+        SaveController.Sound = false;
         KSignalBus.Fire<OnSettingsChangedSignal>(null!);
         Assert.True(source.IsPlaying);
-        Assert.NotEqual(firstSerial, source.PlaySerial); // played again from the start
+        Assert.Equal(firstSerial, source.PlaySerial); // not played again from the start
 
         SaveController.Music = false;
         KSignalBus.Fire<OnSettingsChangedSignal>(null!);
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Volume);
 
+        SaveController.Music = true;
+        KSignalBus.Fire<OnSettingsChangedSignal>(null!);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1f, source.Volume);
+
         EngineObject.Destroy(go);
         _host.Step();
         Assert.Equal(0, KSignalBus.GetListenerCount(nameof(OnSettingsChangedSignal)));
+    }
+
+    [Fact]
+    public void MusicStartedAtALevelKeepsIt_AtTheManagersFirstFrameAndAfterTheSwitch()
+    {
+        var music = Clip(30f, "theme");
+        SoundManagerExtensions.PlayMusic(music, 0.35f);
+        var source = SoundManager.Instance!.MusicSource!;
+        _host.Step(3); // the new manager's first frame
+        Assert.Equal(new[] { 0.35f }, AudioSystem.History.Where(r => r.Clip == music).Select(r => r.Volume));
+
+        SaveController.Music = false;
+        KSignalBus.Fire<OnSettingsChangedSignal>(null!);
+        SaveController.Music = true;
+        KSignalBus.Fire<OnSettingsChangedSignal>(null!);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(new[] { 0.35f, 0.35f }, AudioSystem.History.Where(r => r.Clip == music).Select(r => r.Volume));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class SheetRefreshBootTests : IDisposable
         ["PopupData"] = SheetServer.Answer("PopupData", R("Level", "Popup"), R("1", "0")),
     };
 
-    private GameHost Boot(Dictionary<string, (int status, string body)> pages)
+    private GameHost Boot(Dictionary<string, (int status, string body)> pages, string? remoteConfig = null, Func<List<LevelSet>>? levelSets = null)
     {
         _server.Handler = (_, page, key, _) =>
             Task.FromResult(key == Key && pages.TryGetValue(page, out var answer) ? answer : (404, "{}"));
@@ -36,7 +36,11 @@ public sealed class SheetRefreshBootTests : IDisposable
             loadAtStart = true,
             timeoutSeconds = 5,
         });
-        var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, SheetConnectorData.FileName), settings), load: false);
+        var game = new GameHost(prepareFolder: f =>
+        {
+            File.WriteAllText(Path.Combine(f, SheetConnectorData.FileName), settings);
+            if (remoteConfig != null) File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), remoteConfig);
+        }, levelSets: levelSets, load: false);
         game.Host.LoadScene(GameScenes.Boot);
         var end = DateTime.UtcNow.AddSeconds(20);
         while (game.SceneIndex != GameScenes.Home && DateTime.UtcNow < end)
@@ -67,6 +71,28 @@ public sealed class SheetRefreshBootTests : IDisposable
         Assert.False(GameController.IsGamePlaying, "the served level was not won; " + game.Errors());
         Assert.True(game.RunUntil(() => SaveController.LevelTotal == 2, 3f), game.Errors());
         Assert.DoesNotContain(game.Logs, l => l.Message.Contains(Key, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Two level sets; the remote configuration picks the second, by name or by index, while the stored choice
+    /// (a new process) points at the first.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "GameData": { "LevelDataType": 0, "LevelDataName": "second" } }""")]
+    [InlineData("""{ "GameData": { "LevelDataType": 1, "LevelDataName": "" } }""")]
+    public void TheSheetRebuildsTheLevelSetTheRemoteConfigurationChooses(string remoteConfig)
+    {
+        var pages = ServedPages().ToDictionary(p => p.Key, p => (200, p.Value));
+        using var game = Boot(pages, remoteConfig, () => new List<LevelSet> { GeneratedSets.Easy(5, "first"), GeneratedSets.Easy(7, "second") });
+        var data = MainDataSet.Instance!;
+        var played = data.GetLevelParameters();
+        Assert.Equal("second", played.LevelGroupName);
+        Assert.Single(played.levelData);
+        Assert.Single(data.GetPopupParameters().levelPopups);
+        Assert.Equal(5, data.levelParameters.Single(p => p.LevelGroupName == "first").levelData.Length);
+
+        var stage = Assert.Single(game.PressPlay().LevelStages);
+        Assert.Equal(3, stage.UpColumnCount);
     }
 
     public static TheoryData<string, string, int> Rejections() => new()

@@ -65,6 +65,36 @@ public sealed class SettingsTests
         Assert.True(source.IsPlaying, "the music did not come back");
     }
 
+    /// <summary>Every play of the game's music posted since the game started, by volume.</summary>
+    private static float[] MusicPlays() =>
+        AudioSystem.History.Where(r => r.Clip == GameSounds.Shared.Music).Select(r => r.Volume).ToArray();
+
+    [Fact]
+    public void The_music_plays_once_at_its_own_level_and_only_the_music_switch_starts_or_stops_it()
+    {
+        using var h = new ExtrasHost();
+        h.StartLevel(2);
+        var source = SoundManager.Instance!.MusicSource!;
+        Assert.Equal(new[] { SoundController.MusicVolume }, MusicPlays());
+        var playing = source.PlaySerial;
+
+        var s = h.OpenSettings();
+        foreach (var other in new[] { SettingsTemplate.SoundName, SettingsTemplate.HapticName, SettingsTemplate.SoundName })
+        {
+            h.Tap(h.Button(s, other));
+            h.Host.Step(2);
+        }
+        Assert.True(source.IsPlaying);
+        Assert.Equal(playing, source.PlaySerial);
+        Assert.Single(MusicPlays());
+
+        var music = h.Button(s, SettingsTemplate.MusicName);
+        h.Tap(music);
+        h.Tap(music);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(new[] { SoundController.MusicVolume, SoundController.MusicVolume }, MusicPlays());
+    }
+
     [Fact]
     public void On_the_home_screen_the_panel_hides_the_level_buttons_and_leaves_the_booster_bar()
     {

@@ -5,6 +5,8 @@ namespace BottleBay.Game.Core.General;
 /// <summary>
 /// Plays one-shot clips through a pool of reusable sources and one looping music clip, gated by the stored sound
 /// and music settings. Sources are never destroyed: their number is the most sounds that ever played at once.
+/// The music keeps the level its player asked for; a settings change only starts it (music switched on) or stops
+/// it (switched off) and never plays it again from the start.
 /// </summary>
 public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
 {
@@ -17,6 +19,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
     public AudioClip? musicClip;
     private readonly Queue<AudioSource> _audioSources = new();
     private AudioSource? _musicSource;
+    // The level the music was asked to play at (before defaultMusicVolume).
+    private float _musicVolume = 1f;
     public float defaultSoundVolume = 1f;
     public float defaultMusicVolume = 1f;
 
@@ -40,7 +44,8 @@ public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
 
     protected override void Start()
     {
-        if (musicClip != null) PlayMusic(musicClip, 1f);
+        // Music already started (by the sound controller, at its own level) plays on as it is.
+        if (musicClip != null && _musicSource == null) PlayMusic(musicClip, 1f);
         _settingsListener = MusicSignalReceiver;
         KSignalBus.AddListener(_settingsListener);
     }
@@ -57,7 +62,18 @@ public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
         KSignalBus.AddListener(_settingsListener);
     }
 
-    public void MusicSignalReceiver(OnSettingsChangedSignal signal) => PlayMusic(musicClip, 1f);
+    /// <summary>A settings change: the music starts when it is on and not playing, stops when it is off, else plays on.</summary>
+    public void MusicSignalReceiver(OnSettingsChangedSignal signal)
+    {
+        if (_musicSource == null || musicClip == null) return;
+        if (!MusicAudible())
+        {
+            Silence(_musicSource);
+            return;
+        }
+        if (_musicSource.IsPlaying) return;
+        StartMusic(_musicSource);
+    }
 
     /// <summary>Plays the clip once on an idle source (a new one when none is idle).</summary>
     public void PlaySound(AudioClip? clip, float volume, int pitchRandomPercent)
@@ -80,11 +96,12 @@ public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
         _busy.Add(new BusySource { Source = source, FreeAt = Time.TimeAsDouble + clip.Length });
     }
 
-    /// <summary>Sets and restarts the looping music, or silences it when music is off.</summary>
+    /// <summary>Sets the looping music and its level and restarts it, or silences it when music is off.</summary>
     public void PlayMusic(AudioClip? clip, float volume)
     {
         if (musicClip == null && clip == null) return;
         if (clip != null) musicClip = clip;
+        _musicVolume = volume;
         if (_musicSource == null)
         {
             _musicSource = GameObject.AddComponent<AudioSource>();
@@ -92,16 +109,28 @@ public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
             _musicSource.Loop = true;
             _musicSource.Volume = 0f;
         }
-        if (defaultMusicVolume <= 0f || AudioListener.Volume <= 0f || !SaveController.Music)
+        if (!MusicAudible())
         {
-            _musicSource.Volume = 0f;
-            _musicSource.Stop();
+            Silence(_musicSource);
             return;
         }
-        _musicSource.Clip = musicClip;
-        _musicSource.Volume = defaultMusicVolume * volume;
-        _musicSource.Stop();
-        _musicSource.Play();
+        StartMusic(_musicSource);
+    }
+
+    private bool MusicAudible() => defaultMusicVolume > 0f && AudioListener.Volume > 0f && SaveController.Music;
+
+    private void StartMusic(AudioSource source)
+    {
+        source.Clip = musicClip;
+        source.Volume = defaultMusicVolume * _musicVolume;
+        source.Stop();
+        source.Play();
+    }
+
+    private static void Silence(AudioSource source)
+    {
+        source.Volume = 0f;
+        source.Stop();
     }
 
     protected override void Update()

@@ -4,8 +4,9 @@ namespace BottleBay.Game.Flow.Controllers;
 
 /// <summary>
 /// The boot scene's loader: prepares the process (frame rate, status, signal bus, tween capacity), loads the
-/// level sets, optionally refreshes them from the sheet, waits for the publisher SDK, copies the remote items
-/// into the stored state, stays at least about a second, creates the persistent canvas and opens the home scene.
+/// level sets, waits for the publisher SDK, copies the remote items into the stored state, optionally refreshes
+/// the chosen level set from the sheet, stays at least about a second, creates the persistent canvas and opens
+/// the home scene.
 /// </summary>
 public sealed class LoadSceneController : Component
 {
@@ -92,13 +93,14 @@ public sealed class LoadSceneController : Component
             foreach (var kept in FindObjectsByType<IKeptListener>(true)) kept.ListenAgain();
             Tweens.SetCapacity(5000, 100);
             LoadLevelSets();
-            if (Development.CanLoadExcelData) await RefreshFromSheet(token);
             await WaitForSdk(token);
             if (iapManager != null) iapManager.Instantiate();
             _targetSliderValue = 1f;
             _speed = 1f;
             // Also after the time-out: the copy runs with what the SDK holds, and a missing item still has its fallback.
             CopyRemoteConfig();
+            // After the copy: the remote configuration may choose another level set, and the sheet rebuilds the one played.
+            if (Development.CanLoadExcelData) await RefreshFromSheet(token);
             var data = MainDataSet.Instance;
             if (data != null && data.levelParameters.Count > 0) LevelProgress.ClampIntoSet(data.GetLevelParameters());
             GameController.PayOwedWinReward();
