@@ -226,4 +226,78 @@ public sealed class StageDecisionTests
         Assert.False(NoMoreSpaceShown(s));
         Assert.Equal(coins, SaveController.Gold);
     }
+
+    private static string[] R(params string[] cells) => cells;
+
+    /// <summary>
+    /// Level 2 of a set read from sheet pages by the game's own parser, one stage per case: a bomb and a surprise
+    /// bottle built in the front row with a surprise box at the front of its lane; two keys with two cases and two
+    /// hammers with two crates; a rope whose right end the magnet takes as a box's last bottle.
+    /// </summary>
+    private static LevelSet MixedPage()
+    {
+        var up = new List<string[]>();
+        var down = new List<string[]>();
+        foreach (var n in new[] { 1, 3 })
+        {
+            up.AddRange(new[] { R($"Level-{n}-1", "0", "1x4"), R("1"), R("1"), R("1"), R("1") });
+            down.AddRange(new[] { R($"Level-{n}-1", "0", "1x1"), R("1") });
+        }
+        up.AddRange(new[]
+        {
+            R("Level-2-1", "0", "3x3"), R("1", "2", "2"), R("1", "2", "2"), R("3-B/3", "1-S", "1"),
+            R("Level-2-2", "0", "2x2"), R("W", "W"), R("T", "T"),
+            R("Level-2-3", "0", "2x4"), R("2-C/1", "1-C/1"), R("1", "2"), R("1", "2"), R("1", "2"),
+        });
+        down.AddRange(new[]
+        {
+            R("Level-2-1", "0", "2x1"), R("1-S", "2"),
+            R("Level-2-2", "0", "4x1"), R("T-1", "T-1", "W-2", "W-2"),
+            R("Level-2-3", "0", "2x1"), R("1", "2"),
+        });
+        var pages = new List<Page>
+        {
+            Page.FromRows("LevelUp", up),
+            Page.FromRows("LevelDown", down),
+            Page.FromRows("PopupData", new[] { R("Level", "Popup"), R("1", "0"), R("2", "0"), R("3", "0") }),
+        };
+        var set = new LevelParameters { LevelGroupName = "mixed", levelData = LevelParameters.Parse(pages, "LevelUp", "LevelDown").OrderBy(l => l.LevelIndex).ThenBy(l => l.StageIndex).ToArray() };
+        return new LevelSet("mixed", set, new PopupParameters { LevelGroupName = "mixed", levelPopups = PopupParameters.Parse(pages[2]) });
+    }
+
+    [Fact]
+    public void ALevelOfFrontRowPropsKeysCratesAndAMagnetRopePlaysToItsWin()
+    {
+        using var game = new GameHost(
+            prepareFolder: dir =>
+            {
+                File.WriteAllText(Path.Combine(dir, StandInConstants.RemoteConfigFileName), LevelStage.BoostersOn);
+                SaveController.MagnetOpenLevel = SaveController.UndoOpenLevel = SaveController.BallonOpenLevel = 1;
+                SaveController.Gold = 500;
+            },
+            levelSets: () => new() { MixedPage() });
+        game.BootToHome();
+        SaveController.Level = 1;
+        SaveController.LevelTotal = 2;
+        var gm = game.PressPlay();
+        Assert.Equal(3, gm.LevelStages.Count);
+        for (var stage = 0; stage < 3; stage++)
+        {
+            Assert.True(game.RunUntil(() => gm.StageIndex == stage && !gm.IsNextStage && GameController.IsGamePlaying, 6f), $"stage {stage} never started; " + game.Errors());
+            game.Settle(gm);
+            if (stage == 2)
+            {
+                var box = gm.BoxController!.boxLineControllers[0].FrontBox!;
+                game.Host.Tap(game.ScreenPoint(box));
+                Assert.True(game.RunUntil(() => box.BottleCount() == 3 && gm.MoveBottleList.Count == 0 && TaskManager.CanGameEnd(), 5f), "the rope stage's box was not fed");
+                var bar = BoosterPanel.Instance!;
+                Assert.True(game.RunUntil(() => bar.magnetOpenButton!.ActiveInHierarchy
+                    && Math.Abs(((RectTransform)bar.Transform).AnchoredPosition.Y - BoosterPanel.ShownY) < 1f, 3f), "the magnet is not on the bar");
+                game.Host.Tap(((RectTransform)bar.magnetOpenButton!.Transform).ScreenRect.Center);
+                Assert.True(game.RunUntil(() => !box.IsAlive(), 4f), "the magnet's box never completed");
+            }
+            game.PlayStage(gm, 30f);
+        }
+        Assert.True(game.RunUntil(() => SaveController.LevelTotal == 3, 8f), $"the level was not won: stage {gm.StageIndex}, playing {GameController.IsGamePlaying}; " + game.Errors());
+    }
 }
