@@ -176,8 +176,8 @@ public class PropSolverTests
     // A bomb must reach the front row before its count of taps is used up.
     [InlineData(new[] { "1 1 1 1 1 1 1 1 B2" }, new[] { "1 1" }, 0, 2)]
     [InlineData(new[] { "1 1 1 1 1 1 1 1 B1" }, new[] { "1 1" }, 0, -1)]
-    // A bomb that starts in the front row never leaves.
-    [InlineData(new[] { "B5 1 1 1 1" }, new[] { "1" }, 0, -1)]
+    // A bomb that starts in the front row leaves at once, as one that comes there does.
+    [InlineData(new[] { "B5 1 1 1 1" }, new[] { "1" }, 0, 1)]
     // Ice holds until enough boxes are complete; a frozen box cannot be tapped.
     [InlineData(new[] { "1 1 1 1", "2I1 2 2 2" }, new[] { "2", "1" }, 0, 2)]
     [InlineData(new[] { "1 1 1 1", "2I2 2 2 2" }, new[] { "2", "1" }, 0, -1)]

@@ -90,19 +90,28 @@ public sealed class BottlePropTests
         Assert.Equal(0, bomb.counter);
     }
 
-    [Fact]
-    public void BombBuiltInTheFrontRowIsNeverCountedNeverDefusedAndNeverTaken()
+    public static TheoryData<string, string[]> FrontBombs => new()
     {
-        using var p = new PropStage().Build(new[] { "0" }, new[] { "7 0" }, l => Bomb(l, 0, 2), GameDifficulty.Normal);
-        p.Settle();
-        var bottle = p.Stage.BottleAt(0, 0)!;
+        { "built in the front row", new[] { "0" } },
+        { "behind an empty front cell", new[] { "0", "." } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrontBombs))]
+    public void BombThatStartsInTheFrontRowIsDefusedAfterItsEntry(string where, string[] bottles)
+    {
+        using var p = new PropStage().Build(bottles, new[] { "7 0" }, l => Bomb(l, 0, 2));
+        var bottle = p.Stage.Board.BoardBottles[0].AllBottles[0];
         var bomb = Assert.IsType<BombProp>(bottle.Properties);
+        Assert.True(p.Until(() => !bottle.IsAlive(), 3f), $"the bomb {where} was never defused");
+        Assert.True(bomb.IsComplete);
+        Assert.False(bomb.HasExploded);
+        p.Settle();
         p.TapLane(0);
         p.TapLane(1, 1.5f);
-        Assert.Equal(2, bomb.counter);
-        Assert.False(bomb.IsComplete);
-        Assert.Same(bottle, p.Stage.BottleAt(0, 0));
-        Assert.Equal(0, p.Stage.MiddleArea.Spots[1].Box!.BottleCount());
+        Assert.Empty(p.Ends);
+        Assert.Equal(0, p.Stage.Board.GetBoardBottleCount());
+        Assert.Equal(0, p.State.Work.Held);
     }
 
     [Fact]
@@ -150,22 +159,23 @@ public sealed class BottlePropTests
     }
 
     [Fact]
-    public void SurpriseBottleRevealsOnlyWhenMovedIntoTheFrontRow()
+    public void SurpriseBottleRevealsWhenItComesToTheFrontRowAndOneBuiltThereAfterItsEntry()
     {
         using var p = new PropStage().Build(new[] { "2 .", "1 3" }, new[] { "1 5" }, l =>
         {
             l.UpDatas[0].IsSuprise = true;
             l.UpDatas[3].IsSuprise = true;
         });
+        var builtFront = p.Stage.BottleAt(1, 1)!;
+        Assert.True(p.Until(() => builtFront.Properties == null, 3f), "the cover of the bottle built in front never came off");
         p.Settle();
         var back = p.Stage.BottleAt(0, 0)!;
-        var builtFront = p.Stage.BottleAt(1, 1)!;
         var cover = Assert.IsType<SurpriseBottleProp>(back.Properties);
         Assert.True(cover.IsCovered);
+        p.ClearSounds();
         p.TapLane(0, 0.05f);
         Assert.True(p.Until(() => back.Properties == null, 2f), "the cover never came off");
         Assert.Contains(PropStage.Clips.Surprise.Name, p.Sounds);
-        Assert.IsType<SurpriseBottleProp>(builtFront.Properties);
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class LockAndBoxPropTests
     }
 
     [Fact]
-    public void SurpriseBoxShowsItsColourWhenItReachesTheFrontAndNotBefore()
+    public void SurpriseBoxShowsItsColourAtTheFrontOfItsLaneAndNotBefore()
     {
         using var p = new PropStage().Build(new[] { "4" }, new[] { "2 3", "1 ." }, l =>
         {
@@ -171,8 +171,9 @@ public sealed class LockAndBoxPropTests
         Assert.True(hidden.skin.normalModel.ActiveSelf);
         Assert.False(hidden.IsBoxAnimationClosed());
         Assert.Equal(1, hidden.slotDataArray[0].ColorId);
-        // A box already in front when the stage was built keeps its cover.
-        Assert.IsType<SurpriseBoxProp>(builtFront.Prop);
-        Assert.False(builtFront.skin.normalModel.ActiveSelf);
+        // A box already in front when the stage was built shows its colour from the start.
+        Assert.Null(builtFront.Prop);
+        Assert.True(builtFront.skin.normalModel.ActiveSelf);
+        Assert.False(builtFront.IsBoxAnimationClosed());
     }
 }

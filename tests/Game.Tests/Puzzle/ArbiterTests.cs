@@ -102,7 +102,7 @@ public sealed class ArbiterTests
     }
 
     [Fact]
-    public void UndecidedWhenEveryBottleStandsInALockedColumn()
+    public void LostWhenEveryBottleStandsInALockedColumnAndNoBoxIsLeftToSend()
     {
         using var f = new BoardFixture().Build(new[] { "1 1" }, new[] { "0 0" }, edit: l =>
         {
@@ -111,10 +111,12 @@ public sealed class ArbiterTests
         });
         f.Settle();
         f.Tap(f.Stage.FrontBox(0)!);
+        // A box left to send could still count the locks down.
+        Assert.Equal(TaskManager.Undecided, f.RunToResult(1.5f));
         f.Tap(f.Stage.FrontBox(1)!);
         f.Host.Advance(1f);
         Assert.Empty(f.State.LastBottles);
-        Assert.Equal(TaskManager.Undecided, f.RunToResult(3f));
+        Assert.Equal(TaskManager.Lost, f.RunToResult(3f));
     }
 
     [Fact]

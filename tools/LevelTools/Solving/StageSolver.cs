@@ -62,7 +62,7 @@ public sealed record StageSolution(
 /// layers (the player waits for the snowballs), a frozen bottle blocks its column and is passed over by the dispatcher;
 /// a surprise bottle is busy for its reveal when it reaches the front row; a bomb takes no slot and leaves
 /// <see cref="BombProp.ShrinkTime"/> + <see cref="BombProp.RemoveWait"/> after it reaches the front row, and the stage is
-/// lost when its count of taps is made while it is still behind (a bomb that starts in the front row never leaves).
+/// lost when its count of taps is made while it is still behind (a bomb that starts in the front row leaves at once).
 /// Bombs and ice bottles count from the start: they must start inside the board's visible rows.</item>
 /// <item>A rope holds both its bottles until both stand in the front row; the cut is tried when an end arrives and again
 /// every <see cref="RopeProp.RetryInterval"/> while either slides, and frees them once it has dissolved. A linked
@@ -520,12 +520,12 @@ public sealed class StageSolver
 
     private bool AnyIce() => _iceLayers.Any(c => c.Any(x => x > 0));
 
-    /// <summary>A bomb has just reached the front row (it leaves by itself).</summary>
+    /// <summary>A bomb stands in the front row, come there or built there (it leaves by itself).</summary>
     private bool FrontBombs(Node n)
     {
         if (!_hasBombs) return false;
         for (var c = 0; c < _cols.Length; c++)
-            if (n.ColTaken[c] > 0 && n.ColTaken[c] < _cols[c].Length && _bomb[c][n.ColTaken[c]]) return true;
+            if (n.ColTaken[c] < _cols[c].Length && _bomb[c][n.ColTaken[c]]) return true;
         return false;
     }
 
@@ -666,7 +666,7 @@ public sealed class StageSolver
 
     /// <summary>
     /// The state of a column's front bottle: frozen while its ice holds; a bomb that has just arrived leaves after its
-    /// shrink (one that starts there never does); a surprise that has just arrived is busy for its reveal.
+    /// shrink (so does one that starts there); a surprise that has just arrived is busy for its reveal.
     /// </summary>
     private void FrontState(SettleState sim, Node n, int c, int completed, int frame, bool arrived = false)
     {
@@ -695,11 +695,6 @@ public sealed class StageSolver
         if (_iceLayers[c][i] > completed) sim.State[c] = SettleState.Held;
         else if (_bomb[c][i])
         {
-            if (i == 0)
-            {
-                sim.State[c] = SettleState.Held;
-                return;
-            }
             sim.State[c] = SettleState.Leaving;
             sim.LaunchFrame[c] = frame + FramesFor(BombProp.ShrinkTime + BombProp.RemoveWait) + 1;
         }
@@ -772,7 +767,7 @@ public sealed class StageSolver
         public const byte TookOff = 2;
         public const byte Empty = 3;
 
-        /// <summary>The front bottle cannot be taken (locked column, ice, a bomb that never leaves).</summary>
+        /// <summary>The front bottle cannot be taken (locked column, ice).</summary>
         public const byte Held = 4;
 
         /// <summary>A bomb shrinking away; the column closes up after it.</summary>

@@ -67,22 +67,30 @@ public sealed class BalloonBooster : BoosterBase
     {
         if (!CanUseBooster()) return;
         CollectBoxes();
-        var lifted = 0;
+        // A use that would lift nothing is refused before it changes anything (it thaws no ice either).
+        if (!AnyLiftable()) return;
         for (var i = 0; i < AllBox.Count; i++)
         {
             var box = AllBox[i];
-            if (!box.IsAlive() || box.Prop is SurpriseBoxProp) continue;
+            if (!IsLiftCandidate(box)) continue;
             if (box.Prop is IceBoxProp ice) ice.BalloonBoosterAction();
             if (box.IsFront) continue;
             OpenBoxAnimationReCaller(box, false, true);
-            lifted++;
         }
-        if (lifted == 0) return;
         Pay();
         Panel?.Lower();
         ShowBlockers(true, BarIndex);
         SetBarBusy(true);
         _phaseOpen = true;
+    }
+
+    private static bool IsLiftCandidate(Box box) => box.IsAlive() && box.Prop is not SurpriseBoxProp;
+
+    private bool AnyLiftable()
+    {
+        for (var i = 0; i < AllBox.Count; i++)
+            if (IsLiftCandidate(AllBox[i]) && !AllBox[i].IsFront) return true;
+        return false;
     }
 
     /// <summary>Every box of the active lanes, lane by lane, front row first.</summary>

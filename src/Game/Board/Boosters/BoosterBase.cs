@@ -92,15 +92,15 @@ public abstract class BoosterBase : Component
     public void Debugger(string v) { }
 
     /// <summary>
-    /// The test every booster starts with: refused while another booster's effect runs, while the stage changes,
-    /// while the board is not quiet, or while the booster is locked.
+    /// The test every booster starts with: refused while another booster's effect runs, once the stage is decided
+    /// (won, lost, changing, or cleared of bottles), while the board is not quiet, or while the booster is locked.
     /// </summary>
     protected bool PassesSharedTest()
     {
         var panel = BoosterPanel.Instance;
         if (panel.IsAlive() && panel.IsBoosterActive) return false;
-        // The stage is changing: its boxes and bottles are leaving, there is nothing to use a booster on.
-        if (Level is { IsNextStage: true }) return false;
+        // Nothing is sold for a stage whose outcome is settled.
+        if (Level is { IsStageDecided: true }) return false;
         if (!TaskManager.CanGameEnd()) return false;
         return !IsLocked();
     }

@@ -80,13 +80,15 @@ public sealed class MagnetBooster : BoosterBase
             var first = true;
             for (var k = 0; k < Box.SlotCount; k++)
             {
-                if (box.slotDataArray[k].Bottle != null) continue;
+                if (!box.CanTakeInto(k)) continue;
                 var bottle = TakeCandidate(box.slotDataArray[k].ColorId);
                 if (bottle == null) continue;
                 if (first) Play(box.MagnetCreateTrans.IsAlive() ? box.MagnetCreateTrans : box.Transform);
                 first = false;
                 TakeBottle(bottle, box, k, _useId).Forget();
                 taken = true;
+                // The slot is given its bottle only after the pull: a case or crate gets no second one meanwhile.
+                if (box.TakesOneBottle) break;
             }
         }
         if (taken)

@@ -28,6 +28,7 @@ public sealed class Bottle : Component
     private int _yIndex;
     private int _taskCount;
     private Tween? _tutScaleTween;
+    private Box? _box;
     public GameObject? magnetTile;
 
     public int Id => id;
@@ -101,12 +102,22 @@ public sealed class Bottle : Component
     public bool IsBusy() => (_properties != null && _properties.Block) || _taskCount > 0;
     public bool HasTask() => _taskCount > 0;
     public void AddTask() => _taskCount++;
-    public void RemoveTask() => _taskCount--;
+
+    /// <summary>
+    /// One running action ends. A bottle given to a box that is free of every action (its flight landed and its
+    /// prop's effect, such as a rope cut, ended, in either order) lets the box try to complete.
+    /// </summary>
+    public void RemoveTask()
+    {
+        if (_taskCount > 0) _taskCount--;
+        if (_taskCount == 0 && _box.IsAlive()) _box.TryComplete(null);
+    }
 
     public void GoToBox(Transform target, Box box, float timer, float delay)
     {
         OnTakenByBox?.Invoke();
         IsTakenByBox = true;
+        _box = box;
         LevelState.Current.LastBottleAddRemove(this);
         if (_properties != null)
         {
@@ -143,6 +154,7 @@ public sealed class Bottle : Component
     public void BottleUndo()
     {
         IsTakenByBox = false;
+        _box = null;
         animator.SetTrigger("ResetSelf");
     }
 

@@ -75,8 +75,8 @@ public sealed class MoveToBox : Component
         _bottle.Model.LocalRotation = Quaternion.Identity;
         var gm = LevelState.Current;
         gm.MoveBottleList.Remove(_bottle);
+        // The box tries to complete once the bottle is free (here, or when its prop lets go of it later).
         _bottle.RemoveTask();
-        box.TryComplete(null);
         KelvoHaptic.Selection();
         LevelState.Board.BottleBoardMove.OnArrayChanged();
     }

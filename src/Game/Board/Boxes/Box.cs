@@ -162,6 +162,12 @@ public sealed class Box : Component
 
     public bool IsBoxAnimationClosed() => !ActiveAnimator.GetBool(openHash);
 
+    /// <summary>A key case or a wooden crate: it takes one key or hammer at a time, whose prop then ends the box.</summary>
+    public bool TakesOneBottle => slotDataArray[0].ColorId >= Bottle.SpecialIdBase;
+
+    /// <summary>Slot <paramref name="k"/> may be given a bottle now: it is empty, and a case or crate is not served yet.</summary>
+    public bool CanTakeInto(int k) => slotDataArray[k].Bottle == null && (!TakesOneBottle || BottleCount() == 0);
+
     public bool HasSlot()
     {
         for (var k = 0; k < SlotCount; k++)
@@ -222,7 +228,8 @@ public sealed class Box : Component
 
     private void Complete()
     {
-        if (IsComplete) return;
+        // A linked pair completes once: a half that fills with its partner finds the pair already done.
+        if (IsComplete || (Prop != null && Prop.IsLinked && Prop.Partner!.IsComplete)) return;
         if (Prop != null && !Prop.CanComplete())
         {
             if (Prop.IsLinked) skin.EnableBand(false);

@@ -28,8 +28,8 @@ public sealed class GameTaskManager : MonoSingleton<GameTaskManager>
         var reachable = LastBottles;
         for (var k = 0; k < Box.SlotCount; k++)
         {
+            if (!box.CanTakeInto(k)) continue;
             var slot = box.slotDataArray[k];
-            if (slot.Bottle != null) continue;
             Bottle? chosen = null;
             var bestX = float.PositiveInfinity;
             for (var i = 0; i < reachable.Count; i++)

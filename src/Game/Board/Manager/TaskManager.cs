@@ -50,7 +50,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
     public static bool CanGameEnd()
     {
         if (!GameController.IsGamePlaying || BoosterPanel.AnyBoosterUsing) return false;
-        if (_gameManager == null || _gameManager.MoveBottleList.Count > 0) return false;
+        if (_gameManager == null || _gameManager.MoveBottleList.Count > 0 || !_gameManager.Work.IsIdle) return false;
         var columns = _board!.BoardBottles;
         for (var x = 0; x < columns.Count; x++)
         {
@@ -96,7 +96,8 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
 
     public static bool IsGameLose()
     {
-        if (_gameManager!.LastBottles.Count == 0 || _board!.GetBoardBottleCount() == 0) return false;
+        // Nothing reachable is no way out either: only a box sent can open a locked column, so the lanes decide below.
+        if (_board!.GetBoardBottleCount() == 0) return false;
         var spots = _middleArea!.Spots;
         for (var i = 0; i < spots.Length; i++)
         {
@@ -114,15 +115,39 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         var lanes = _boxController!.boxLineControllers;
         for (var l = 0; l < lanes.Length; l++)
         {
-            var lane = lanes[l];
-            if (!lane.GameObject.ActiveSelf) continue;
-            var front = lane.FrontBox;
-            if (!front.IsAlive()) continue;
+            var front = ActiveFront(lanes[l]);
+            if (front == null) continue;
             // A front box its prop will not let go (frozen) cannot be sent, whatever the free slots.
-            if (front.TaskCount > 0 || (CanSendBox(front) && (front.Prop == null || front.Prop.CanClick()))) return false;
+            if (front.TaskCount > 0 || (CanSendBox(front) && IsReleasable(front))) return false;
         }
         return true;
     }
+
+    /// <summary>
+    /// On a lost board: would a continue, which empties the middle area, let a box be sent? Without one, a continue
+    /// changes nothing and is not offered.
+    /// </summary>
+    public static bool CanContinueHelp()
+    {
+        if (!_init || !_boxController.IsAlive()) Instance?.Init();
+        if (_boxController == null) return false;
+        var lanes = _boxController.boxLineControllers;
+        for (var l = 0; l < lanes.Length; l++)
+        {
+            var front = ActiveFront(lanes[l]);
+            if (front != null && IsReleasable(front)) return true;
+        }
+        return false;
+    }
+
+    private static Box? ActiveFront(BoxLineController lane)
+    {
+        if (!lane.GameObject.ActiveSelf) return null;
+        var front = lane.FrontBox;
+        return front.IsAlive() ? front : null;
+    }
+
+    private static bool IsReleasable(Box box) => box.Prop == null || box.Prop.CanClick();
 
     public static bool CanSendBox(Box box)
     {

@@ -34,6 +34,8 @@ public sealed class BombProp : MainProp
     private Action<OnBoxSelected>? _onTask;
     private Action<BombExplosion>? _onOther;
     private Action? _onClose;
+    // Held from the count running out to the blast's end of the level, and while a defused bomb leaves.
+    private readonly BoardWorkHold _work = new();
 
     public bool IsComplete => _isComplete;
     public bool IsArmed => _listening;
@@ -59,6 +61,9 @@ public sealed class BombProp : MainProp
         KSignalBus.AddListener(_onOther);
         bottle.OnReachFront += _onClose;
         _listening = true;
+        // In the front row already (built there, or brought there as the board closed up before the bomb was armed):
+        // defused as if it had just arrived.
+        if (IsFrontEntry(bottle)) Close();
     }
 
     public override void SetCounter(int count)
@@ -87,13 +92,23 @@ public sealed class BombProp : MainProp
     public void TryDestroy()
     {
         if (_isComplete) return;
+        if (_work.Count == 0) _work.Take();
+        if (LevelState.Current.IsStageDecided)
+        {
+            _work.GiveAll();
+            return;
+        }
         if (LevelState.Current.MoveBottleList.Count > 0 || IsAnyMatchOnBox())
         {
             CancelInvoke(nameof(TryDestroy));
             Invoke(nameof(TryDestroy), RecheckInterval);
             return;
         }
-        if (IsFrontEntry(_bottle)) return;
+        if (IsFrontEntry(_bottle))
+        {
+            Close();
+            return;
+        }
         if (bombCounterText != null) bombCounterText.GameObject.SetActive(false);
         OpenPlay();
     }
@@ -140,6 +155,14 @@ public sealed class BombProp : MainProp
     private async Task Effects()
     {
         if (_isComplete || counter > 0 || HasExploded) return;
+        var gm = LevelState.Current;
+        // Once the stage is decided no bomb goes off.
+        if (gm.IsStageDecided)
+        {
+            _work.GiveAll();
+            return;
+        }
+        if (_work.Count == 0) _work.Take();
         var bottle = _bottle!;
         Log.Info("...... BOM EXP");
         await bottle.Transform.TweenScale(GrowScale, GrowTime).SetEase(Ease.OutBack).AwaitCompletion(DestroyCancellationToken);
@@ -161,7 +184,6 @@ public sealed class BombProp : MainProp
         await FrameTasks.Delay(LoseWait, token: DestroyCancellationToken);
         Block = false;
         StopListening();
-        var gm = LevelState.Current;
         gm.PlayOnButtonOpen(false);
         // Only the first bomb ends the level; later ones find it over.
         if (GameController.IsGamePlaying) GameController.Instance?.GameEnded(false, GameEnd.bomb_explode, gm.IsPlayOnUsed, 0);
@@ -189,6 +211,7 @@ public sealed class BombProp : MainProp
         _isComplete = true;
         var bottle = _bottle!;
         CancelInvoke(nameof(TryDestroy));
+        if (_work.Count == 0) _work.Take();
         // The bottle's look goes; the bomb stays to shrink.
         bottle.skin.mesh.Enabled = false;
         bottle.skin.Enabled = false;
@@ -201,6 +224,7 @@ public sealed class BombProp : MainProp
         gm.MoveBottleList.Remove(bottle);
         if (_onClose != null) bottle.OnReachFront -= _onClose;
         StopListening();
+        _work.GiveAll();
         if (bottle.IsAlive()) Destroy(bottle.GameObject);
     }
 
@@ -217,6 +241,7 @@ public sealed class BombProp : MainProp
 
     protected override void OnDestroy()
     {
+        _work.GiveAll();
         StopListening();
         if (_bottle.IsAlive() && _onClose != null) _bottle.OnReachFront -= _onClose;
         base.OnDestroy();

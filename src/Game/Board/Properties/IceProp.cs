@@ -25,6 +25,8 @@ public sealed class IceProp : MainProp
     private int _iceCounter = StartLayers;
     private Action<OnBoxCompleted>? _onCompleted;
     private bool _listening;
+    // One share per snowball on its way.
+    private readonly BoardWorkHold _work = new();
 
     public int Layers => _iceCounter;
     public bool IsArmed => _listening;
@@ -63,6 +65,7 @@ public sealed class IceProp : MainProp
         if (_iceCounter == 0) CanGetLose = false;
         var from = transformValue.IsAlive() ? transformValue.Position : Transform.Position;
         GameObject? ball = snowBallParticle?.Instantiate(from, Quaternion.Identity);
+        _work.Take();
         try
         {
             if (ball != null)
@@ -71,6 +74,7 @@ public sealed class IceProp : MainProp
         }
         finally
         {
+            _work.Give();
             if (ball.IsAlive()) Destroy(ball);
         }
         SetParts();
@@ -112,6 +116,7 @@ public sealed class IceProp : MainProp
 
     protected override void OnDestroy()
     {
+        _work.GiveAll();
         StopListening();
         base.OnDestroy();
     }
@@ -148,6 +153,8 @@ public sealed class SurpriseBottleProp : MainProp
         _bottle = bottle;
         _onFront ??= OpenPlay;
         bottle.OnReachFront += _onFront;
+        // Already in the front row (built there, or brought there before the cover was armed): it comes off now.
+        if (IsFrontEntry(bottle)) OpenPlay();
     }
 
     public override void OpenPlay()

@@ -28,7 +28,8 @@ public sealed class Step : Component
 
     public void OpenButton()
     {
-        if (IsOpen) return;
+        // Nothing is sold for a stage whose outcome is settled.
+        if (IsOpen || GameManager.Instance is { IsStageDecided: true }) return;
         var gold = SaveController.Gold;
         if (gold < money)
         {

@@ -57,10 +57,14 @@ public sealed class GameController : MonoSingleton<GameController>
         if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.RemoveHealth();
     }
 
-    /// <summary>Ends the level once (fire and forget); later calls for the same level do nothing.</summary>
-    public void GameEnded(bool win, GameEnd reason, bool playOnUsed, int stage) => GameEndedAsync(win, reason, playOnUsed, stage).Forget();
+    /// <summary>
+    /// Ends the level once (fire and forget); later calls for the same level do nothing. A loss that no continue
+    /// could turn (<paramref name="canContinue"/> false) goes straight to the "Lose" panel, as a bomb's does.
+    /// </summary>
+    public void GameEnded(bool win, GameEnd reason, bool playOnUsed, int stage, bool canContinue = true) =>
+        GameEndedAsync(win, reason, playOnUsed, stage, canContinue).Forget();
 
-    private async Task GameEndedAsync(bool win, GameEnd reason, bool playOnUsed, int stage)
+    private async Task GameEndedAsync(bool win, GameEnd reason, bool playOnUsed, int stage, bool canContinue)
     {
         if (!IsGamePlaying) return;
         IsGamePlaying = false;
@@ -78,7 +82,7 @@ public sealed class GameController : MonoSingleton<GameController>
         }
         await FrameTasks.Delay(endPanelCallDelay, false, DestroyCancellationToken);
         if (win) LevelWon(playOnUsed);
-        else LevelLost(reason, playOnUsed, stage);
+        else LevelLost(reason, playOnUsed, stage, canContinue);
     }
 
     private void LevelWon(bool playOnUsed)
@@ -93,13 +97,13 @@ public sealed class GameController : MonoSingleton<GameController>
         else OpenEndScreen(WinTag);
     }
 
-    private void LevelLost(GameEnd reason, bool playOnUsed, int stage)
+    private void LevelLost(GameEnd reason, bool playOnUsed, int stage, bool canContinue)
     {
         IsLossPending = false;
         SoundController.Instance?.Lose();
         KelvoHaptic.Failure();
         GameManager.Instance?.AllKill();
-        if (playOnUsed || reason == GameEnd.bomb_explode)
+        if (playOnUsed || reason == GameEnd.bomb_explode || !canContinue)
         {
             SDKEventHandler.Lose(SaveController.LevelTotal, stage, reason, playOnUsed, TotalGoldConsumptionInLevel, BoxesLeft(), WinStreak());
             TotalGoldConsumptionInLevel = 0;

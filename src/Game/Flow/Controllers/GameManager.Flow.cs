@@ -164,6 +164,7 @@ public sealed partial class GameManager
     public void BuildStage(LevelData level)
     {
         _level = level;
+        Work.NewStage();
         board!.Create(_level);
         MiddleArea!.Init(GameDifficulty == GameDifficulty.Gold ? 4 : 5);
         BoxController!.Init(_level);
@@ -225,7 +226,8 @@ public sealed partial class GameManager
                 foreach (var spot in MiddleArea!.Spots)
                     if (spot.Box.IsAlive() && !spot.Box.CanFail()) return;
                 if (!IsNextStage)
-                    GameController.Instance?.GameEnded(GameDifficulty == GameDifficulty.Gold, GameEnd.no_more_space, IsPlayOnUsed, StageIndex);
+                    GameController.Instance?.GameEnded(GameDifficulty == GameDifficulty.Gold, GameEnd.no_more_space, IsPlayOnUsed, StageIndex,
+                        canContinue: TaskManager.CanContinueHelp());
                 break;
         }
     }

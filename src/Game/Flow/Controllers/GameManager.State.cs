@@ -25,6 +25,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     public int[] ColorsIds = Array.Empty<int>();
     /// <summary>Bottles in flight.</summary>
     public List<Bottle> MoveBottleList = new();
+    /// <summary>The stage's work in progress; the end check waits while any is held.</summary>
+    public readonly BoardWork Work = new();
     /// <summary>Reachable bottles: front-row bottles the dispatcher may send into boxes.</summary>
     public List<Bottle> LastBottles = new();
     public GameObject? finishParticle;
@@ -72,6 +74,13 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
 
     /// <summary>The registry set on the scene, else the one registered under "GameReferences".</summary>
     public GameReferences? References => gameReferences ??= GameReferences.Load();
+
+    /// <summary>
+    /// The stage's outcome is settled: the level has ended or is not playing, the stage is changing, or no bottle is
+    /// left on the board (the parked boxes finish it as won). Nothing is sold and no bomb goes off then.
+    /// </summary>
+    public bool IsStageDecided =>
+        !GameController.IsGamePlaying || IsNextStage || (board.IsAlive() && board.BoardBottles.Count > 0 && board.GetBoardBottleCount() == 0);
 
     public bool IsMaxStage => StageIndex >= _levelStages.Count;
 

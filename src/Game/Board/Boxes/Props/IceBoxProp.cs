@@ -23,6 +23,8 @@ public sealed class IceBoxProp : BoxPropBase
     private Vector3 _startScale;
     private bool _broken;
     private Action<OnBoxCompleted>? _onCompleted;
+    // One share per snowball on its way: the box is frozen until it lands, and the end check waits for that.
+    private readonly BoardWorkHold _work = new();
 
     public int Layers => _counter;
 
@@ -50,6 +52,7 @@ public sealed class IceBoxProp : BoxPropBase
         if (_broken) return;
         var from = o.transform.IsAlive() ? o.transform.Position : Transform.Position;
         var ball = snowBall?.Instantiate(from, Quaternion.Identity);
+        _work.Take();
         if (ball == null)
         {
             Tweens.DelayedCall(SnowballTime, Thaw).SetTarget(this);
@@ -61,6 +64,7 @@ public sealed class IceBoxProp : BoxPropBase
 
     private void Thaw()
     {
+        _work.Give();
         // A snowball that lands after the break changes nothing.
         if (_broken || IsDestroyed || !_box.IsAlive()) return;
         _counter--;
@@ -101,6 +105,7 @@ public sealed class IceBoxProp : BoxPropBase
 
     protected override void OnDestroy()
     {
+        _work.GiveAll();
         if (_onCompleted != null) KSignalBus.RemoveListener(_onCompleted);
     }
 }
@@ -141,7 +146,10 @@ public sealed class SurpriseBoxProp : BoxPropBase
     // The box's skin shows its model after the prop is made; the cover hides it again before the first frame is drawn.
     protected override void Start()
     {
-        if (!_revealing) ShowModel(false);
+        if (_revealing) return;
+        ShowModel(false);
+        // A box built at the front of its lane never becomes the front: it is revealed from the start.
+        if (_box!.IsFront) Play();
     }
 
     private void ShowModel(bool show)
