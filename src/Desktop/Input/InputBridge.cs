@@ -8,12 +8,12 @@ namespace BottleBay.Desktop.Input;
 /// Feeds the window's mouse, keyboard and wheel into the engine once a frame: the left button is touch pointer 0
 /// (and mouse button 0), right and middle are mouse buttons 1 and 2. Injected clicks take the same path.
 /// Left-button presses and releases are collected as they happen (where the display reports them) and handed to
-/// the game one change per frame, so a click shorter than a frame is never lost. Typed characters go in as Unicode
-/// text (what the keyboard layout produced); Ctrl+V or Shift+Insert pastes the clipboard's text the same way.
+/// the game one change per frame, so a click shorter than a frame is never lost. Keys and typed characters go
+/// through <see cref="KeyEventQueue"/> the same way: every press between two frames reaches the game, in order.
 /// </summary>
 internal sealed class InputBridge : IDisposable
 {
-    private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+    private readonly KeyEventQueue _keys = new();
     private bool _injectedDown;
     private Vector2 _injectedAt;
     private bool _pointerDown;
@@ -79,38 +79,12 @@ internal sealed class InputBridge : IDisposable
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
 
-        for (var i = 0; i < KeyMap.Length; i++)
-        {
-            var (key, raylib) = KeyMap[i];
-            input.SetKey(key, Raylib.IsKeyDown(raylib));
-        }
-        FeedTyped(input);
-    }
-
-    private void FeedTyped(InputState input)
-    {
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedCharacter(c);
+        _keys.Collect(RaylibKeyboard.Instance);
+        _keys.Feed(input);
         if (_injectedText != null)
         {
             input.AddTypedText(_injectedText);
             _injectedText = null;
-        }
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
-        {
-            var clip = ClipboardText();
-            if (!string.IsNullOrEmpty(clip)) input.AddTypedText(clip);
-        }
-    }
-
-    private static string? ClipboardText()
-    {
-        try { return Raylib.GetClipboardText_(); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Warning("Paste: the clipboard could not be read: " + e.Message);
-            return null;
         }
     }
 
@@ -131,32 +105,4 @@ internal sealed class InputBridge : IDisposable
     }
 
     public void Dispose() => _raw?.Dispose();
-
-    private static (Key, KeyboardKey)[] BuildKeyMap()
-    {
-        var list = new List<(Key, KeyboardKey)>();
-        for (var k = Key.A; k <= Key.Z; k++) list.Add((k, KeyboardKey.A + (k - Key.A)));
-        for (var k = Key.Alpha0; k <= Key.Alpha9; k++) list.Add((k, KeyboardKey.Zero + (k - Key.Alpha0)));
-        for (var k = Key.F1; k <= Key.F12; k++) list.Add((k, KeyboardKey.F1 + (k - Key.F1)));
-        list.Add((Key.Space, KeyboardKey.Space));
-        list.Add((Key.Enter, KeyboardKey.Enter));
-        list.Add((Key.Escape, KeyboardKey.Escape));
-        list.Add((Key.Backspace, KeyboardKey.Backspace));
-        list.Add((Key.Tab, KeyboardKey.Tab));
-        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
-        list.Add((Key.RightShift, KeyboardKey.RightShift));
-        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
-        list.Add((Key.RightControl, KeyboardKey.RightControl));
-        list.Add((Key.Left, KeyboardKey.Left));
-        list.Add((Key.Right, KeyboardKey.Right));
-        list.Add((Key.Up, KeyboardKey.Up));
-        list.Add((Key.Down, KeyboardKey.Down));
-        list.Add((Key.BackQuote, KeyboardKey.Grave));
-        list.Add((Key.Minus, KeyboardKey.Minus));
-        list.Add((Key.Equals, KeyboardKey.Equal));
-        list.Add((Key.Home, KeyboardKey.Home));
-        list.Add((Key.End, KeyboardKey.End));
-        list.Add((Key.Delete, KeyboardKey.Delete));
-        return list.ToArray();
-    }
 }

@@ -195,6 +195,7 @@ public sealed class AvatarManager : Component
         var clean = CleanPlayerName(name);
         if (clean.Length == 0) return;
         Prefs.SetString(PP_PLAYER_NAME, clean);
+        Log.Info($"Player name saved: {clean}");
         OnPlayerNameChanged?.Invoke(clean);
     }
 
