@@ -13,7 +13,6 @@ public sealed class GameMenu : Component
     public const float CloseY = -280f;
     public const float MoveTime = 0.2f;
 
-    public List<GameMenuItem> menuItems = new();
     public RectTransform? menuRect;
 
     private bool _listening;
