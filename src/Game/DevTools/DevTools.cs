@@ -20,6 +20,7 @@ public static class DevTools
     private static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 0.92f);
     private static readonly Color Fill = new(0.3f, 0.55f, 0.95f, 1f);
     private static readonly Color Edge = new(0.1f, 0.25f, 0.55f, 1f);
+    private static readonly Color Muted = new(0.8f, 0.84f, 0.92f, 1f);
 
     /// <summary>Wires the SDK's debug-menu key and pages and the diagnostic lines to developer mode.</summary>
     public static void Install()
@@ -72,9 +73,11 @@ public static class DevTools
         var rt = UiKit.Centered("DebugPanel", root, UiKit.Center, Vector2.Zero, new Vector2(800, 640));
         UiKit.Plate(rt, Panel, Edge, 30f).RaycastTarget = true;
         var gold = rt.GameObject.AddComponent<Debugger_AddGold>();
-        (gold.slider, gold.currentThemeText, gold.applyButton) = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply);
+        gold.row = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply, out gold.currentThemeText);
+        gold.slider = gold.row.slider;
         var level = rt.GameObject.AddComponent<Debugger_Level>();
-        (level.slider, level.currentThemeText, level.applyButton) = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply);
+        level.row = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply, out level.currentThemeText);
+        level.slider = level.row.slider;
         var panel = rt.GameObject.AddComponent<Debugger>();
         // Shows and hides the home scene's shop page.
         var shop = UiKit.PushButton(ShopToggleName, rt, UiKit.Center, new Vector2(-160, -230), new Vector2(260, 100), Fill, Edge, "Shop", 40, out _);
@@ -85,20 +88,32 @@ public static class DevTools
         return panel;
     }
 
-    private static (Slider, Text, Button) SliderRow(RectTransform parent, string name, float y, Action moved, Action apply)
+    private static DebugSliderRow SliderRow(RectTransform parent, string name, float y, Action moved, Action apply, out Text value)
     {
-        UiKit.Label(name + "Title", parent, UiKit.Center, new Vector2(-300, y + 60), new Vector2(180, 50), name, 36, Color.White);
-        var value = UiKit.Label(name + "Value", parent, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
-        var bar = UiKit.Centered(name + "Slider", parent, UiKit.Center, new Vector2(20, y), new Vector2(380, 40));
+        var rowRt = UiKit.Stretch(name + "Row", parent);
+        var row = rowRt.GameObject.AddComponent<DebugSliderRow>();
+        var controls = UiKit.Stretch("Controls", rowRt);
+        row.controls = controls.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Label(name + "Title", controls, UiKit.Center, new Vector2(-300, y + 60), new Vector2(180, 50), name, 36, Color.White);
+        value = UiKit.Label(name + "Value", controls, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
+        var bar = UiKit.Centered(name + "Slider", controls, UiKit.Center, new Vector2(20, y), new Vector2(380, 40));
         UiKit.Plate(bar, new Color(1, 1, 1, 0.25f), Edge, 18f, 3f, 0f).RaycastTarget = true;
         var fill = UiKit.Stretch("Fill", bar);
         UiKit.Plate(fill, Fill, Edge, 18f, 3f, 0f);
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.OnValueChanged.AddListener(_ => moved());
-        var applyButton = UiKit.PushButton(name + "Apply", parent, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out _);
-        applyButton.OnClick.AddListener(apply);
-        return (slider, value, applyButton);
+        row.slider = bar.GameObject.AddComponent<Slider>();
+        row.slider.FillRect = fill;
+        row.slider.OnValueChanged.AddListener(_ => moved());
+        row.applyButton = UiKit.PushButton(name + "Apply", controls, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out var applyLabel);
+        row.applyButton.OnClick.AddListener(apply);
+        row.applyLabel = applyLabel;
+
+        // Outside a level: a lock over the apply button and a note under the slider.
+        var mark = UiKit.Stretch("Locked", rowRt);
+        UiKit.Picture(UiKit.Centered("Lock", mark, UiKit.Center, new Vector2(300, y), new Vector2(72, 72)), UiSprites.Lock, Color.White);
+        UiKit.Label(name + "LockedNote", mark, UiKit.Center, new Vector2(20, y - 48), new Vector2(380, 40), DebugSliderRow.LockedNote, 28, Muted);
+        row.lockMark = mark.GameObject;
+        mark.GameObject.SetActive(false);
+        return row;
     }
 
     private static void BuildCheatMenu(RectTransform root)

@@ -59,7 +59,7 @@ public sealed class CheatBar : Component
         var loader = Development.CanLoadExcelData ? FindFirstObjectByType<SheetLoader>(true) : null;
         if (loader == null)
         {
-            SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+            LevelJump.Load();
             return;
         }
         _isClicked = true;
@@ -72,7 +72,7 @@ public sealed class CheatBar : Component
         _reload = null;
         Development.Log(ReloadedLine);
         _isClicked = false;
-        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+        LevelJump.Load();
     }
 
     public void NoAds(bool isOn)
