@@ -9,10 +9,7 @@ public sealed class DevToolsTests
     /// <summary>The real game booted with developer mode on or off.</summary>
     private static GameHost Boot(bool developer)
     {
-        var game = new GameHost(load: false);
-        Development.IsDevelopment = developer;
-        Game.DevTools.DevTools.Install();
-        game.Host.LoadScene(GameScenes.Boot);
+        var game = new GameHost(developer: developer);
         game.BootToHome();
         return game;
     }
@@ -67,8 +64,8 @@ public sealed class DevToolsTests
         game.Host.PressKey(Key.F2);
         game.Host.Step(2);
         Assert.True(game.Sdk.IsDebugMenuOpen);
-        // Wiring again (a second install) adds no second copy of the pages.
-        Game.DevTools.DevTools.Install();
+        // Wiring again adds no second copy of the pages.
+        Game.DevTools.DevTools.RegisterPages();
         Assert.Equal(2, game.Sdk.DebugPages.Count);
     }
 
@@ -573,9 +570,8 @@ public sealed class DevToolsTests
     public void The_frame_rate_readout_covers_no_tab_label_and_no_booster_price()
     {
         var remote = """{ "BoosterData": { "IsEnabled": true, "MagnetCost": 40, "UndoCost": 25, "BalloonCost": 30 } }""";
-        using var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), remote), load: false);
-        Development.IsDevelopment = true;
-        Game.DevTools.DevTools.Install();
+        using var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), remote), load: false,
+            developer: true);
         SaveController.LevelTotal = 20;
         SaveController.Level = 19;
         game.Host.LoadScene(GameScenes.Boot);

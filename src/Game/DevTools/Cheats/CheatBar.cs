@@ -70,7 +70,7 @@ public sealed class CheatBar : Component
     {
         if (_reload is not { IsDone: true }) return;
         _reload = null;
-        Development.Log(ReloadedLine);
+        Development.Debugger(ReloadedLine);
         _isClicked = false;
         LevelJump.Load();
     }
