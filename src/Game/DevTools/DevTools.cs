@@ -4,8 +4,8 @@ using BottleBay.Engine;
 namespace BottleBay.Game.DevTools;
 
 /// <summary>
-/// The developer tools on the persistent canvas and in the SDK's debug menu. Nothing is made, registered or
-/// shown unless developer mode is on.
+/// The developer tools: the developer object with its log console, the tools on the persistent canvas and the
+/// SDK's debug-menu pages. Nothing of the tools is made, registered or shown unless developer mode is on.
 /// </summary>
 public static class DevTools
 {
@@ -20,21 +20,70 @@ public static class DevTools
     private static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 0.92f);
     private static readonly Color Fill = new(0.3f, 0.55f, 0.95f, 1f);
     private static readonly Color Edge = new(0.1f, 0.25f, 0.55f, 1f);
+    private static readonly Color Muted = new(0.8f, 0.84f, 0.92f, 1f);
 
-    /// <summary>Wires the SDK's debug-menu key and pages and the diagnostic lines to developer mode.</summary>
+    public const string DevelopmentName = "Development";
+    /// <summary>The log console draws over every game screen, under the SDK's own overlays.</summary>
+    public const int ConsoleSortOrder = 1000;
+    public const float ConsoleLineHeight = 28f;
+    public static readonly Vector2 ConsoleSize = new(1040, LogConsole.LineCount * ConsoleLineHeight + 16f);
+    /// <summary>The console's bottom edge above the screen's: over the home tabs, under the Play button.</summary>
+    public const float ConsoleBottom = 245f;
+    public static readonly Vector2 ConsoleHeaderSize = new(130, 44);
+
+    /// <summary>The SDK's debug-menu key opens only in developer mode.</summary>
     public static void Install()
     {
-        if (PublisherSdk.StandIn is { } standIn)
-        {
-            // The stand-in's own developer switch (settings file or environment) turns the game's tools on too.
-            if (standIn.Settings.DeveloperMode) Development.IsDevelopment = true;
-            standIn.DeveloperModeQuery = static () => Development.IsDevelopmentActive;
-        }
-        if (!Development.IsDevelopmentActive) return;
+        if (PublisherSdk.StandIn is { } standIn) standIn.DeveloperModeQuery = static () => Development.IsDevelopmentActive;
+    }
+
+    /// <summary>The game's debug-menu pages and the SDK's diagnostic lines (developer mode; once per run however often called).</summary>
+    public static void RegisterPages()
+    {
         Register(new PellmixDebugger());
         Register(new WinStreakDebugger());
-        SDKEventHandler.Diagnostics -= Development.Log;
-        SDKEventHandler.Diagnostics += Development.Log;
+        SDKEventHandler.Diagnostics -= Development.Debugger;
+        SDKEventHandler.Diagnostics += Development.Debugger;
+    }
+
+    /// <summary>The developer object with the run's switches; in developer mode on its own canvas with the log console.</summary>
+    public static Development BuildDevelopment(DevelopmentSwitches switches)
+    {
+        var go = switches.IsDevelopment
+            ? UiKit.Canvas(DevelopmentName, ConsoleSortOrder, out _).GameObject
+            : new GameObject(DevelopmentName);
+        var dev = go.AddComponent<Development>();
+        dev.IsDevelopment = switches.IsDevelopment;
+        dev.IsConsoleActiveDefault = switches.IsConsoleActiveDefault;
+        dev.IsCanLoadExcellData = Development.ReadLoadAtStart();
+        if (switches.IsDevelopment) dev.consoleObject = BuildConsole((RectTransform)go.Transform);
+        return dev;
+    }
+
+    private static LogConsole BuildConsole(RectTransform canvas)
+    {
+        var rt = UiKit.Element("LogConsole", canvas, UiKit.Bottom, new Vector2(0, ConsoleBottom), ConsoleSize);
+        var console = rt.GameObject.AddComponent<LogConsole>();
+        var body = UiKit.Stretch("Lines", rt);
+        UiKit.Plate(body, new Color(0.04f, 0.06f, 0.1f, 0.62f), new Color(1, 1, 1, 0.18f), 16f, 2f, 0f).RaycastTarget = false;
+        console.body = body.GameObject;
+        console.lines = new Text[LogConsole.LineCount];
+        var top = ConsoleSize.Y / 2f - 8f - ConsoleLineHeight / 2f;
+        for (var i = 0; i < console.lines.Length; i++)
+        {
+            var line = UiKit.Label("Line " + (i + 1), body, UiKit.Center, new Vector2(0, top - i * ConsoleLineHeight),
+                new Vector2(ConsoleSize.X - 30f, ConsoleLineHeight), "", 23, LogConsole.InfoColour, alignment: TextAlignment.MiddleLeft);
+            line.Bold = false;
+            line.AutoSize = false;
+            line.RaycastTarget = false;
+            console.lines[i] = line;
+        }
+        // A tab on the console's top right folds the lines away and back; the rest lets taps through.
+        var header = UiKit.Element("LogToggle", rt, UiKit.TopRight, new Vector2(-16f, ConsoleHeaderSize.Y), ConsoleHeaderSize);
+        UiKit.Plate(header, new Color(0.04f, 0.06f, 0.1f, 0.8f), new Color(1, 1, 1, 0.3f), 14f, 2f, 0f).RaycastTarget = true;
+        UiKit.FillLabel(header, "LOG", 24, Color.White);
+        header.GameObject.AddComponent<Button>().OnClick.AddListener(console.Toggle);
+        return console;
     }
 
     private static void Register(IDebugPage page)
@@ -49,6 +98,7 @@ public static class DevTools
     {
         if (!Development.IsDevelopmentActive) return null;
         var root = UiKit.Stretch(RootName, canvas);
+        Development.Instance?.SetMenu(root.GameObject);
         root.GameObject.AddComponent<DevelopmentButton>();
         root.GameObject.AddComponent<NextCheat>();
 
@@ -72,9 +122,11 @@ public static class DevTools
         var rt = UiKit.Centered("DebugPanel", root, UiKit.Center, Vector2.Zero, new Vector2(800, 640));
         UiKit.Plate(rt, Panel, Edge, 30f).RaycastTarget = true;
         var gold = rt.GameObject.AddComponent<Debugger_AddGold>();
-        (gold.slider, gold.currentThemeText, gold.applyButton) = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply);
+        gold.row = SliderRow(rt, "Coins", 200, gold.OnSliderValueChanged, gold.Apply, out gold.currentThemeText);
+        gold.slider = gold.row.slider;
         var level = rt.GameObject.AddComponent<Debugger_Level>();
-        (level.slider, level.currentThemeText, level.applyButton) = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply);
+        level.row = SliderRow(rt, "Level", 0, level.OnSliderValueChanged, level.Apply, out level.currentThemeText);
+        level.slider = level.row.slider;
         var panel = rt.GameObject.AddComponent<Debugger>();
         // Shows and hides the home scene's shop page.
         var shop = UiKit.PushButton(ShopToggleName, rt, UiKit.Center, new Vector2(-160, -230), new Vector2(260, 100), Fill, Edge, "Shop", 40, out _);
@@ -85,20 +137,32 @@ public static class DevTools
         return panel;
     }
 
-    private static (Slider, Text, Button) SliderRow(RectTransform parent, string name, float y, Action moved, Action apply)
+    private static DebugSliderRow SliderRow(RectTransform parent, string name, float y, Action moved, Action apply, out Text value)
     {
-        UiKit.Label(name + "Title", parent, UiKit.Center, new Vector2(-300, y + 60), new Vector2(180, 50), name, 36, Color.White);
-        var value = UiKit.Label(name + "Value", parent, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
-        var bar = UiKit.Centered(name + "Slider", parent, UiKit.Center, new Vector2(20, y), new Vector2(380, 40));
+        var rowRt = UiKit.Stretch(name + "Row", parent);
+        var row = rowRt.GameObject.AddComponent<DebugSliderRow>();
+        var controls = UiKit.Stretch("Controls", rowRt);
+        row.controls = controls.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Label(name + "Title", controls, UiKit.Center, new Vector2(-300, y + 60), new Vector2(180, 50), name, 36, Color.White);
+        value = UiKit.Label(name + "Value", controls, UiKit.Center, new Vector2(-300, y), new Vector2(180, 60), "0", 44, Color.White);
+        var bar = UiKit.Centered(name + "Slider", controls, UiKit.Center, new Vector2(20, y), new Vector2(380, 40));
         UiKit.Plate(bar, new Color(1, 1, 1, 0.25f), Edge, 18f, 3f, 0f).RaycastTarget = true;
         var fill = UiKit.Stretch("Fill", bar);
         UiKit.Plate(fill, Fill, Edge, 18f, 3f, 0f);
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.OnValueChanged.AddListener(_ => moved());
-        var applyButton = UiKit.PushButton(name + "Apply", parent, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out _);
-        applyButton.OnClick.AddListener(apply);
-        return (slider, value, applyButton);
+        row.slider = bar.GameObject.AddComponent<Slider>();
+        row.slider.FillRect = fill;
+        row.slider.OnValueChanged.AddListener(_ => moved());
+        row.applyButton = UiKit.PushButton(name + "Apply", controls, UiKit.Center, new Vector2(300, y), new Vector2(160, 80), Fill, Edge, "Apply", 34, out var applyLabel);
+        row.applyButton.OnClick.AddListener(apply);
+        row.applyLabel = applyLabel;
+
+        // Outside a level: a lock over the apply button and a note under the slider.
+        var mark = UiKit.Stretch("Locked", rowRt);
+        UiKit.Picture(UiKit.Centered("Lock", mark, UiKit.Center, new Vector2(300, y), new Vector2(72, 72)), UiSprites.Lock, Color.White);
+        UiKit.Label(name + "LockedNote", mark, UiKit.Center, new Vector2(20, y - 48), new Vector2(380, 40), DebugSliderRow.LockedNote, 28, Muted);
+        row.lockMark = mark.GameObject;
+        mark.GameObject.SetActive(false);
+        return row;
     }
 
     private static void BuildCheatMenu(RectTransform root)

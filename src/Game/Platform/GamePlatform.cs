@@ -33,6 +33,12 @@ public sealed class GamePlatform
     /// <summary>Where the boot takes the level sets from; none: the ones shipped with the game (tools and tests give theirs).</summary>
     public Func<List<LevelSet>>? LevelSets { get; init; }
 
+    /// <summary>Developer mode; none: the environment switch or the stand-in SDK's developer setting.</summary>
+    public bool? DeveloperMode { get; init; }
+
+    /// <summary>The log console in developer mode; none: the environment switch (on when unset).</summary>
+    public bool? LogConsole { get; init; }
+
     internal void Apply()
     {
         if (Publisher != null) PublisherSdk.Install(Publisher);

@@ -3,13 +3,14 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.Scenes;
 
-/// <summary>Scene 0: the loader, the kept managers (level sets, sounds, ads) and the loading screen.</summary>
+/// <summary>Scene 0: the loader, the kept managers (developer object, level sets, sounds, ads) and the loading screen.</summary>
 internal static class BootScene
 {
     public const string Name = "Boot";
 
     public static void Build(Scene scene)
     {
+        DevTools.DevTools.BuildDevelopment(GameScenes.DeveloperSwitches);
         new GameObject(nameof(MainDataSet)).AddComponent<MainDataSet>();
         new GameObject(nameof(SoundController)).AddComponent<SoundController>();
         KelvoAdController.Create();

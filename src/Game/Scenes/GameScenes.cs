@@ -13,10 +13,15 @@ public static class GameScenes
     public const int Level = SceneLoader.LevelScene;
     public const int Home = SceneLoader.HomeScene;
 
+    /// <summary>The developer switches of the installed game, given to the developer object the boot makes.</summary>
+    internal static DevelopmentSwitches DeveloperSwitches { get; private set; } = new(false, false);
+
     public static void Install(SceneManager scenes, GamePlatform? platform = null)
     {
         FreshGame();
-        (platform ?? new GamePlatform()).Apply();
+        platform ??= new GamePlatform();
+        platform.Apply();
+        DeveloperSwitches = DevelopmentSwitches.Read(platform.DeveloperMode, platform.LogConsole);
         BoardContent.Register();
         DevTools.DevTools.Install();
         scenes.Register(Boot, BootScene.Name, BootScene.Build);
@@ -34,7 +39,6 @@ public static class GameScenes
         ShopEvents.RemoveAllListeners();
         AvatarManager.RemoveAllListeners();
         WinStreakEvents.Reset();
-        Development.Reset();
         MainDataSet.GameStatue = GameStatue.Load;
         SaveController.LevelDataChoice = null;
         SaveController.WinStreakMaxStreak = 20;
@@ -49,10 +53,12 @@ public static class GameScenes
 
     /// <summary>
     /// What the boot leaves behind, made when a scene is started directly (a developer opening the level or home
-    /// scene first): the level sets, the sound controller, the ad controller, the purchase manager and the persistent canvas.
+    /// scene first): the developer object, the level sets, the sound controller, the ad controller, the purchase
+    /// manager and the persistent canvas.
     /// </summary>
     internal static void EnsureCore()
     {
+        if (Development.Instance == null) DevTools.DevTools.BuildDevelopment(DeveloperSwitches);
         if (MainDataSet.Instance == null)
         {
             var data = new GameObject(nameof(MainDataSet)).AddComponent<MainDataSet>();

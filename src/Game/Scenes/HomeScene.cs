@@ -49,7 +49,7 @@ internal static class HomeScene
     {
         var page = UiKit.Stretch(name, pages);
         var screen = page.GameObject.AddComponent<MainMenuScreen>();
-        screen.tab = tab;
+        screen.ScrollMenuType = tab;
         screen.type = type;
         return screen;
     }
@@ -130,17 +130,8 @@ internal static class HomeScene
 
         var menu = bar.GameObject.AddComponent<GameMenu>();
         menu.menuRect = bar;
-        foreach (var b in view.Buttons)
-            menu.menuItems.Add(new GameMenuItem { button = b, menuType = MenuTypeOf(b.ScrollMenuType) });
         return menu;
     }
-
-    private static GameMenuType MenuTypeOf(ScrollMenuType tab) => tab switch
-    {
-        ScrollMenuType.Shop => GameMenuType.Shop,
-        ScrollMenuType.MainMenu => GameMenuType.Home,
-        _ => GameMenuType.Locked,
-    };
 
     private static NavBarButton Tab(Transform row, ScrollMenuType type, string title, string icon, bool locked)
     {

@@ -68,7 +68,7 @@ public sealed class AvatarGameTests
                 // The Avatar tab's page shows them too.
                 var tab = EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == ScrollMenuType.Deck);
                 TapAndWait(game, tab);
-                var page = EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.tab == ScrollMenuType.Deck);
+                var page = EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.ScrollMenuType == ScrollMenuType.Deck);
                 Assert.True(page.GameObject.ActiveSelf);
                 Assert.Equal("Zoé the Brave", page.GetComponentsInChildren<PlayerNameText>(true).Single().Label!.Value);
                 Assert.Equal(AvatarSprites.FrameRing, page.GetComponentsInChildren<AvatarIcon>(true).Single().FrameImage!.SpriteId);

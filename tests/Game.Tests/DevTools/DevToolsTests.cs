@@ -9,10 +9,7 @@ public sealed class DevToolsTests
     /// <summary>The real game booted with developer mode on or off.</summary>
     private static GameHost Boot(bool developer)
     {
-        var game = new GameHost(load: false);
-        Development.IsDevelopment = developer;
-        Game.DevTools.DevTools.Install();
-        game.Host.LoadScene(GameScenes.Boot);
+        var game = new GameHost(developer: developer);
         game.BootToHome();
         return game;
     }
@@ -67,8 +64,8 @@ public sealed class DevToolsTests
         game.Host.PressKey(Key.F2);
         game.Host.Step(2);
         Assert.True(game.Sdk.IsDebugMenuOpen);
-        // Wiring again (a second install) adds no second copy of the pages.
-        Game.DevTools.DevTools.Install();
+        // Wiring again adds no second copy of the pages.
+        Game.DevTools.DevTools.RegisterPages();
         Assert.Equal(2, game.Sdk.DebugPages.Count);
     }
 
@@ -423,8 +420,11 @@ public sealed class DevToolsTests
         }
     }
 
+    private static BottleBay.Game.DevTools.DebugPanel.Debugger DebugPanel() =>
+        EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.DebugPanel.Debugger>(true)!;
+
     [Fact]
-    public void On_home_the_debug_sliders_show_the_values_and_stay_still_and_in_a_level_the_level_applies_at_once()
+    public void On_home_the_debug_sliders_show_their_values_locked_and_in_a_level_the_level_applies_at_once_and_closes_the_panel()
     {
         using var game = Boot(developer: true);
         SaveController.Gold = 300;
@@ -432,34 +432,146 @@ public sealed class DevToolsTests
         SaveController.Level = 1;
         var gold = EngineObject.FindFirstObjectByType<Debugger_AddGold>(true)!;
         var level = EngineObject.FindFirstObjectByType<Debugger_Level>(true)!;
-        var panel = EngineObject.FindFirstObjectByType<BottleBay.Game.DevTools.DebugPanel.Debugger>(true)!;
+        var panel = DebugPanel();
+        var rows = new[] { gold.row!, level.row! };
         panel.Open();
         game.Host.Step(2);
         Assert.Equal("300", gold.currentThemeText!.Value);
         Assert.Equal("2", level.currentThemeText!.Value);
-        Assert.False(gold.slider!.Interactable);
-        Assert.False(gold.applyButton!.Interactable);
-        Assert.False(level.slider!.Interactable);
+        foreach (var row in rows)
+        {
+            Assert.False(row.IsLive);
+            Assert.False(row.slider!.Interactable || row.applyButton!.Interactable);
+            Assert.True(row.lockMark!.ActiveInHierarchy, $"{row.Name} shows no lock");
+            Assert.True(CanvasGroup.EffectiveAlpha(row.applyButton.Transform) < 0.5f, $"{row.Name} looks usable");
+        }
         panel.Close();
 
         var gm = game.PressPlay();
         panel.Open();
         game.Host.Step(2);
-        Assert.True(level.slider.Interactable && level.applyButton!.Interactable);
-        level.slider.Value = 5;
+        foreach (var row in rows)
+        {
+            Assert.True(row.IsLive && row.slider!.Interactable && row.applyButton!.Interactable);
+            Assert.False(row.lockMark!.ActiveInHierarchy);
+            Assert.Equal(1f, CanvasGroup.EffectiveAlpha(row.applyButton.Transform));
+        }
+        level.slider!.Value = 5;
         level.Apply();
         Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the chosen level did not start");
         game.Host.Step(2);
+        Assert.False(panel.GameObject.ActiveSelf, "the debug panel stayed open over the new level");
         Assert.Equal("LEVEL 5", EngineObject.FindFirstObjectByType<LevelFrame>(true)!.text!.Value);
+    }
+
+    [Fact]
+    public void A_level_jump_costs_no_life_and_no_level_starts_without_one()
+    {
+        using var game = Boot(developer: true);
+        var lives = LifeManager.Instance!;
+        lives.LifeSystemActive = true;
+        lives.SetCurrentHealth(2);
+        var gm = game.PressPlay();
+        Assert.Equal(1, lives.CurrentHealth);
+        var level = EngineObject.FindFirstObjectByType<Debugger_Level>(true)!;
+        var panel = DebugPanel();
+        EngineObject.FindFirstObjectByType<CheatMenu>(true)!.Open();
+        var cheat = EngineObject.FindFirstObjectByType<CheatButton>(true)!;
+        cheat.Click();
+        var bar = cheat.Bar!;
+
+        // The level slider and the cheat bar's restart leave a level in play, paid for: the next one is free.
+        var jumps = new Action[]
+        {
+            () =>
+            {
+                panel.Open();
+                game.Host.Step(2);
+                level.slider!.Value = 4;
+                level.Apply();
+            },
+            () => bar.restartButton!.OnClick.Invoke(),
+        };
+        foreach (var jump in jumps)
+        {
+            jump();
+            Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the jump did not start a level");
+            gm = GameManager.Instance!;
+            game.Host.Step(3);
+            Assert.Equal(1, lives.CurrentHealth);
+            Assert.Equal(4, SaveController.LevelTotal);
+        }
+
+        // A decided loss spent the level's life: a jump then starts a level as a retry does, with the last life ...
+        GameController.Instance!.GameEnded(false, GameEnd.cheat_lose, false, 0);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 6f), game.Errors());
+        bar.restartButton!.OnClick.Invoke();
+        Assert.True(game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the retry did not start a level");
+        gm = GameManager.Instance!;
+        game.Host.Step(3);
+        Assert.Equal(0, lives.CurrentHealth);
+
+        // ... and with none left it opens the out-of-lives panel and loads nothing.
+        GameController.Instance!.GameEnded(false, GameEnd.cheat_lose, false, 0);
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 6f), game.Errors());
+        panel.Open();
+        game.Host.Step(2);
+        level.slider!.Value = 6;
+        level.Apply();
+        game.Host.Step(2);
+        bar.restartButton!.OnClick.Invoke();
+        game.Host.Advance(1f);
+        Assert.Same(gm, GameManager.Instance);
+        Assert.False(GameController.IsGamePlaying);
+        Assert.True(GameHost.Screen(LifeConstants.OutOfLivesTag).GameObject.ActiveSelf, "the out-of-lives panel did not open");
+        Assert.False(panel.GameObject.ActiveSelf, "the debug panel covers the out-of-lives panel");
+        Assert.Equal(0, lives.CurrentHealth);
+        // The chosen level waits for the next start.
+        Assert.Equal(6, SaveController.LevelTotal);
+    }
+
+    public enum Popup
+    {
+        Feature,
+        Shop,
+        OutOfLives,
+    }
+
+    [Theory]
+    [InlineData(Popup.Feature)]
+    [InlineData(Popup.Shop)]
+    [InlineData(Popup.OutOfLives)]
+    public void The_debug_panel_makes_way_for_a_popup_and_its_button_cannot_bring_it_back_over_one(Popup popup)
+    {
+        using var game = Boot(developer: true);
+        game.PressPlay();
+        var panel = DebugPanel();
+        panel.Open();
+        game.Host.Step(2);
+        var popups = PopupController.Instance!;
+        switch (popup)
+        {
+            case Popup.Feature: popups.ShowPopup(PopupController.DefaultPopupNames[0]).Forget(); break;
+            case Popup.Shop: popups.CreateShopPopup(); break;
+            case Popup.OutOfLives:
+                LifeManager.Instance!.LifeSystemActive = true;
+                LifeManager.Instance.SetCurrentHealth(0);
+                LifeManager.Instance.OpenOutOffLifePanel();
+                break;
+        }
+        game.Host.Advance(popups.showDelay + 0.2f);
+        Assert.False(panel.GameObject.ActiveSelf, "the debug panel stays over the popup");
+        game.Host.Tap(GameHost.Centre((RectTransform)EngineObject.FindFirstObjectByType<MoveWidget>(true)!.Transform));
+        game.Host.Step(2);
+        Assert.False(panel.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void The_frame_rate_readout_covers_no_tab_label_and_no_booster_price()
     {
         var remote = """{ "BoosterData": { "IsEnabled": true, "MagnetCost": 40, "UndoCost": 25, "BalloonCost": 30 } }""";
-        using var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), remote), load: false);
-        Development.IsDevelopment = true;
-        Game.DevTools.DevTools.Install();
+        using var game = new GameHost(prepareFolder: f => File.WriteAllText(Path.Combine(f, StandInConstants.RemoteConfigFileName), remote), load: false,
+            developer: true);
         SaveController.LevelTotal = 20;
         SaveController.Level = 19;
         game.Host.LoadScene(GameScenes.Boot);

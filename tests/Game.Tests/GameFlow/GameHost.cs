@@ -19,8 +19,9 @@ public sealed class GameHost : IDisposable
 
     /// <param name="dataFolder">A data folder of the test's own (its files are read at the start); else a fresh one.</param>
     /// <param name="files">How the preference and purchase files are reached (faults put in).</param>
+    /// <param name="developer">Developer mode, with the log console when <paramref name="logConsole"/>.</param>
     public GameHost(StandInSettings? settings = null, Action<string>? prepareFolder = null, Func<List<LevelSet>>? levelSets = null, bool load = true,
-        IGameClock? clock = null, string? dataFolder = null, IDataFiles? files = null)
+        IGameClock? clock = null, string? dataFolder = null, IDataFiles? files = null, bool developer = false, bool logConsole = false)
     {
         Log.ConsoleEnabled = false;
         _capture = e => Logs.Add(e);
@@ -28,7 +29,12 @@ public sealed class GameHost : IDisposable
         Host = new HeadlessHost(new HostOptions { FilePreferences = true, DataFolder = dataFolder, DataFiles = files });
         prepareFolder?.Invoke(Host.DataFolder);
         Sdk = new StandInPublisherSdk(Host.DataFolder, settings ?? new StandInSettings { InitDelaySeconds = 0.2f, PublisherDefaults = false }, files);
-        GameScenes.Install(Host.Scenes, new GamePlatform { Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock() });
+        GameScenes.Install(Host.Scenes, new GamePlatform
+        {
+            Publisher = Sdk, LevelSets = levelSets, Clock = clock ?? new SystemClock(),
+            // Developer mode only where a test asks for it (or the stand-in settings it gives do), whatever the environment says.
+            DeveloperMode = developer || Sdk.Settings.DeveloperMode, LogConsole = logConsole,
+        });
         if (load) Host.LoadScene(GameScenes.Boot);
     }
 

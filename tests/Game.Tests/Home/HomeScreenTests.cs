@@ -10,7 +10,7 @@ public sealed class HomeScreenTests
         EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == type);
 
     private static MainMenuScreen Page(ScrollMenuType type) =>
-        EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.tab == type);
+        EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.ScrollMenuType == type);
 
     private static void TapTab(GameHost game, ScrollMenuType type)
     {
@@ -90,6 +90,23 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void ThePagesAreScreensOfTheBarAndFollowItsStartTab()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        Assert.All(EngineObject.FindObjectsByType<MainMenuScreen>(true), p => Assert.IsAssignableFrom<PlaceholderNavBarScreen>(p));
+        // A home visit that starts on the shop tab opens the shop page in place, the home page hidden.
+        NavBarManager.Instance!.NextInitialIndex = ScrollMenuType.Shop;
+        game.Host.LoadScene(GameScenes.Home);
+        game.Host.Step(5);
+        Assert.True(Tab(ScrollMenuType.Shop).IsSelected);
+        Assert.True(Page(ScrollMenuType.Shop).GameObject.ActiveSelf);
+        Assert.Equal(0f, Page(ScrollMenuType.Shop).rect!.AnchoredPosition.X, 1);
+        Assert.False(Page(ScrollMenuType.MainMenu).GameObject.ActiveSelf);
+        Assert.False(Page(ScrollMenuType.Deck).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void PlayHidesTheBottomMenu()
     {
         using var game = new GameHost();
@@ -102,18 +119,47 @@ public sealed class HomeScreenTests
         if (menu.IsAlive()) Assert.True(menu.menuRect.AnchoredPosition.Y < GameMenu.OpenY - 1f, "the menu did not start going down");
     }
 
+    private static DesktopHapticPlayer Haptics => (DesktopHapticPlayer)KelvoHaptic.Player;
+
+    /// <summary>Button clicks played and rigid pulses given since the counts were taken.</summary>
+    private static (int clicks, int rigid) Feedback((long serial, int pulses) from) =>
+        (AudioSystem.History.Count(r => r.Serial > from.serial && r.Clip == GameSounds.Shared.ButtonClick),
+            Haptics.History.Skip(from.pulses).Count(p => p.Preset == HapticPreset.RigidImpact));
+
+    private static (long serial, int pulses) FeedbackMark() =>
+        (AudioSystem.History.Count > 0 ? AudioSystem.History[^1].Serial : 0, Haptics.History.Count);
+
     [Fact]
-    public void SelectedTabTapAndLockedTabChangeNothing()
+    public void SelectedTabTapClicksAndPulsesAndLockedTabChangeNothing()
     {
         using var game = new GameHost();
         game.BootToHome();
+        SaveController.Haptic = true;
         var changes = 0;
         Action<ScrollMenuType, ScrollMenuType> count = (_, _) => changes++;
         NavBarEvents.OnScrollFromTo += count;
+        var statuses = 0;
+        Action<OnGameStatueChangedSignal> status = _ => statuses++;
+        KSignalBus.AddListener(status);
         try
         {
+            // The selected tab answers with the click and a rigid pulse, and nothing moves.
+            foreach (var tab in new[] { ScrollMenuType.MainMenu, ScrollMenuType.Shop })
+            {
+                if (tab != ScrollMenuType.MainMenu) TapTab(game, tab);
+                changes = statuses = 0;
+                var page = Page(tab).rect!.AnchoredPosition;
+                var mark = FeedbackMark();
+                TapTab(game, tab);
+                Assert.Equal((1, 1), Feedback(mark));
+                Assert.Equal((0, 0), (changes, statuses));
+                Assert.True(Tab(tab).IsSelected);
+                Assert.True(Page(tab).GameObject.ActiveSelf);
+                Assert.Equal(page, Page(tab).rect!.AnchoredPosition);
+                Assert.Equal(tab, NavBarManager.Instance!.CurrentMenuType);
+            }
             TapTab(game, ScrollMenuType.MainMenu);
-            Assert.Equal(0, changes);
+            changes = 0;
 
             var ranks = Tab(ScrollMenuType.Leaderboard);
             Assert.True(ranks.IsLocked);
@@ -134,7 +180,11 @@ public sealed class HomeScreenTests
             game.Host.Step(90);
             Assert.False(ranks.LockedTooltipPanel.ActiveSelf);
         }
-        finally { NavBarEvents.OnScrollFromTo -= count; }
+        finally
+        {
+            NavBarEvents.OnScrollFromTo -= count;
+            KSignalBus.RemoveListener(status);
+        }
     }
 
     [Fact]
@@ -142,8 +192,12 @@ public sealed class HomeScreenTests
     {
         using var game = new GameHost();
         game.BootToHome();
+        SaveController.Haptic = true;
         InAppPurchaseComplete.CanShopClose = false;
+        var mark = FeedbackMark();
         TapTab(game, ScrollMenuType.Shop);
+        TapTab(game, ScrollMenuType.MainMenu);
+        Assert.Equal((0, 0), Feedback(mark));
         Assert.Equal(ScrollMenuType.MainMenu, NavBarManager.Instance!.CurrentMenuType);
         Assert.True(Page(ScrollMenuType.MainMenu).GameObject.ActiveSelf);
     }

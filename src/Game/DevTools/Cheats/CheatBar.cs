@@ -59,7 +59,7 @@ public sealed class CheatBar : Component
         var loader = Development.CanLoadExcelData ? FindFirstObjectByType<SheetLoader>(true) : null;
         if (loader == null)
         {
-            SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+            LevelJump.Load();
             return;
         }
         _isClicked = true;
@@ -70,9 +70,9 @@ public sealed class CheatBar : Component
     {
         if (_reload is not { IsDone: true }) return;
         _reload = null;
-        Development.Log(ReloadedLine);
+        Development.Debugger(ReloadedLine);
         _isClicked = false;
-        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+        LevelJump.Load();
     }
 
     public void NoAds(bool isOn)

@@ -32,7 +32,7 @@ public sealed class PellmixDebugger : IDebugPage
         screen.AddButton("Restart", () =>
         {
             if (GameController.Instance != null && GameController.IsGamePlaying && !GameController.IsGameComplete)
-                SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+                LevelJump.Load();
             else error = NotPlaying;
         });
         screen.AddButton("Win", () =>

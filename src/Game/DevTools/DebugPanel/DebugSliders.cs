@@ -2,11 +2,46 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.DevTools.DebugPanel;
 
-/// <summary>The debug panel opened by the debug button.</summary>
+/// <summary>
+/// The debug panel opened by the debug button. A scene load closes it (its rows belong to the scene left), and it
+/// makes way for any popup or the out-of-lives panel; the debug button opens it again.
+/// </summary>
 public sealed class Debugger : Component
 {
+    private SceneManager? _scenes;
+
     public void Open() => GameObject.SetActive(true);
     public void Close() => GameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        if (_scenes != null) return;
+        _scenes = Runtime.Current.Scenes;
+        _scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDisable() => StopListening();
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (_scenes == null) return;
+        _scenes.SceneLoaded -= OnSceneLoaded;
+        _scenes = null;
+    }
+
+    private void OnSceneLoaded(Scene scene) => Close();
+
+    protected override void LateUpdate()
+    {
+        if (PopupUp()) Close();
+    }
+
+    private static bool PopupUp() =>
+        PopupController.AnyPopupActive
+        || PopupController.Instance is { IsShopPopUpOpen: true }
+        || (OutOfLivesPanel.Instance is { } lives && lives.IsAlive() && lives.GameObject.ActiveInHierarchy);
 }
 
 /// <summary>Sets the coin balance through the game's coin path; only inside a level.</summary>
@@ -16,7 +51,7 @@ public sealed class Debugger_AddGold : Component
 
     public Slider? slider;
     public Text? currentThemeText;
-    public Button? applyButton;
+    public DebugSliderRow? row;
 
     protected override void OnEnable() => Refresh();
 
@@ -25,7 +60,7 @@ public sealed class Debugger_AddGold : Component
         if (slider == null) return;
         // Outside a level the row shows the balance but stays still.
         var inLevel = GameManager.Instance != null;
-        DebugRow.SetLive(slider, applyButton, inLevel);
+        row?.SetLive(inLevel);
         if (!inLevel)
         {
             if (currentThemeText != null) currentThemeText.Value = SaveController.Gold.ToString("F0");
@@ -60,7 +95,7 @@ public sealed class Debugger_Level : Component
 
     public Slider? slider;
     public Text? currentThemeText;
-    public Button? applyButton;
+    public DebugSliderRow? row;
 
     protected override void OnEnable() => Setup();
 
@@ -72,7 +107,7 @@ public sealed class Debugger_Level : Component
         var gm = GameManager.Instance;
         if (slider == null) return;
         // Outside a level the row shows the level number but stays still.
-        DebugRow.SetLive(slider, applyButton, gm != null);
+        row?.SetLive(gm != null);
         if (gm == null)
         {
             if (currentThemeText != null) currentThemeText.Value = SaveController.LevelTotal.ToString("F0");
@@ -104,17 +139,8 @@ public sealed class Debugger_Level : Component
         SaveController.Level = (int)Math.Round(slider.Value - 1, MidpointRounding.ToEven);
         SaveController.LevelTotal = SaveController.Level + 1;
         Setup();
-        // The chosen level is played at once, so the board and the HUD's number agree.
-        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
-    }
-}
-
-/// <summary>A debug slider row is live only inside a level.</summary>
-internal static class DebugRow
-{
-    public static void SetLive(Slider slider, Button? apply, bool live)
-    {
-        slider.Interactable = live;
-        if (apply != null) apply.Interactable = live;
+        // The chosen level is played at once, so the board and the HUD's number agree; refused (no life for it), the
+        // panel makes way for the out-of-lives panel and the level waits for the next start.
+        if (!LevelJump.Load()) GetComponent<Debugger>()?.Close();
     }
 }

@@ -189,21 +189,21 @@ public sealed class LoadSceneController : Component
             if (d == null) return;
             SaveController.DataId = d.LevelDataType;
             SaveController.LevelDataChoice = d.LevelDataName;
-            Development.Log("Kalib_DataId : " + SaveController.DataId);
+            Development.Debugger("Kalib_DataId : " + SaveController.DataId);
         });
         Guard(nameof(SlotData), () =>
         {
             var d = sdk.GetRemoteConfig<SlotData>();
             if (d == null) return;
             SaveController.MiddleAreaExtraSlotPrice = d.extraSlotPrice;
-            Development.Log("Kalib_MiddleAreaExtraSlotPrice : " + SaveController.MiddleAreaExtraSlotPrice);
+            Development.Debugger("Kalib_MiddleAreaExtraSlotPrice : " + SaveController.MiddleAreaExtraSlotPrice);
         });
         Guard(nameof(PlayOnData), () =>
         {
             var d = sdk.GetRemoteConfig<PlayOnData>();
             if (d == null) return;
             SaveController.PlayOnButtonPrice = d.playOnButtonPrice;
-            Development.Log("Kalib_PlayOnButtonPrice : " + SaveController.PlayOnButtonPrice);
+            Development.Debugger("Kalib_PlayOnButtonPrice : " + SaveController.PlayOnButtonPrice);
         });
         Guard(nameof(EndData), () =>
         {
@@ -211,8 +211,8 @@ public sealed class LoadSceneController : Component
             if (d == null) return;
             SaveController.End_Prize = d.end_golds;
             SaveController.BoxPrize = d.box_prize;
-            Development.Log("Kalib_EndPrize : " + string.Join(" - ", SaveController.End_Prize ?? Array.Empty<int>()));
-            Development.Log("Kalib_BoxPrize : " + SaveController.BoxPrize);
+            Development.Debugger("Kalib_EndPrize : " + string.Join(" - ", SaveController.End_Prize ?? Array.Empty<int>()));
+            Development.Debugger("Kalib_BoxPrize : " + SaveController.BoxPrize);
         });
         Guard(nameof(LifeSystemData), () =>
         {
@@ -220,7 +220,7 @@ public sealed class LoadSceneController : Component
             SaveController.LifeSystemNewHealthDuration = d.newHealthDuration;
             SaveController.LifeSystemMaxHealth = d.maxHealth;
             SaveController.LifeSystemActive = d.lifeSystemEnabled;
-            Development.Log("Kalib_LifeSystemData : " + SaveController.LifeSystemNewHealthDuration + " - " + SaveController.LifeSystemMaxHealth);
+            Development.Debugger("Kalib_LifeSystemData : " + SaveController.LifeSystemNewHealthDuration + " - " + SaveController.LifeSystemMaxHealth);
         });
         Guard(nameof(BoosterData), () =>
         {
@@ -229,7 +229,7 @@ public sealed class LoadSceneController : Component
             SaveController.MagnetBoosterCost = d.MagnetCost;
             SaveController.UndoBoosterCost = d.UndoCost;
             SaveController.BallonBoosterCost = d.BalloonCost;
-            Development.Log("Kalib_BOOSTER:" + d.IsEnabled + " - " + string.Join(" - ",
+            Development.Debugger("Kalib_BOOSTER:" + d.IsEnabled + " - " + string.Join(" - ",
                 SaveController.MagnetBoosterCost, SaveController.UndoBoosterCost, SaveController.BallonBoosterCost));
         });
         var streakCopied = Guard(nameof(WinStreakData), () =>
@@ -237,8 +237,8 @@ public sealed class LoadSceneController : Component
             var d = Required(sdk.GetRemoteConfig<WinStreakData>());
             SaveController.WinStreakIsOpen = d.IsEnabled;
             SaveController.WinStreakMaxStreak = d.MaxStreak;
-            Development.Log("Kalib_WinStreakIsEnabled:" + d.IsEnabled);
-            Development.Log("Kalib_WinStreakMax:" + d.MaxStreak);
+            Development.Debugger("Kalib_WinStreakIsEnabled:" + d.IsEnabled);
+            Development.Debugger("Kalib_WinStreakMax:" + d.MaxStreak);
         });
         if (!streakCopied) SaveController.WinStreakIsOpen = false;
     }

@@ -77,9 +77,10 @@ public sealed class NavBarButton : Component
         }
         var manager = NavBarManager.Instance;
         if (manager == null) return;
-        if (!CanBeClickedWhenSelected && manager.CurrentMenuType == ScrollMenuType) return;
         SoundManagerExtensions.PlaySound(ClickSound, 1f, 0);
         KelvoHaptic.Rigid();
+        // The selected tab answers the tap and stays as it is (unless it may be opened again).
+        if (!CanBeClickedWhenSelected && manager.CurrentMenuType == ScrollMenuType) return;
         manager.OpenMenu(ScrollMenuType);
     }
 

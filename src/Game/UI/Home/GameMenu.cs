@@ -3,8 +3,9 @@ using BottleBay.Engine;
 namespace BottleBay.Game.UI.Home;
 
 /// <summary>
-/// The home scene's bottom menu, over the navigation bar: a tab change on the bar switches the home pages and
-/// shows the life bar off the shop; the menu slides down out of sight when a level starts.
+/// The home scene's bottom menu, over the navigation bar: a tab change on the bar sets the game status of the new
+/// page (the pages switch themselves) and shows the life bar off the shop; the menu slides down out of sight when
+/// a level starts.
 /// </summary>
 public sealed class GameMenu : Component
 {
@@ -13,7 +14,6 @@ public sealed class GameMenu : Component
     public const float CloseY = -280f;
     public const float MoveTime = 0.2f;
 
-    public List<GameMenuItem> menuItems = new();
     public RectTransform? menuRect;
 
     private bool _listening;
@@ -44,7 +44,7 @@ public sealed class GameMenu : Component
     public void ItemClick(ScrollMenuType from, ScrollMenuType to)
     {
         LifeBarCanvasGroupSetter.Instance?.SetLifeBarCanvasGroup(to != ScrollMenuType.Shop);
-        // The start-up selection opens nothing: the pages were set up by the main menu.
+        // The start-up selection keeps the status the main menu set at its start.
         if (from == ScrollMenuType.None || from == to) return;
         MainMenu.Instance?.MenuItemClick(from, to);
     }

@@ -3,8 +3,8 @@ using BottleBay.Engine;
 namespace BottleBay.Game.UI.Home;
 
 /// <summary>
-/// The home scene's pages and their bottom menu: the home page open at the start with status Home, a page per tab
-/// switched with the bar, and the menu hidden when Play starts a level.
+/// The home scene's pages and their bottom menu: the home page open at the start with status Home, the status of
+/// each tab's page when the bar switches to it, and the menu hidden when Play starts a level.
 /// </summary>
 public sealed class MainMenu : PanelBase
 {
@@ -36,19 +36,11 @@ public sealed class MainMenu : PanelBase
         _ => GameStatue.Soon,
     };
 
-    /// <summary>The page of the new tab slides in, the old tab's page slides out, and the status follows.</summary>
+    /// <summary>The status follows the new tab's page (the pages slide themselves, as screens of the bar).</summary>
     public void MenuItemClick(ScrollMenuType oldTab, ScrollMenuType tab)
     {
         foreach (var s in screens)
-        {
-            if (!s.IsAlive()) continue;
-            if (s.tab == tab)
-            {
-                MainDataSet.GameStatue = StatusFor(s.type);
-                s.Open(oldTab);
-            }
-            if (s.tab == oldTab) s.Close(tab);
-        }
+            if (s.IsAlive() && s.ScrollMenuType == tab) MainDataSet.GameStatue = StatusFor(s.type);
     }
 
     /// <summary>A level starts: the bottom menu goes down out of the way.</summary>

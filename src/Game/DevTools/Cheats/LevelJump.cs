@@ -1,0 +1,28 @@
+using BottleBay.Engine;
+
+namespace BottleBay.Game.DevTools.Cheats;
+
+/// <summary>
+/// How the developer tools open a level. A jump costs no life: the level still playing is left, not lost, so its
+/// life comes back before the next level takes one. Without a life for the next level (the level left was decided),
+/// the out-of-lives panel opens instead, as it does for the player's own retry.
+/// </summary>
+public static class LevelJump
+{
+    /// <summary>Loads the level scene for the stored level; false when nothing is loaded.</summary>
+    public static bool Load()
+    {
+        if (SceneLoader.IsLoading) return false;
+        if (LifeManager.Instance is { LifeSystemActive: true } lives)
+        {
+            if (GameController.IsGamePlaying && !GameController.IsGameComplete) lives.AddHealth();
+            else if (lives.CurrentHealth <= 0)
+            {
+                lives.OpenOutOffLifePanel();
+                return false;
+            }
+        }
+        SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
+        return true;
+    }
+}
