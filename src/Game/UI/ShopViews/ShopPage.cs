@@ -196,7 +196,8 @@ public static class ShopPage
         var toast = UiKit.Centered("Notice", holder, UiKit.Center, new Vector2(0, 300), new Vector2(760, 150));
         var plate = UiKit.Plate(toast, UiPalette.Red, UiPalette.RedEdge, 50f, 6f, 12f);
         plate.RaycastTarget = true;
-        UiKit.Label("Text", toast, UiKit.Center, new Vector2(-40, 0), new Vector2(600, 110), "Purchase failed. Nothing was charged.", 42, Color.White, UiPalette.RedEdge, 4f);
+        fail._message = UiKit.Label("Text", toast, UiKit.Center, new Vector2(-40, 0), new Vector2(600, 110), IAPFailler.FailedText, 40, Color.White, UiPalette.RedEdge, 4f);
+        fail._message.WordWrap = true;
         var close = UiKit.RoundButton("Close", toast, UiKit.Right, new Vector2(-60, 0), 84, Color.White, UiPalette.RedEdge, UiSprites.Close);
         ((Image)close.TargetGraphic!).Color = UiPalette.RedEdge;
         close.OnClick.AddListener(() => toast.GameObject.SetActive(false));
