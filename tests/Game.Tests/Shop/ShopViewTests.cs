@@ -39,17 +39,21 @@ public sealed class ShopViewTests
     }
 
     [Theory]
-    [InlineData("gem_trade", ShopView.Category.Soft)]  // costs soft coins: to the coin packs
-    [InlineData("coin_crate", ShopView.Category.Hard)] // costs gems: to the gem packs
-    public void An_offer_that_cannot_be_paid_shows_a_red_price_and_leads_to_its_currency(string id, ShopView.Category section)
+    [InlineData(false, ShopView.Category.Soft)] // costs shells: to the coin packs, which give them
+    [InlineData(true, ShopView.Category.Hard)]  // costs gems: to the gem packs
+    public void An_offer_that_cannot_be_paid_shows_a_red_price_and_leads_to_its_currency(bool gems, ShopView.Category section)
     {
         using var s = new ShopGame();
         s.OpenShopTab();
         ShopEvents.ScrollShopCategory(ShopView.Category.SpecialOffer, false);
         s.Host.Step(2);
         Assert.Equal(0f, Full(s).Content!.AnchoredPosition.Y);
-        var card = s.Card(id);
+        var card = s.Card("coin_crate");
+        // No shipped offer costs shells (they come with every coin the shop grants): the crate's card shows one.
+        if (!gems) card.SetConfig(new SoftPurchaseConfig { ID = "shell_offer", Title = "Shell Offer", Price = 600, HardQuantity = 10 });
         Assert.Equal(PurchaseElement.CannotPayColor, card.Price!.Color);
+        // The price tag carries the currency's own picture, never the game's coin.
+        Assert.Equal(gems ? ShopSprites.Gem : ShopSprites.Shell, card.CurrencyIcon!.SpriteId);
         Assert.True(card.PurchaseButton!.Interactable);
         var soft = DataManager.Soft;
         var hard = DataManager.Hard;
@@ -88,7 +92,7 @@ public sealed class ShopViewTests
         Assert.Equal(cap, content.AnchoredPosition.Y, 1);
         // The last card is fully on screen.
         var view = ((RectTransform)Full(s).Transform).ScreenRect;
-        var last = ((RectTransform)s.Card("gem_trade").Transform).ScreenRect;
+        var last = ((RectTransform)s.Card("gems_small").Transform).ScreenRect;
         Assert.True(last.YMin >= view.YMin - 1 && last.YMax <= view.YMax + 1);
     }
 
@@ -333,6 +337,8 @@ public sealed class ShopViewTests
 
         ShopEvents.SoftAnim(20);
         Assert.Equal(20, animator.MovingItems);
+        // Shells fly into the shells counter: the game's coin picture is never theirs.
+        Assert.Equal(20, EngineObject.FindObjectsByType<ImageAnimationItem>(true).Count(i => i.Img?.SpriteId == ShopSprites.Shell));
         DataManager.AddSoft(30, "Shop", AnalyticsHelper.CurrencyTransactionType.Gameplay);
         Assert.Equal(DataManager.Soft.ToString(), page.QuantityText!.Value);
     }

@@ -15,7 +15,7 @@ public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
     /// <summary>The store offers a store result is matched against.</summary>
     public List<IAPPurchaseConfig> PurchaseConfigs = new();
 
-    public string? SoftIcon = ShopSprites.Coin;
+    public string? SoftIcon = ShopSprites.Shell;
     public string? HardIcon = ShopSprites.Gem;
     public string? RVIcon = ShopSprites.Video;
     public AudioClip? CollectSound;
