@@ -103,7 +103,8 @@ public static class ShopCards
         element.Price = priceLabel;
         element.PurchaseButton = button;
         var currency = UiKit.Icon("Currency", button.Transform, ShopSprites.Coin, UiKit.Left, new Vector2(48, 2), 62);
-        element.CurrencyIcon = currency;
+        if (config is RVPurchaseConfig rv) VideoFaces(element, button, currency, rv);
+        else element.CurrencyIcon = currency;
         if (config.GetPriceIcon() != null || config is SoftPurchaseConfig or HardPurchaseConfig or RVPurchaseConfig)
         {
             var labelRt = (RectTransform)priceLabel.Transform;
@@ -120,6 +121,23 @@ public static class ShopCards
         if (config.OnlyOnce) element.PurchasedParent = new GameObject?[] { BoughtVeil(rt, size, config) };
         element.NonPurchasedParent = unbought.ToArray();
         return element;
+    }
+
+    /// <summary>
+    /// A video offer's button: the play picture turns into a spinner while no video is ready; while the offer is
+    /// locked a grey face with a padlock carries the countdown in white instead.
+    /// </summary>
+    private static void VideoFaces(PurchaseElement element, Button button, Image play, RVPurchaseConfig config)
+    {
+        play.SpriteId = ShopSprites.Video;
+        RewardedFaces.Attach(button, play, null, RVPurchaseConfig.PlacementPrefix + config.ID, AdConstants.PollInterval);
+        var locked = UiKit.Stretch("Locked", button.Transform);
+        UiKit.Plate(locked, UiPalette.Gray, UiPalette.GrayEdge, MathF.Min(Layout.ButtonSize.Y * 0.42f, 60f), 6f, 0f).RaycastTarget = false;
+        locked.SetAsFirstSibling();
+        var padlock = UiKit.Icon("Lock", button.Transform, UiSprites.Lock, UiKit.Left, new Vector2(48, 2), 58);
+        element.AvailableParent = new GameObject?[] { play.GameObject };
+        element.UnavailableParent = new GameObject?[] { locked.GameObject, padlock.GameObject };
+        element.CannotPayPriceColor = Color.White;
     }
 
     /// <summary>The shells an offer gives with its coins, on a tag in the card's upper left corner.</summary>
