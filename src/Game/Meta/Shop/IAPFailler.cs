@@ -10,8 +10,8 @@ public sealed class IAPFailler : Component
 {
     public const string FailedText = "Purchase failed. Nothing was charged.";
     public const string CancelledText = "Purchase cancelled. Nothing was charged.";
-    public const string TimedOutText = "The store is slow to answer. Your purchase may still arrive.";
-    public const string UndeliveredText = "The purchase could not be delivered yet. The store keeps it for you.";
+    public const string TimedOutText = "The store is slow. Your purchase may still arrive.";
+    public const string UndeliveredText = "Not delivered yet: the store keeps your purchase.";
 
     public GameObject? _content;
     /// <summary>The notice's text; it follows how the purchase ended.</summary>
