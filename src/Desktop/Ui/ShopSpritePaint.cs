@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace BottleBay.Desktop.Ui;
 
-/// <summary>The shop's pictures: gems, coin piles, a gift, a chest, the no-ads sign, the discount badge and the store wait's spinner.</summary>
+/// <summary>The shop's pictures: shells, gems, coin piles, a gift, a chest, the no-ads sign, the discount badge and the store wait's spinner.</summary>
 internal static class ShopSpritePaint
 {
     private const int Size = 128;
 
     public static void Register()
     {
+        SpriteLibrary.Register(ShopSprites.Shell, Size, Size, Shell);
         SpriteLibrary.Register(ShopSprites.Gem, Size, Size, p => Gem(p, Vector2.Zero, 1f));
         SpriteLibrary.Register(ShopSprites.Gems, Size, Size, p =>
         {
@@ -95,6 +96,45 @@ internal static class ShopSpritePaint
         p.Fill(q => Vector2.DistanceSquared(q, c) > reach ? 1f : Sdf.Polygon(q, side), Rgb(0x228be6));
         p.Fill(q => Sdf.Circle(q, c + new Vector2(-0.25f, 0.3f) * s, 0.07f * s), Rgb(0xffffff, 0.85f));
     }
+
+    // A scallop: a fan with a wavy rim over a small hinge, ribs running to the hinge.
+    private static readonly Vector2 ShellHinge = new(0f, -0.62f);
+    private static readonly Vector2[] ShellOuter = ShellFan(1.42f, 0.07f);
+    private static readonly Vector2[] ShellInner = ShellFan(1.3f, 0.06f);
+
+    private static Vector2[] ShellFan(float radius, float wave)
+    {
+        const int steps = 64;
+        var points = new Vector2[steps + 2];
+        points[0] = ShellHinge;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            var a = MathF.PI * (0.14f + 0.72f * t);
+            // Seven lobes along the rim.
+            var r = radius * (1f - wave * (1f - MathF.Abs(MathF.Cos(t * 7f * MathF.PI))));
+            points[i + 1] = ShellHinge + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return points;
+    }
+
+    private static void Shell(SpritePainterApi p)
+    {
+        var reach = 1.5f * 1.5f;
+        p.Fill(q => Vector2.DistanceSquared(q, ShellHinge) > reach ? 1f : Sdf.Polygon(q, ShellOuter) - 0.02f, Rgb(0xc2255c));
+        p.Fill(q => Vector2.DistanceSquared(q, ShellHinge) > reach ? 1f : Sdf.Polygon(q, ShellInner), Rgb(0xff8fab));
+        for (var i = 1; i < 7; i++)
+        {
+            var a = MathF.PI * (0.14f + 0.72f * i / 7f);
+            var tip = ShellHinge + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 1.16f;
+            p.Fill(q => Sdf.Segment(q, ShellHinge, tip, 0.035f), Rgb(0xe64980));
+        }
+        p.Fill(q => Sdf.Polygon(q, ShellBase) - 0.02f, Rgb(0xc2255c));
+        p.Fill(q => Sdf.Polygon(q, ShellBase), Rgb(0xffa8c5));
+        p.Fill(q => Sdf.Circle(q, new Vector2(-0.42f, 0.34f), 0.1f), Rgb(0xffffff, 0.6f));
+    }
+
+    private static readonly Vector2[] ShellBase = [new(-0.34f, -0.86f), new(0.34f, -0.86f), new(0.2f, -0.56f), new(-0.2f, -0.56f)];
 
     private static void Chest(SpritePainterApi p)
     {

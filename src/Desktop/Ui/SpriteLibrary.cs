@@ -259,6 +259,18 @@ public static class SpriteLibrary
             p.Fill(q => Sdf.Box(q, new(0, -0.32f), new(0.62f, 0.44f), 0.12f), Rgb(0xffc93c));
             p.Fill(q => MathF.Min(Sdf.Circle(q, new(0, -0.22f), 0.13f), Sdf.Box(q, new(0, -0.45f), new(0.06f, 0.2f))), Rgb(0x7a4f00));
         });
+        Add(UiSprites.Loading, 128, 128, p =>
+        {
+            // Ten dots round a ring, fading towards the tail of the turn.
+            for (var i = 0; i < 10; i++)
+            {
+                var a = i * MathF.Tau / 10f;
+                var c = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.7f;
+                var alpha = 0.25f + 0.75f * i / 9f;
+                p.Fill(q => Sdf.Circle(q, c, 0.11f + 0.06f * i / 9f) - 0.02f, Rgb(0x2b2d42, alpha * 0.5f));
+                p.Fill(q => Sdf.Circle(q, c, 0.11f + 0.06f * i / 9f), Rgb(0xffffff, alpha));
+            }
+        });
         Add("video", 128, 128, p =>
         {
             p.Fill(q => Sdf.Box(q, Vector2.Zero, new(0.96f, 0.74f), 0.26f), Rgb(0x5a3fd6));

@@ -349,6 +349,7 @@ public sealed class LivesTests
         var panel = p.Panel;
         p.Host.Advance(1f);
         Assert.Equal(noVideo, panel.rewardedNotAvailableObject!.ActiveSelf);
+        Publisher.RewardedFacesAssert.Spinner(panel, "Rewarded Life", noVideo, p.Game.Sdk);
 
         p.Game.TapButton(panel, "Rewarded Life");
         if (closeEarly)

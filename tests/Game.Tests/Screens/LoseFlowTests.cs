@@ -30,6 +30,7 @@ public sealed class LoseFlowTests
         Assert.Equal(0, h.PlayOns);
         h.Host.Advance(0.6f);
         Assert.Equal(!video, panel.rewardedNotAvailableObject!.ActiveSelf);
+        Publisher.RewardedFacesAssert.Spinner(panel, "Rewarded Play On", !video, h.Sdk);
 
         switch (choice)
         {

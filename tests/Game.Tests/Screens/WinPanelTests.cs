@@ -100,6 +100,7 @@ public sealed class WinPanelTests
         var win = h.Win();
         h.Host.Advance(0.6f);
         Assert.Equal(noVideo, win.rewardedNotAvailableObject!.ActiveSelf);
+        Publisher.RewardedFacesAssert.Spinner(win, "Claim Double", noVideo, h.Sdk);
         h.Tap(win, "Claim Double");
         if (!noVideo)
         {

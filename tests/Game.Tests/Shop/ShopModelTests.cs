@@ -98,21 +98,19 @@ public sealed class ShopModelTests
     }
 
     [Fact]
-    public void The_shipped_offers_cover_every_kind_and_share_ids_and_prices_with_the_store()
+    public void The_shipped_offers_cover_the_kinds_and_share_ids_and_prices_with_the_store()
     {
         var shop = ShopOffers.Shipped;
         var configs = shop.Offers.Select(o => o.Config).ToList();
         Assert.Equal(configs.Count, configs.Select(c => c.ID).Distinct().Count());
         Assert.Contains(configs, c => c is FreePurchaseConfig);
-        Assert.Contains(configs, c => c is SoftPurchaseConfig);
         Assert.Contains(configs, c => c is HardPurchaseConfig);
         Assert.Contains(configs, c => c is RVPurchaseConfig { RVCount: 3, HoursDelay: 24 });
         Assert.Contains(configs, c => c is IAPPurchaseConfig { OnlyOnce: true } && c.PlayerPref == KelvoAdController.NoAdsKey && c.ID == "no_ads");
         Assert.All(configs, c => Assert.True(c.SoftQuantity > 0 || c.HardQuantity > 0, $"{c.ID} gives nothing"));
         Assert.All(configs.Where(c => c.OnlyOnce), c => Assert.False(string.IsNullOrEmpty(c.PlayerPref), $"{c.ID} cannot remember it was bought"));
 
-        // A soft-priced offer never pays back as many soft coins as it costs.
-        Assert.All(configs.OfType<SoftPurchaseConfig>(), c => Assert.True(c.SoftQuantity < c.Price, $"{c.ID} gives {c.SoftQuantity} for {c.Price}"));
+        // What the exchange offers may give is walked in ShopExchangeTests.
 
         // The stand-in store sells exactly the store offers, at the file's prices.
         var store = new ProductCatalogue(ProductCatalogue.BuiltIn());

@@ -105,6 +105,7 @@ public sealed class ShopPurchaseTests
         using var s = new ShopGame();
         var gold = SaveController.Gold;
         s.OpenShopTab();
+        var notice = EngineObject.FindObjectsByType<IAPFailler>(true).Single();
         var done = new List<bool>();
         Action<bool> onDone = done.Add;
         ShopEvents.IAPDone += onDone;
@@ -117,7 +118,10 @@ public sealed class ShopPurchaseTests
             s.Host.Advance(1.5f);
             Assert.False(s.Wait.IsShowing);
             Assert.Equal(new[] { false }, done);
-            // The store's dialog was still up: buying now still pays out, once.
+            // The notice does not claim a failure: the purchase may still come.
+            Assert.True(notice._content!.ActiveSelf);
+            Assert.Equal(IAPFailler.TimedOutText, notice._message!.Value);
+            // The store's dialog was still up: buying now still pays out, once, and the notice goes.
             s.TapDialog(PurchaseDialog.BuyButton);
             Assert.True(s.Game.RunUntil(() => done.Count > 1, 2f));
             s.Host.Step(10);
@@ -125,6 +129,7 @@ public sealed class ShopPurchaseTests
         finally { ShopEvents.IAPDone -= onDone; }
         Assert.Equal(new[] { false, true }, done);
         Assert.Equal(gold + 3000, SaveController.Gold);
+        Assert.False(notice._content!.ActiveSelf);
     }
 
     public enum Kill
@@ -180,20 +185,37 @@ public sealed class ShopPurchaseTests
         finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
     }
 
-    [Fact]
-    public void A_failed_purchase_shows_the_failure_notice_and_detaches_the_card()
+    [Theory]
+    [InlineData(PurchaseOutcome.Fail, PurchaseDialog.BuyButton, IAPFailler.FailedText)]
+    [InlineData(PurchaseOutcome.Cancel, PurchaseDialog.BuyButton, IAPFailler.CancelledText)] // the store reports a cancel
+    [InlineData(PurchaseOutcome.Normal, PurchaseDialog.CancelButton, IAPFailler.CancelledText)] // the player closes the dialog
+    public void A_purchase_that_does_not_go_through_says_how_and_the_notice_goes_at_the_next_success(PurchaseOutcome outcome, string press,
+        string said)
     {
-        using var s = new ShopGame(settings: new StandInSettings { InitDelaySeconds = 0.2f, Purchase = PurchaseOutcome.Fail });
+        var settings = ShopGame.Quick();
+        settings.Purchase = outcome;
+        using var s = new ShopGame(settings: settings);
+        var gold = SaveController.Gold;
         s.OpenShopTab();
-        var notice = EngineObject.FindObjectsByType<IAPFailler>(true).Single()._content!;
+        var failler = EngineObject.FindObjectsByType<IAPFailler>(true).Single();
+        var notice = failler._content!;
         Assert.False(notice.ActiveSelf);
         var before = ShopEvents.IAPDoneListenerCount;
         s.TapBuy(s.Card("coins_large"));
         Assert.Equal(before + 1, ShopEvents.IAPDoneListenerCount);
-        s.TapDialog(PurchaseDialog.BuyButton);
-        Assert.True(s.Game.RunUntil(() => notice.ActiveSelf, 2f), "no failure notice");
+        s.TapDialog(press);
+        Assert.True(s.Game.RunUntil(() => notice.ActiveSelf, 2f), "no notice");
+        Assert.Equal(said, failler._message!.Value);
         Assert.False(s.Wait.IsShowing);
         Assert.Equal(before, ShopEvents.IAPDoneListenerCount);
+        Assert.Equal(gold, SaveController.Gold);
+
+        // The next purchase goes through: the notice of the last one does not stay over it.
+        s.Sdk.Settings.Purchase = PurchaseOutcome.Normal;
+        s.TapBuy(s.Card("coins_small"));
+        s.TapDialog(PurchaseDialog.BuyButton);
+        Assert.True(s.Game.RunUntil(() => SaveController.Gold == gold + 1000, 2f));
+        Assert.False(notice.ActiveSelf);
     }
 
     [Fact]

@@ -39,17 +39,21 @@ public sealed class ShopViewTests
     }
 
     [Theory]
-    [InlineData("gem_trade", ShopView.Category.Soft)]  // costs soft coins: to the coin packs
-    [InlineData("coin_crate", ShopView.Category.Hard)] // costs gems: to the gem packs
-    public void An_offer_that_cannot_be_paid_shows_a_red_price_and_leads_to_its_currency(string id, ShopView.Category section)
+    [InlineData(false, ShopView.Category.Soft)] // costs shells: to the coin packs, which give them
+    [InlineData(true, ShopView.Category.Hard)]  // costs gems: to the gem packs
+    public void An_offer_that_cannot_be_paid_shows_a_red_price_and_leads_to_its_currency(bool gems, ShopView.Category section)
     {
         using var s = new ShopGame();
         s.OpenShopTab();
         ShopEvents.ScrollShopCategory(ShopView.Category.SpecialOffer, false);
         s.Host.Step(2);
         Assert.Equal(0f, Full(s).Content!.AnchoredPosition.Y);
-        var card = s.Card(id);
+        var card = s.Card("coin_crate");
+        // No shipped offer costs shells (they come with every coin the shop grants): the crate's card shows one.
+        if (!gems) card.SetConfig(new SoftPurchaseConfig { ID = "shell_offer", Title = "Shell Offer", Price = 600, HardQuantity = 10 });
         Assert.Equal(PurchaseElement.CannotPayColor, card.Price!.Color);
+        // The price tag carries the currency's own picture, never the game's coin.
+        Assert.Equal(gems ? ShopSprites.Gem : ShopSprites.Shell, card.CurrencyIcon!.SpriteId);
         Assert.True(card.PurchaseButton!.Interactable);
         var soft = DataManager.Soft;
         var hard = DataManager.Hard;
@@ -88,7 +92,7 @@ public sealed class ShopViewTests
         Assert.Equal(cap, content.AnchoredPosition.Y, 1);
         // The last card is fully on screen.
         var view = ((RectTransform)Full(s).Transform).ScreenRect;
-        var last = ((RectTransform)s.Card("gem_trade").Transform).ScreenRect;
+        var last = ((RectTransform)s.Card("gems_small").Transform).ScreenRect;
         Assert.True(last.YMin >= view.YMin - 1 && last.YMax <= view.YMax + 1);
     }
 
@@ -154,7 +158,7 @@ public sealed class ShopViewTests
         {
             Assert.Equal(RVPurchaseConfig.ToTimerString(rv.UnlockMoment - clock.Now, false), chest.Price.Value);
             Assert.NotEqual(chestPrice, chest.Price.Value);
-            Assert.Equal(PurchaseElement.CannotPayColor, chest.Price.Color);
+            Assert.Equal(Color.White, chest.Price.Color);
         }
         else Assert.Equal(chestPrice, chest.Price.Value);
     }
@@ -191,7 +195,7 @@ public sealed class ShopViewTests
         }
         Assert.Equal(gold + 150, SaveController.Gold);
         Assert.Equal(0, Prefs.GetInt(RVPurchaseConfig.RV_AMOUNT_PREF + "video_chest"));
-        Assert.Equal(PurchaseElement.CannotPayColor, card.Price.Color);
+        Assert.Equal(Color.White, card.Price.Color); // on its grey locked face
         Assert.False(card.PurchaseButton!.Interactable);
         clock.UtcNow += TimeSpan.FromSeconds(1);
         Assert.Equal("23h 59min", rv.GetPrice());
@@ -203,6 +207,43 @@ public sealed class ShopViewTests
         s.Host.Advance(1.1f);
         Assert.Equal("0/3", card.Price.Value);
         Assert.True(card.PurchaseButton.Interactable);
+    }
+
+    [Fact]
+    public void The_video_chest_turns_a_spinner_until_a_video_is_ready_and_shows_its_lock_on_a_face_of_its_own()
+    {
+        var clock = new TestClock();
+        var settings = ShopGame.Quick();
+        settings.RewardedLoadSeconds = 5f;
+        using var s = new ShopGame(settings: settings, clock: clock);
+        s.OpenShopTab();
+        var card = s.Card("video_chest");
+        Assert.False(s.Sdk.IsRewardedVideoAvailable());
+        Publisher.RewardedFacesAssert.Spinner(card, ShopCards.BuyButtonName, true, s.Sdk);
+        Assert.True(s.Game.RunUntil(() => s.Sdk.IsRewardedVideoAvailable(), 6f));
+        s.Host.Advance(1.1f); // the rewarded button's poll
+        Publisher.RewardedFacesAssert.Spinner(card, ShopCards.BuyButtonName, false, s.Sdk);
+
+        // Locked: the countdown in white on a grey face with a padlock, not red under the play picture.
+        var rv = (RVPurchaseConfig)card.Config!;
+        var play = card.GetComponentInChildren<RVLoadingSprite>(true)!.GameObject;
+        Prefs.SetString(rv.ResetKey, (clock.Now + TimeSpan.FromHours(3)).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        s.Host.Advance(1.1f);
+        Assert.Equal("3h 00min", card.Price!.Value);
+        Assert.Equal(Color.White, card.Price.Color);
+        Assert.False(play.ActiveSelf);
+        Assert.NotEmpty(card.UnavailableParent);
+        Assert.All(card.UnavailableParent, go => Assert.True(go!.ActiveSelf));
+        Assert.False(card.PurchaseButton!.Interactable);
+        clock.UtcNow += TimeSpan.FromHours(3);
+        s.Host.Advance(1.1f);
+        Assert.Equal("0/3", card.Price.Value);
+        Assert.Equal(card.InitialColor, card.Price.Color);
+        Assert.True(play.ActiveSelf);
+        Assert.All(card.UnavailableParent, go => Assert.False(go!.ActiveSelf));
+        // The video is still ready: the spinner, woken again with its picture, stays still.
+        s.Host.Step(10);
+        Publisher.RewardedFacesAssert.Spinner(card, ShopCards.BuyButtonName, false, s.Sdk);
     }
 
     [Fact]
@@ -333,6 +374,8 @@ public sealed class ShopViewTests
 
         ShopEvents.SoftAnim(20);
         Assert.Equal(20, animator.MovingItems);
+        // Shells fly into the shells counter: the game's coin picture is never theirs.
+        Assert.Equal(20, EngineObject.FindObjectsByType<ImageAnimationItem>(true).Count(i => i.Img?.SpriteId == ShopSprites.Shell));
         DataManager.AddSoft(30, "Shop", AnalyticsHelper.CurrencyTransactionType.Gameplay);
         Assert.Equal(DataManager.Soft.ToString(), page.QuantityText!.Value);
     }

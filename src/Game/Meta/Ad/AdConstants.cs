@@ -15,6 +15,9 @@ public static class AdConstants
     /// <summary>Seconds of game time between two availability checks of the banner and the rewarded button.</summary>
     public const float PollInterval = 1f;
 
+    /// <summary>Seconds of game time between two availability checks of the end panels' video buttons.</summary>
+    public const float PanelPollInterval = 0.25f;
+
     /// <summary>Real seconds between a spinner's preparation and its check.</summary>
     public const float SpinnerCheckDelay = 0.1f;
 

@@ -10,7 +10,7 @@ namespace BottleBay.Game.Meta.Ad;
 /// </summary>
 public sealed class RVLoadingSprite : Component
 {
-    public string LoadingSprite = "rv_loading";
+    public string LoadingSprite = UiSprites.Loading;
     /// <summary>The image that turns into the spinner; the object's own image when not set.</summary>
     public Image? DefaultImage;
     /// <summary>The rewarded-video button; the object's own button when not set.</summary>

@@ -3,8 +3,10 @@ using BottleBay.Engine;
 namespace BottleBay.Game.Meta.Ad;
 
 /// <summary>
-/// A rewarded-video button: it shows its "available" or "not available" face from a once-a-second poll and, when
-/// pressed with a video ready, shows it and reports the result.
+/// A rewarded-video button: it shows its "available" or "not available" face from a poll (once a second unless set
+/// otherwise) and, when pressed with a video ready, shows it and reports the result. Without a <see cref="button"/>
+/// it only shows its faces and tells the SDK it is shown: the owner's own click shows the video (the end panels and
+/// the video offer do, for their own rewards).
 /// </summary>
 public sealed class RewardedButton : Component
 {
@@ -15,6 +17,8 @@ public sealed class RewardedButton : Component
     public string rewardedPlacementId = AdConstants.DefaultRewardedPlacement;
     public GameObject? rewardedAvailableObject;
     public GameObject? rewardedNotAvailableObject;
+    /// <summary>Seconds of game time between two availability checks.</summary>
+    public float PollInterval = AdConstants.PollInterval;
 
     private bool _listenerAdded;
     private bool _available;
@@ -41,7 +45,7 @@ public sealed class RewardedButton : Component
     private void Poll()
     {
         if (Time.TimeSinceStart < _nextCheck) return;
-        _nextCheck = Time.TimeSinceStart + AdConstants.PollInterval;
+        _nextCheck = Time.TimeSinceStart + PollInterval;
         var now = PublisherSdk.Current.IsRewardedVideoAvailable();
         if (now == _available) return;
         _available = now;

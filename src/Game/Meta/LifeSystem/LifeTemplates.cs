@@ -117,8 +117,9 @@ public static class LifeTemplates
         // One life for a video, at zero lives.
         var video = UiKit.PushButton("Rewarded Life", w, UiKit.Top, new Vector2(0, Layout.VideoY), Layout.Button, UiPalette.Purple, UiPalette.PurpleEdge, "+1 Life", 62, out var videoLabel);
         ((RectTransform)videoLabel.Transform).AnchoredPosition = new Vector2(50, 0);
-        UiKit.Icon("Video", video.Transform, UiSprites.Video, UiKit.Left, new Vector2(100, 0), 110);
+        var videoIcon = UiKit.Icon("Video", video.Transform, UiSprites.Video, UiKit.Left, new Vector2(100, 0), 110);
         panel.rewardedNotAvailableObject = PanelShell.Veil(video.Transform, Layout.Button);
+        RewardedFaces.Attach(video, videoIcon, panel.rewardedNotAvailableObject, LifeConstants.RewardedPlacement, LifeConstants.VideoPollInterval);
         video.OnClick.AddListener(panel.RewardedButtonAction);
         panel.rwButton = video.GameObject;
         video.GameObject.SetActive(false);

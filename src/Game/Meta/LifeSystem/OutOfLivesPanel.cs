@@ -29,9 +29,6 @@ public sealed class OutOfLivesPanel : PanelBase
     /// <summary>The heading: "Out of lives!" at zero, else "Lives".</summary>
     public Text? titleText;
 
-    private bool _pollOn;
-    private bool _pollAvailable;
-    private float _pollClock;
     private int _closing;
 
     public const string OutTitle = "Out of lives!";
@@ -84,9 +81,8 @@ public sealed class OutOfLivesPanel : PanelBase
             if (rwButton.IsAlive()) rwButton.SetActive(false);
             return;
         }
+        // The rewarded button on it reports itself shown and polls for a video while it is active.
         if (rwButton.IsAlive()) rwButton.SetActive(true);
-        PublisherSdk.Current.RewardedButtonShown(LifeConstants.RewardedPlacement);
-        StartPoll();
     }
 
     /// <summary>The countdown badge goes under the heart (same parent: by anchored position).</summary>
@@ -201,29 +197,5 @@ public sealed class OutOfLivesPanel : PanelBase
         await FrameTasks.Delay(LifeConstants.CloseWait, true, DestroyCancellationToken);
         // Opened again meanwhile: it stays.
         if (closing == _closing) GameObject.SetActive(false);
-    }
-
-    // ---- video availability ----------------------------------------------------------------
-
-    private void StartPoll()
-    {
-        if (rewardedNotAvailableObject.IsAlive()) rewardedNotAvailableObject.SetActive(true);
-        _pollAvailable = false;
-        _pollClock = LifeConstants.VideoPollInterval;
-        _pollOn = true;
-    }
-
-    protected override void OnDisable() => _pollOn = false;
-
-    protected override void Update()
-    {
-        if (!_pollOn) return;
-        _pollClock += Time.DeltaTime;
-        if (_pollClock < LifeConstants.VideoPollInterval) return;
-        _pollClock = 0f;
-        var available = PublisherSdk.Current.IsRewardedVideoAvailable();
-        if (available == _pollAvailable) return;
-        _pollAvailable = available;
-        if (rewardedNotAvailableObject.IsAlive()) rewardedNotAvailableObject.SetActive(!available);
     }
 }

@@ -2,11 +2,29 @@ using BottleBay.Engine;
 
 namespace BottleBay.Game.Meta.Shop;
 
-/// <summary>Shows its failure message when a store purchase fails, while it is enabled.</summary>
+/// <summary>
+/// The notice of a store purchase that did not go through, while it is enabled: it says how the purchase ended
+/// (cancelled, failed, no answer in time, not delivered) and goes when a later purchase succeeds.
+/// </summary>
 public sealed class IAPFailler : Component
 {
+    public const string FailedText = "Purchase failed. Nothing was charged.";
+    public const string CancelledText = "Purchase cancelled. Nothing was charged.";
+    public const string TimedOutText = "The store is slow. Your purchase may still arrive.";
+    public const string UndeliveredText = "Not delivered yet: the store keeps your purchase.";
+
     public GameObject? _content;
+    /// <summary>The notice's text; it follows how the purchase ended.</summary>
+    public Text? _message;
     private bool _listening;
+
+    public static string TextOf(PurchaseEnd end) => end switch
+    {
+        PurchaseEnd.Cancelled => CancelledText,
+        PurchaseEnd.TimedOut => TimedOutText,
+        PurchaseEnd.Undelivered => UndeliveredText,
+        _ => FailedText,
+    };
 
     protected override void OnEnable()
     {
@@ -33,7 +51,13 @@ public sealed class IAPFailler : Component
 
     private void OnDone(bool success)
     {
-        if (!success && _content.IsAlive()) _content!.SetActive(true);
+        if (success)
+        {
+            Hide();
+            return;
+        }
+        if (_message.IsAlive()) _message!.Value = TextOf(QuillopIAPManager.Instance?.LastEnd ?? PurchaseEnd.Failed);
+        if (_content.IsAlive()) _content!.SetActive(true);
     }
 
     private void Hide()

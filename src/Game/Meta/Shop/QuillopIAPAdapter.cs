@@ -32,7 +32,7 @@ public sealed class QuillopIAPAdapter : IPurchaseDelegate
     public void OnPurchaseFailure(string productId, PurchaseFailureReason reason)
     {
         Log.Info($"Purchase of '{productId}' failed: {reason}");
-        _manager.OnPurchaseFailed();
+        _manager.OnPurchaseFailed(reason);
     }
 
     public void OnIAPProductsListChanged() { }

@@ -15,7 +15,7 @@ public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
     /// <summary>The store offers a store result is matched against.</summary>
     public List<IAPPurchaseConfig> PurchaseConfigs = new();
 
-    public string? SoftIcon = ShopSprites.Coin;
+    public string? SoftIcon = ShopSprites.Shell;
     public string? HardIcon = ShopSprites.Gem;
     public string? RVIcon = ShopSprites.Video;
     public AudioClip? CollectSound;
@@ -40,6 +40,9 @@ public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
     /// <summary>A store purchase has started and neither its result nor the time-out has come.</summary>
     public bool IsWaitingForStore => _waiting;
 
+    /// <summary>How the last store purchase ended; set before its <see cref="ShopEvents.IAPDone"/> is raised.</summary>
+    public PurchaseEnd LastEnd { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -59,9 +62,8 @@ public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
     {
         if (!_waiting || Time.UnscaledTimeAsDouble - _waitStart < ShopConstants.PurchaseTimeoutSeconds) return;
         // The store never answered: end the wait; a late result is still granted when it comes.
-        _waiting = false;
         Log.Warning($"The store did not answer within {ShopConstants.PurchaseTimeoutSeconds} s; the purchase wait ends");
-        ShopEvents.RaiseIAPDone(false);
+        End(PurchaseEnd.TimedOut);
     }
 
     public void SetPlacement(string placement) => _lastPlacement = placement ?? "";
@@ -84,7 +86,7 @@ public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
         if (offer == null)
         {
             Log.Error($"A store purchase of '{id}' matches no offer; it is left with the store");
-            ShopEvents.RaiseIAPDone(false);
+            End(PurchaseEnd.Undelivered);
             return false;
         }
         if (!offer.AlreadyBought || !offer.OnlyOnce)
@@ -94,21 +96,22 @@ public sealed class QuillopIAPManager : MonoSingleton<QuillopIAPManager>
             GiveRewards(offer);
         }
         _lastPlacement = "";
-        ShopEvents.RaiseIAPDone(true);
+        End(PurchaseEnd.Succeeded);
         return true;
     }
 
     /// <summary>A delivery of a transaction granted before: it ends a running wait as a success.</summary>
-    internal void OnPurchaseAlreadyGranted()
-    {
-        _waiting = false;
-        ShopEvents.RaiseIAPDone(true);
-    }
+    internal void OnPurchaseAlreadyGranted() => End(PurchaseEnd.Succeeded);
 
-    public void OnPurchaseFailed()
+    /// <summary>The store failed the purchase; a cancel by the player is told apart from a failure.</summary>
+    public void OnPurchaseFailed(PurchaseFailureReason reason = PurchaseFailureReason.Failed) =>
+        End(reason == PurchaseFailureReason.Cancelled ? PurchaseEnd.Cancelled : PurchaseEnd.Failed);
+
+    private void End(PurchaseEnd end)
     {
         _waiting = false;
-        ShopEvents.RaiseIAPDone(false);
+        LastEnd = end;
+        ShopEvents.RaiseIAPDone(end == PurchaseEnd.Succeeded);
     }
 
     public void OnInitializeSuccess() => ShopEvents.IAPLoaded();

@@ -17,4 +17,9 @@ public static class ShopConstants
     public const float CollectVolume = 0.2f;
 
     public const string DefaultPlacement = "Shop";
+
+    /// <summary>What the player calls the shop's two currencies. Shells come with every coin the shop grants and are
+    /// kept apart from the game's coins; gems are bought.</summary>
+    public const string SoftCurrencyName = "Shells";
+    public const string HardCurrencyName = "Gems";
 }

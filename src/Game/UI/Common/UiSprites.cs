@@ -30,6 +30,8 @@ public static class UiSprites
     public const string Gear = "gear";
     public const string Lock = "lock";
     public const string Video = "video";
+    /// <summary>The white spinner a rewarded button shows while no video is ready.</summary>
+    public const string Loading = "rv_loading";
 
     /// <summary>Haptics on and off (white glyphs: a phone with vibration marks, and the same crossed out).</summary>
     public const string VibrateOn = "vibrate_on";
@@ -42,6 +44,6 @@ public static class UiSprites
     public static readonly string[] All =
     {
         Rounded, Panel, Pill, Shadow, Circle, Ring, Glow, Gradient, Close, Check, Play, Plus, Arrow,
-        Coin, Heart, Star, Gear, Lock, Video, VibrateOn, VibrateOff, Confetti,
+        Coin, Heart, Star, Gear, Lock, Video, Loading, VibrateOn, VibrateOff, Confetti,
     };
 }

@@ -68,8 +68,9 @@ public static class LoseFlowTemplates
         var video = UiKit.PushButton("Rewarded Play On", play, UiKit.Top, new Vector2(0, Layout.VideoButtonY), Layout.MainButton, UiPalette.Purple, UiPalette.PurpleEdge,
             "Free", 66, out var videoLabel);
         ((RectTransform)videoLabel.Transform).AnchoredPosition = new Vector2(50, 0);
-        UiKit.Icon("Video", video.Transform, UiSprites.Video, UiKit.Left, new Vector2(100, 0), 110);
+        var videoIcon = UiKit.Icon("Video", video.Transform, UiSprites.Video, UiKit.Left, new Vector2(100, 0), 110);
         panel.rewardedNotAvailableObject = PanelShell.Veil(video.Transform, Layout.MainButton);
+        RewardedFaces.Attach(video, videoIcon, panel.rewardedNotAvailableObject, NoMoreSpacePanel.RewardedPlacement, AdConstants.PanelPollInterval);
         video.OnClick.AddListener(panel.Button_RewardedPlayOn);
 
         var sure = UiKit.Stretch("Are You Sure Page", pages);

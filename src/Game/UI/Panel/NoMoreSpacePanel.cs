@@ -30,7 +30,6 @@ public sealed class NoMoreSpacePanel : PanelBase
     private int _price;
     public GameObject? rewardedNotAvailableObject;
 
-    private VideoAvailabilityTracker _tracker;
 
     public int PanelCounter => _panelCounter;
     public int Price => _price;
@@ -63,8 +62,6 @@ public sealed class NoMoreSpacePanel : PanelBase
         GameObject.SetActive(true);
         _price = PlayOnPrice();
         ShowPrice(_price);
-        PublisherSdk.Current.RewardedButtonShown(RewardedPlacement);
-        StartTracker();
         await FrameTasks.Delay(GateTime, false, cancellationToken);
         isAnimationEnded = true;
     }
@@ -160,12 +157,4 @@ public sealed class NoMoreSpacePanel : PanelBase
         LoseReport.Send();
         UIController.Instance?.Open(LoseFlowTemplates.LoseTag);
     }
-
-    // ---- video availability ----------------------------------------------------------------
-
-    private void StartTracker() => _tracker.Start(rewardedNotAvailableObject);
-
-    protected override void OnDisable() => _tracker.Stop();
-
-    protected override void Update() => _tracker.Tick(Time.DeltaTime, rewardedNotAvailableObject);
 }

@@ -55,7 +55,6 @@ public sealed class WinPanel : PanelBase
     private readonly int[] _acceptedPopupTypes = { 1, 2, 3, 4, 9, 10, 11, 12, 13, 14, 15, 16, 17 };
     public GameObject? rewardedNotAvailableObject;
 
-    private VideoAvailabilityTracker _tracker;
 
     public int GoldAmount => _goldAmount;
     public bool IsClicked => _clicked;
@@ -103,9 +102,7 @@ public sealed class WinPanel : PanelBase
         SetText(goldPopupText, SaveController.Gold.ToString(CultureInfo.InvariantCulture));
         if (rewardPopupGoldTextCount.IsAlive()) rewardPopupGoldTextCount.Transform.LocalScale = Vector3.One;
         GameObject.SetActive(true);
-        PublisherSdk.Current.RewardedButtonShown(RewardedPlacement);
         OpenGateLater().Forget();
-        StartTracker();
         return base.Show();
     }
 
@@ -115,13 +112,8 @@ public sealed class WinPanel : PanelBase
         isAnimationEnded = true;
     }
 
-    // ---- video availability ----------------------------------------------------------------
-
-    private void StartTracker() => _tracker.Start(rewardedNotAvailableObject);
-
     protected override void OnDisable()
     {
-        _tracker.Stop();
         // The coins fly on the shared burst, which outlives the panel: a closing panel lands them, so its counter ends
         // on the balance and the coin counter is released.
         LandCoins();
@@ -139,8 +131,6 @@ public sealed class WinPanel : PanelBase
 
     /// <summary>True while the panel's coin flight is in the air.</summary>
     public bool CoinsFlying => GoldTransactionParticle.IsFlying(_flight);
-
-    protected override void Update() => _tracker.Tick(Time.DeltaTime, rewardedNotAvailableObject);
 
     // ---- headings and progress bar ---------------------------------------------------------
 

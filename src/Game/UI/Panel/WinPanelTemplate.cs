@@ -71,8 +71,9 @@ public static class WinPanelTemplate
         var doubleButton = UiKit.PushButton("Claim Double", w, UiKit.Top, new Vector2(0, Layout.DoubleButtonY), Layout.DoubleButtonSize, UiPalette.Orange, UiPalette.OrangeEdge,
             "Claim x2", 70, out var doubleLabel);
         ((RectTransform)doubleLabel.Transform).AnchoredPosition = new Vector2(50, 0);
-        UiKit.Icon("Video", doubleButton.Transform, UiSprites.Video, UiKit.Left, new Vector2(90, 0), 110);
+        var videoIcon = UiKit.Icon("Video", doubleButton.Transform, UiSprites.Video, UiKit.Left, new Vector2(90, 0), 110);
         panel.rewardedNotAvailableObject = PanelShell.Veil(doubleButton.Transform, Layout.DoubleButtonSize);
+        RewardedFaces.Attach(doubleButton, videoIcon, panel.rewardedNotAvailableObject, WinPanel.RewardedPlacement, AdConstants.PanelPollInterval);
         doubleButton.OnClick.AddListener(panel.Button_ClaimRewardedBefore);
 
         var claim = UiKit.PushButton("Claim", w, UiKit.Top, new Vector2(0, Layout.ClaimButtonY), Layout.ClaimButtonSize, UiPalette.Green, UiPalette.GreenEdge,

@@ -28,6 +28,11 @@ public sealed class PurchaseElement : Component
     public Image? CurrencyIcon;
     public GameObject?[] PurchasedParent = Array.Empty<GameObject?>();
     public GameObject?[] NonPurchasedParent = Array.Empty<GameObject?>();
+    /// <summary>Shown while the offer can be bought now, respectively while it cannot (a locked video offer's face).</summary>
+    public GameObject?[] AvailableParent = Array.Empty<GameObject?>();
+    public GameObject?[] UnavailableParent = Array.Empty<GameObject?>();
+    /// <summary>The price's colour while the offer cannot be bought: red, unless its card shows that on a face of its own.</summary>
+    public Color CannotPayPriceColor = CannotPayColor;
     public GameObject? black_Screan;
     public PurchaseElement? failButtonPurchaseConfig;
     private Color _initialColor = Color.White;
@@ -151,8 +156,12 @@ public sealed class PurchaseElement : Component
         if (Price.IsAlive())
         {
             Price!.Value = config.GetPrice();
-            Price.Color = _wasOpen ? _initialColor : CannotPayColor;
+            Price.Color = _wasOpen ? _initialColor : CannotPayPriceColor;
         }
+        foreach (var go in AvailableParent)
+            if (go.IsAlive()) go!.SetActive(_wasOpen);
+        foreach (var go in UnavailableParent)
+            if (go.IsAlive()) go!.SetActive(!_wasOpen);
         SetText(OldPrice, config.GetOldPrice());
     }
 

@@ -25,11 +25,14 @@ public static class ShopCards
         public static readonly Vector2 ButtonSize = new(270, 100);
         public const float ButtonY = -168f;
         public const float BadgeSize = 104f;
+        public static readonly Vector2 ShellTagPos = new(88, -122);
+        public static readonly Vector2 ShellTagSize = new(150, 56);
     }
 
     public static readonly Color Card = Color.FromRgb(0xff, 0xfd, 0xf7);
     public static readonly Color InkLight = Color.FromRgb(0x8c, 0x86, 0xa8);
     public static readonly Color Strike = Color.FromRgb(0xe2, 0x4a, 0x5c);
+    public static readonly Color ShellEdge = Color.FromRgb(0xc2, 0x25, 0x5c);
 
     /// <summary>The title band's colours of a section.</summary>
     public static (Color fill, Color edge) BandColours(ShopView.Category category) => category switch
@@ -72,6 +75,7 @@ public static class ShopCards
         element.SoftCurrencyQuantity = qty;
         element.HardCurrencyQuantity = qty;
         if (config.SoftQuantity <= 0 && config.HardQuantity <= 0) qtyRt.GameObject.SetActive(false);
+        if (config.SoftQuantity > 0) ShellTag(rt, config.SoftQuantity);
 
         var unbought = new List<GameObject?>();
 
@@ -99,7 +103,8 @@ public static class ShopCards
         element.Price = priceLabel;
         element.PurchaseButton = button;
         var currency = UiKit.Icon("Currency", button.Transform, ShopSprites.Coin, UiKit.Left, new Vector2(48, 2), 62);
-        element.CurrencyIcon = currency;
+        if (config is RVPurchaseConfig rv) VideoFaces(element, button, currency, rv);
+        else element.CurrencyIcon = currency;
         if (config.GetPriceIcon() != null || config is SoftPurchaseConfig or HardPurchaseConfig or RVPurchaseConfig)
         {
             var labelRt = (RectTransform)priceLabel.Transform;
@@ -116,6 +121,36 @@ public static class ShopCards
         if (config.OnlyOnce) element.PurchasedParent = new GameObject?[] { BoughtVeil(rt, size, config) };
         element.NonPurchasedParent = unbought.ToArray();
         return element;
+    }
+
+    /// <summary>
+    /// A video offer's button: the play picture turns into a spinner while no video is ready; while the offer is
+    /// locked a grey face with a padlock carries the countdown in white instead.
+    /// </summary>
+    private static void VideoFaces(PurchaseElement element, Button button, Image play, RVPurchaseConfig config)
+    {
+        play.SpriteId = ShopSprites.Video;
+        RewardedFaces.Attach(button, play, null, RVPurchaseConfig.PlacementPrefix + config.ID, AdConstants.PollInterval);
+        var locked = UiKit.Stretch("Locked", button.Transform);
+        UiKit.Plate(locked, UiPalette.Gray, UiPalette.GrayEdge, MathF.Min(Layout.ButtonSize.Y * 0.42f, 60f), 6f, 0f).RaycastTarget = false;
+        locked.SetAsFirstSibling();
+        var padlock = UiKit.Icon("Lock", button.Transform, UiSprites.Lock, UiKit.Left, new Vector2(48, 2), 58);
+        element.AvailableParent = new GameObject?[] { play.GameObject };
+        element.UnavailableParent = new GameObject?[] { locked.GameObject, padlock.GameObject };
+        element.CannotPayPriceColor = Color.White;
+    }
+
+    /// <summary>The shells an offer gives with its coins, on a tag in the card's upper left corner.</summary>
+    private static void ShellTag(RectTransform card, int shells)
+    {
+        var tag = UiKit.Centered("Shells", card, UiKit.TopLeft, Layout.ShellTagPos, Layout.ShellTagSize);
+        var plate = UiKit.Plate(tag, Color.White, ShellEdge, Layout.ShellTagSize.Y / 2, 3f, 4f);
+        plate.SpriteId = UiSprites.Pill;
+        plate.RaycastTarget = false;
+        tag.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f);
+        UiKit.Icon("Icon", tag, ShopSprites.Shell, UiKit.Left, new Vector2(22, 2), 52);
+        UiKit.Label("Amount", tag, UiKit.Center, new Vector2(20, 0), new Vector2(Layout.ShellTagSize.X - 46, 48),
+            "+" + shells.ToString(System.Globalization.CultureInfo.InvariantCulture), 34, ShellEdge);
     }
 
     /// <summary>The bought look: the card greyed, a green tick and a word under it.</summary>

@@ -72,21 +72,23 @@ public static class ShopPage
         return view;
     }
 
-    /// <summary>The shop's two balances side by side, each with its fly-in.</summary>
+    /// <summary>The shop's two balances side by side, each with its own picture and name and its fly-in.</summary>
     private static void Wallet(RectTransform root)
     {
-        var row = UiKit.Centered("Wallet", root, UiKit.Top, new Vector2(0, Layout.WalletY), new Vector2(700, 86));
-        Counter<SoftCounter>(row, "Soft Counter", ShopSprites.Coin, new Vector2(-180, 0));
-        Counter<HardCounter>(row, "Hard Counter", ShopSprites.Gem, new Vector2(180, 0));
+        var row = UiKit.Centered("Wallet", root, UiKit.Top, new Vector2(0, Layout.WalletY), new Vector2(820, 86));
+        Counter<SoftCounter>(row, "Soft Counter", ShopSprites.Shell, ShopConstants.SoftCurrencyName, new Vector2(-212, 0));
+        Counter<HardCounter>(row, "Hard Counter", ShopSprites.Gem, ShopConstants.HardCurrencyName, new Vector2(212, 0));
     }
 
-    private static void Counter<T>(RectTransform row, string name, string icon, Vector2 position) where T : CurrencyCounter, new()
+    private static void Counter<T>(RectTransform row, string name, string icon, string currency, Vector2 position) where T : CurrencyCounter, new()
     {
-        var rt = UiKit.Centered(name, row, UiKit.Center, position, new Vector2(300, 80));
+        var rt = UiKit.Centered(name, row, UiKit.Center, position, new Vector2(360, 80));
         var plate = UiKit.Plate(rt, UiPalette.HudPill, UiPalette.HudPillEdge, 40f, 4f, 6f);
         plate.SpriteId = UiSprites.Pill;
         var img = UiKit.Icon("Icon", rt, icon, UiKit.Left, new Vector2(20, 0), 100);
-        var text = UiKit.Label("Quantity", rt, UiKit.Center, new Vector2(30, 0), new Vector2(200, 70), "0", 54, Color.White, UiPalette.Ink, 4f);
+        var text = UiKit.Label("Quantity", rt, UiKit.Left, new Vector2(150, 0), new Vector2(136, 70), "0", 50, Color.White, UiPalette.Ink, 4f);
+        // The currency's name, so the shop's balances are not read as the game's coins.
+        UiKit.Label("Name", rt, UiKit.Right, new Vector2(-60, 0), new Vector2(100, 50), currency.ToUpperInvariant(), 28, new Color(1, 1, 1, 0.8f));
         // The counter wakes with the page; its fields are set before (a template holds wake-ups until it returns,
         // the scene build runs them after the builder).
         var counter = rt.GameObject.AddComponent<T>();
@@ -196,7 +198,10 @@ public static class ShopPage
         var toast = UiKit.Centered("Notice", holder, UiKit.Center, new Vector2(0, 300), new Vector2(760, 150));
         var plate = UiKit.Plate(toast, UiPalette.Red, UiPalette.RedEdge, 50f, 6f, 12f);
         plate.RaycastTarget = true;
-        UiKit.Label("Text", toast, UiKit.Center, new Vector2(-40, 0), new Vector2(600, 110), "Purchase failed. Nothing was charged.", 42, Color.White, UiPalette.RedEdge, 4f);
+        fail._message = UiKit.Label("Text", toast, UiKit.Center, new Vector2(-40, 0), new Vector2(600, 110), IAPFailler.FailedText, 40, Color.White, UiPalette.RedEdge, 4f);
+        // Two lines at full size rather than one shrunk.
+        fail._message.WordWrap = true;
+        fail._message.AutoSize = false;
         var close = UiKit.RoundButton("Close", toast, UiKit.Right, new Vector2(-60, 0), 84, Color.White, UiPalette.RedEdge, UiSprites.Close);
         ((Image)close.TargetGraphic!).Color = UiPalette.RedEdge;
         close.OnClick.AddListener(() => toast.GameObject.SetActive(false));

@@ -6,6 +6,8 @@ public static class ShopSprites
     public const string Coin = UiSprites.Coin;
     public const string Video = UiSprites.Video;
     public const string Check = UiSprites.Check;
+    /// <summary>The shop's own soft currency, shells: never the game's coin picture.</summary>
+    public const string Shell = "shell";
     public const string Gem = "gem";
     public const string Gems = "gems";
     public const string Gift = "gift";
@@ -18,5 +20,5 @@ public static class ShopSprites
     public const string Badge = "badge";
 
     /// <summary>The ids the shop adds, for a front that wants to check it draws them all.</summary>
-    public static readonly string[] Own = { Gem, Gems, Gift, Chest, NoAds, CoinsSmall, CoinsMedium, CoinsLarge, Spinner, Badge };
+    public static readonly string[] Own = { Shell, Gem, Gems, Gift, Chest, NoAds, CoinsSmall, CoinsMedium, CoinsLarge, Spinner, Badge };
 }
