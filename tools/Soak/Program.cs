@@ -40,7 +40,7 @@ public static class Program
         PublisherBoot.Start(data);
         GameScenes.Install(host.Scenes);
         host.LoadScene(GameScenes.Boot);
-        var pilot = new Autopilot(host);
+        var pilot = new GamePilot(host);
         var frame = (long)Prefs.GetInt(FrameKey, 0);
         var wall = Stopwatch.StartNew();
         var nextReport = report;
@@ -97,58 +97,5 @@ public static class Program
             Console.WriteLine($"FAIL: the save does not parse: {ex.Message}");
             return 1;
         }
-    }
-}
-
-/// <summary>Presses Play, taps front boxes that a reachable bottle needs, and takes whatever end panel comes.</summary>
-internal sealed class Autopilot
-{
-    private static readonly string[] PanelButtons = { "Continue", "Claim", "Retry", "Give Up", "Play", "Close" };
-    private readonly HeadlessHost _host;
-    private GameManager? _level;
-    private int _wait;
-
-    /// <summary>Levels started (retries included).</summary>
-    public int LevelLoads { get; private set; }
-
-    public Autopilot(HeadlessHost host) => _host = host;
-
-    public void Step()
-    {
-        if (GameManager.Instance is { } current && current != _level)
-        {
-            _level = current;
-            LevelLoads++;
-        }
-        if (--_wait > 0) return;
-        _wait = 15;
-        foreach (var name in PanelButtons)
-        {
-            var button = EngineObject.FindObjectsByType<Button>().FirstOrDefault(b => b.Name == name && b.GameObject.ActiveInHierarchy && b.Interactable && OnScreen(b));
-            if (button?.RectTransform == null) continue;
-            Tap(button.RectTransform.ScreenRect.Center);
-            _wait = 30;
-            return;
-        }
-        if (_host.Scenes.ActiveScene.BuildIndex != GameScenes.Level || !GameController.IsGamePlaying || GameManager.Instance is not { } gm) return;
-        if (gm.IsNoClick || !gm.MiddleArea!.Spots.Any(s => s.IsEmpty)) return;
-        if (FrontBoxChoice.Choose(gm) is { } box && Camera.Main is { } cam)
-        {
-            var p = cam.WorldToScreenPoint(box.boxCollider.WorldCenter);
-            Tap(new System.Numerics.Vector2(p.X, p.Y));
-        }
-    }
-
-    private bool OnScreen(Button b)
-    {
-        var c = b.RectTransform!.ScreenRect.Center;
-        return c.X > 0 && c.Y > 0 && c.X < _host.Options.ScreenWidth && c.Y < _host.Options.ScreenHeight;
-    }
-
-    private void Tap(System.Numerics.Vector2 point)
-    {
-        _host.Press(point);
-        _host.Step();
-        _host.Release(point);
     }
 }
