@@ -121,3 +121,15 @@ public sealed class PanelFitTests
         return string.Join("/", names);
     }
 }
+
+/// <summary>The feature popups' texts, as the player reads them.</summary>
+public sealed class PopupTextTests
+{
+    [Fact]
+    public void Every_feature_text_spells_color_one_way()
+    {
+        var texts = PopupTemplates.DefaultData().SelectMany(d => new[] { d.popupText, d.title }).ToList();
+        Assert.NotEmpty(texts);
+        Assert.DoesNotContain(texts, t => t.Contains("colour", StringComparison.OrdinalIgnoreCase));
+    }
+}
