@@ -140,10 +140,14 @@ public static class PropMeshes
     {
         // A gold bar strapped across the fronts of both bottles, from the pivot's centre to its partner's (unit length
         // along X, stretched by the mesh scale), with a dark rim and a shine so it reads against any bottle colour.
-        var gold = ctx.Color;
-        ctx.Draw(P.RoundedCube, new Vector3(0, 0, -0.04f), new Vector3(1f, 0.36f, 0.74f), Mix(gold, Ink, 0.45f), 0.1f);
-        ctx.Draw(P.RoundedCube, new Vector3(0, 0.01f, -0.07f), new Vector3(0.98f, 0.28f, 0.74f), gold, 0.1f);
-        ctx.Draw(P.Cube, new Vector3(0, 0.08f, -0.45f), new Vector3(0.9f, 0.06f, 0.02f), Mix(gold, Color.White, 0.6f));
+        // The ends carry the two bottles' colours.
+        var left = ctx.Color;
+        var right = ctx.ExtraColor(1, left);
+        ctx.Draw(P.RoundedCube, new Vector3(0, -0.06f, -0.04f), new Vector3(1f, 0.3f, 0.74f), GoldDark, 0.1f);
+        ctx.Draw(P.RoundedCube, new Vector3(0, 0.03f, -0.07f), new Vector3(0.98f, 0.3f, 0.76f), Gold, 0.1f);
+        ctx.Draw(P.Cube, new Vector3(0, 0.12f, -0.46f), new Vector3(0.5f, 0.05f, 0.02f), Mix(Gold, Color.White, 0.6f));
+        ctx.Draw(P.Cube, new Vector3(-0.36f, 0.03f, -0.46f), new Vector3(0.14f, 0.2f, 0.02f), left);
+        ctx.Draw(P.Cube, new Vector3(0.36f, 0.03f, -0.46f), new Vector3(0.14f, 0.2f, 0.02f), right);
     }
 
     private static void DrawKey(MeshDrawContext ctx)
