@@ -44,7 +44,7 @@ public static class PropTemplates
     public static readonly Color IceCountColour = Color.FromHex("#1F5F99");
     public static readonly Color RopeColour = Color.FromHex("#D28A36");
     public static readonly Color RopeEdge = Color.FromHex("#5C3412");
-    public const float RopeWidth = 0.42f;
+    public const float RopeWidth = 0.5f;
     public const float RopeEdgeWidth = 0.07f;
     /// <summary>The gold of the bar between linked bottles and of the strap between linked boxes, as on their popup.</summary>
     public static readonly Color LinkGold = Color.FromHex("#FFC93C");

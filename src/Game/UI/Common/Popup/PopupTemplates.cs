@@ -49,7 +49,7 @@ public static class PopupTemplates
         Data("IceBottles", "Frozen bottles thaw a layer each time a box is filled!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(1), FeatureSprites.Ice, "ICE BOTTLES"),
         Data("Bombs", "Free the bomb before its count runs out, or the level is lost!", PopupArtKind.Bottle, false, false, UiPalette.Gray, FeatureSprites.Bomb, "BOMBS"),
         Data("LockedColumns", "Locked columns open after a number of box taps!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(2), FeatureSprites.Lock, "LOCKS"),
-        Data("Ropes", "Tied bottles stay put until both reach the front row, then the rope is cut!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(5), FeatureSprites.Rope, "ROPES"),
+        Data("Ropes", "Tied bottles are cut free once both reach the front row!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(5), FeatureSprites.Rope, "ROPES"),
         Data("KeysAndCases", "A key bottle opens the locked case in your slots!", PopupArtKind.Box, false, false, UiPalette.Gold, FeatureSprites.Key, "KEYS AND CASES"),
         Data("HammersAndCrates", "Send a crate to the slots and a hammer bottle breaks it!", PopupArtKind.Box, false, false, new Color(0.72f, 0.5f, 0.29f, 1f), FeatureSprites.Hammer, "HAMMERS AND CRATES"),
         Data("IceBoxes", "Frozen boxes can be tapped once their ice has melted!", PopupArtKind.Box, false, false, BoardPalette.Colour(0), FeatureSprites.Ice, "ICE BOXES"),
