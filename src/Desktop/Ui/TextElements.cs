@@ -5,7 +5,7 @@ namespace BottleBay.Desktop.Ui;
 /// <summary>
 /// What the player reads as one character: a text element (a letter with its marks, an emoji with its modifiers and
 /// joiners, a flag). The font draws one glyph per element: its own glyph when the font has it, else the base letter
-/// with the marks it lacks left out, else one fallback mark.
+/// with the marks after it left out, else one fallback mark.
 /// </summary>
 internal static class TextElements
 {
@@ -22,8 +22,8 @@ internal static class TextElements
     }
 
     /// <summary>
-    /// The character whose glyph draws <paramref name="element"/>: the element itself when it is one character the
-    /// font has, its base letter when only the marks after it are missing, or '\0' for the fallback mark.
+    /// The character whose glyph draws <paramref name="element"/>: its first character when the font has it (the marks
+    /// after it are left out), or '\0' for the fallback mark (a letter the font lacks, an emoji, a flag).
     /// </summary>
     public static char GlyphChar(ReadOnlySpan<char> element, Func<char, bool> has)
     {
