@@ -24,6 +24,7 @@ public static class PropMeshes
     private static readonly Color Spark = Color.FromHex("#FFD23F");
     private static readonly Color Iron = Color.FromHex("#7D8796");
     private static readonly Color LockGold = Color.FromHex("#F2B138");
+    private static readonly Color Snow = Color.FromHex("#F4FBFF");
 
     public static void Register()
     {
@@ -137,13 +138,16 @@ public static class PropMeshes
 
     private static void DrawPairLink(MeshDrawContext ctx)
     {
-        // A clamp from the pivot's centre to its partner's (unit length along X, stretched by the mesh scale).
-        var left = ctx.ExtraColor(0, ctx.Color);
+        // A gold bar strapped across the fronts of both bottles, from the pivot's centre to its partner's (unit length
+        // along X, stretched by the mesh scale), with a dark rim and a shine so it reads against any bottle colour.
+        // The ends carry the two bottles' colours.
+        var left = ctx.Color;
         var right = ctx.ExtraColor(1, left);
-        ctx.Draw(P.Cube, new Vector3(-0.25f, 0, 0), new Vector3(0.5f, 0.16f, 0.2f), Mix(left, Color.White, 0.25f));
-        ctx.Draw(P.Cube, new Vector3(0.25f, 0, 0), new Vector3(0.5f, 0.16f, 0.2f), Mix(right, Color.White, 0.25f));
-        ctx.Draw(P.Cube, new Vector3(0, 0, -0.11f), new Vector3(0.1f, 0.26f, 0.04f), Cream);
-        ctx.Draw(P.Cube, new Vector3(0, 0.22f, 0), new Vector3(1f, 0.04f, 0.12f), Steel);
+        ctx.Draw(P.RoundedCube, new Vector3(0, -0.06f, -0.04f), new Vector3(1f, 0.3f, 0.74f), GoldDark, 0.1f);
+        ctx.Draw(P.RoundedCube, new Vector3(0, 0.03f, -0.07f), new Vector3(0.98f, 0.3f, 0.76f), Gold, 0.1f);
+        ctx.Draw(P.Cube, new Vector3(0, 0.12f, -0.46f), new Vector3(0.5f, 0.05f, 0.02f), Mix(Gold, Color.White, 0.6f));
+        ctx.Draw(P.Cube, new Vector3(-0.36f, 0.03f, -0.46f), new Vector3(0.14f, 0.2f, 0.02f), left);
+        ctx.Draw(P.Cube, new Vector3(0.36f, 0.03f, -0.46f), new Vector3(0.14f, 0.2f, 0.02f), right);
     }
 
     private static void DrawKey(MeshDrawContext ctx)
@@ -169,24 +173,46 @@ public static class PropMeshes
 
     private static void DrawBoxLink(MeshDrawContext ctx)
     {
+        // A gold strap over the facing walls of the two boxes, rimmed dark, with each box's colour on its end and a
+        // steel ring in the middle: the pair reads as one piece from above.
         var m = ctx.Material;
-        var left = m.HasColor(ConnectedBoxProp.RightColour) ? m.GetColor(ConnectedBoxProp.RightColour) : ctx.Color;
-        var right = m.HasColor(ConnectedBoxProp.LeftColour) ? m.GetColor(ConnectedBoxProp.LeftColour) : ctx.Color;
-        ctx.Draw(P.RoundedCube, new Vector3(-0.35f, 0, 0), new Vector3(0.7f, 0.45f, 1.5f), Mix(left, Color.White, 0.15f), 0.1f);
-        ctx.Draw(P.RoundedCube, new Vector3(0.35f, 0, 0), new Vector3(0.7f, 0.45f, 1.5f), Mix(right, Color.White, 0.15f), 0.1f);
-        for (var i = 0; i < 3; i++)
-            ctx.Draw(P.Torus, new Vector3(-0.45f + i * 0.45f, 0.3f, -0.2f), Euler.ToQuaternion(90, 0, (i & 1) * 90), new Vector3(0.42f, 0.42f, 0.6f), Steel);
+        var gold = ctx.Color;
+        var left = m.HasColor(ConnectedBoxProp.RightColour) ? m.GetColor(ConnectedBoxProp.RightColour) : gold;
+        var right = m.HasColor(ConnectedBoxProp.LeftColour) ? m.GetColor(ConnectedBoxProp.LeftColour) : gold;
+        ctx.Draw(P.RoundedCube, new Vector3(0, 0.55f, 0), new Vector3(2.5f, 0.5f, 2.1f), Mix(gold, Ink, 0.45f), 0.18f);
+        ctx.Draw(P.RoundedCube, new Vector3(0, 0.62f, -0.03f), new Vector3(2.36f, 0.44f, 1.96f), gold, 0.16f);
+        ctx.Draw(P.Cube, new Vector3(-0.8f, 0.85f, -0.03f), new Vector3(0.5f, 0.04f, 1.4f), left);
+        ctx.Draw(P.Cube, new Vector3(0.8f, 0.85f, -0.03f), new Vector3(0.5f, 0.04f, 1.4f), right);
+        ctx.Draw(P.Torus, new Vector3(0, 0.9f, -0.03f), Quaternion.Identity, new Vector3(0.7f, 0.5f, 0.7f), Steel);
     }
 
     private static void DrawIceBlock(MeshDrawContext ctx)
     {
+        // Tall enough to close over the box's lid, so its top face frosts the whole box.
         var frost = ctx.Color;
-        ctx.Draw(P.RoundedCube, new Vector3(0, 1.05f, 0), new Vector3(3.6f, 2.1f, 3.6f), frost, 0.3f);
-        var shine = Alpha(Color.White, MathF.Min(frost.A * 1.8f, 0.75f));
-        ctx.Draw(P.Cube, new Vector3(-0.9f, 1.2f, -1.82f), Euler.ToQuaternion(0, 0, 30), new Vector3(0.12f, 1.3f, 0.02f), shine);
-        ctx.Draw(P.Cube, new Vector3(-0.5f, 1.0f, -1.82f), Euler.ToQuaternion(0, 0, 30), new Vector3(0.06f, 0.8f, 0.02f), shine);
-        ctx.Draw(P.Cube, new Vector3(0, 2.11f, 0), new Vector3(3.2f, 0.02f, 3.2f), Alpha(Color.White, frost.A));
+        ctx.Draw(P.RoundedCube, new Vector3(0, IceTop / 2, 0), new Vector3(3.6f, IceTop, 3.6f), frost, 0.3f);
+        var shine = Alpha(Color.White, MathF.Min(frost.A * 1.4f, 0.9f));
+        ctx.Draw(P.Cube, new Vector3(-0.9f, 1.4f, -1.82f), Euler.ToQuaternion(0, 0, 30), new Vector3(0.16f, 1.6f, 0.02f), shine);
+        ctx.Draw(P.Cube, new Vector3(-0.45f, 1.2f, -1.82f), Euler.ToQuaternion(0, 0, 30), new Vector3(0.08f, 1.0f, 0.02f), shine);
+        ctx.Draw(P.Cube, new Vector3(1.1f, 1.6f, -1.82f), Euler.ToQuaternion(0, 0, 30), new Vector3(0.08f, 0.8f, 0.02f), shine);
+        // A frosted rim along the top edges.
+        var rim = Alpha(Color.White, MathF.Min(frost.A * 1.3f, 0.85f));
+        var y = IceTop - 0.03f;
+        ctx.Draw(P.Cube, new Vector3(0, y, -1.72f), new Vector3(3.3f, 0.1f, 0.12f), rim);
+        ctx.Draw(P.Cube, new Vector3(0, y, 1.72f), new Vector3(3.3f, 0.1f, 0.12f), rim);
+        ctx.Draw(P.Cube, new Vector3(-1.72f, y, 0), new Vector3(0.12f, 0.1f, 3.3f), rim);
+        ctx.Draw(P.Cube, new Vector3(1.72f, y, 0), new Vector3(0.12f, 0.1f, 3.3f), rim);
+        // The layers left, on a snow plate on top of the outermost layer.
+        var text = LabelText(ctx);
+        if (text.Length == 0) return;
+        var label = ctx.Renderer.GetComponent<BoardLabel>()!;
+        ctx.Draw(P.Cylinder, new Vector3(0, IceTop + 0.04f, 0), new Vector3(1.6f, 0.06f, 1.6f), label.Color);
+        ctx.Draw(P.Cylinder, new Vector3(0, IceTop + 0.07f, 0), new Vector3(1.4f, 0.06f, 1.4f), Snow);
+        SevenSegment.Draw(ctx, text, new Vector3(0, IceTop + 0.14f, 0), 1.0f, label.Color);
     }
+
+    /// <summary>The ice block's height in box space: above the closed lid and its handle.</summary>
+    private const float IceTop = 2.6f;
 
     private static void DrawSurpriseBox(MeshDrawContext ctx)
     {

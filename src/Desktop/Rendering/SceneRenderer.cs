@@ -681,10 +681,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawLine(LineRenderer line)
     {
+        if (line.OutlineColor.A > 0f && line.OutlineWidth > 0f) DrawStroke(line, line.OutlineColor, line.Width * 0.5f + line.OutlineWidth);
+        DrawStroke(line, line.Color, line.Width * 0.5f);
+    }
+
+    private void DrawStroke(LineRenderer line, Color tint, float half)
+    {
         var points = line.Points;
         var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorldMatrix;
-        var colour = Colors.ToRaylib(line.Color);
-        var half = line.Width * 0.5f;
+        var colour = Colors.ToRaylib(tint);
         var n = points.Count;
         var segments = line.Loop ? n : n - 1;
         Rlgl.Begin(RlTriangles);

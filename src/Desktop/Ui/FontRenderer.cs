@@ -170,16 +170,33 @@ internal sealed unsafe class FontRenderer : IDisposable
         return g > 0 ? g - 1 : _fallbackGlyph;
     }
 
+    private bool HasGlyph(char c) => _glyphOf[c] > 0;
+
+    private readonly Func<char, bool> _hasGlyph;
+
+    public FontRenderer() => _hasGlyph = HasGlyph;
+
+    /// <summary>The glyph of the text element of <paramref name="length"/> units at <paramref name="i"/>: one per element.</summary>
+    private int ElementGlyph(ReadOnlySpan<char> text, int i, int length) =>
+        length == 1 ? GlyphIndex(text[i]) : GlyphIndex(TextElements.GlyphChar(text.Slice(i, length), _hasGlyph));
+
     /// <summary>Width in pixels of one line of text at <paramref name="size"/>.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float size)
     {
         var scale = size / _font.BaseSize;
         var w = 0f;
-        for (var i = 0; i < text.Length; i++) w += _advance[GlyphIndex(text[i])] * scale;
+        for (var i = 0; i < text.Length;)
+        {
+            var n = TextElements.Length(text, i);
+            w += _advance[ElementGlyph(text, i, n)] * scale;
+            i += n;
+        }
         return w;
     }
 
-    public float CharWidth(char c, float size) => _advance[GlyphIndex(c)] * size / _font.BaseSize;
+    /// <summary>Width in pixels of the text element of <paramref name="length"/> units at <paramref name="i"/>.</summary>
+    public float ElementWidth(ReadOnlySpan<char> text, int i, int length, float size) =>
+        _advance[ElementGlyph(text, i, length)] * size / _font.BaseSize;
 
     /// <summary>
     /// Draws one line. <paramref name="origin"/> is the top-left of the line box in window pixels;
@@ -200,10 +217,12 @@ internal sealed unsafe class FontRenderer : IDisposable
         Rlgl.SetTexture(tex.Id); // Begin resets the texture when the mode changes
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0, 0, 1);
-        for (var i = 0; i < text.Length; i++)
+        for (var i = 0; i < text.Length;)
         {
             var c = text[i];
-            var gi = GlyphIndex(c);
+            var n = TextElements.Length(text, i);
+            var gi = ElementGlyph(text, i, n);
+            i += n;
             if (c != ' ' && c != '\t')
             {
                 var g = _font.Glyphs[gi];

@@ -408,7 +408,7 @@ internal sealed class UiRenderer : IDisposable
         var width = 0f;
         var lastSpace = -1;
         var widthAtSpace = 0f;
-        for (var i = 0; i < span.Length; i++)
+        for (var i = 0; i < span.Length; i += TextElements.Length(span, i))
         {
             var ch = span[i];
             if (ch == '\n')
@@ -419,7 +419,7 @@ internal sealed class UiRenderer : IDisposable
                 lastSpace = -1;
                 continue;
             }
-            var w = font.CharWidth(ch, size);
+            var w = font.ElementWidth(span, i, TextElements.Length(span, i), size);
             if (ch == ' ')
             {
                 lastSpace = i;

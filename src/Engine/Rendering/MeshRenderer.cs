@@ -86,4 +86,8 @@ public sealed class LineRenderer : Component
     public float Width { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
     public bool Loop { get; set; }
+
+    /// <summary>A darker rim drawn under the line on each side (a clear colour draws none).</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; }
 }

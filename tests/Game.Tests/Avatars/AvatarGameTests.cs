@@ -16,6 +16,39 @@ public sealed class AvatarGameTests
         game.Host.Step(frames);
     }
 
+    /// <summary>A measure whose every glyph is as wide as the font's widest letters ('W', 'M').</summary>
+    private static readonly TextMeasurer WidestGlyphs = static (text, size) => new(text.Length * size * 1.1f, size * 1.2f);
+
+    [Fact]
+    public void ANameOfTheLongestLengthInTheWidestLettersFitsEveryNamePlate()
+    {
+        using var game = new GameHost();
+        game.BootToHome();
+        AvatarManager.Instance!.SetPlayerName(new string('W', AvatarManager.MaxPlayerNameLength));
+        // The Avatar tab's page, then the window over it.
+        TapAndWait(game, EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == ScrollMenuType.Deck));
+        var page = EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.tab == ScrollMenuType.Deck);
+        TapAndWait(game, NamedButton(page, AvatarScreens.CustomizeName));
+        var labels = EngineObject.FindObjectsByType<PlayerNameText>(true).Select(n => n.Label!).Append(((AvatarWindow)AvatarWindow.Instance!)._playerNameText!).ToList();
+        Assert.True(labels.Count >= 2);
+        var kept = Text.TextMeasure;
+        Text.TextMeasure = WidestGlyphs;
+        try
+        {
+            foreach (var label in labels)
+            {
+                Assert.Equal(AvatarManager.Instance.GetPlayerName(), label.Value);
+                var drawn = Text.TextMeasure(label.Chars, label.ResolvedFontSize);
+                var box = ((RectTransform)label.Transform).Size;
+                Assert.True(drawn.X <= box.X && drawn.Y <= box.Y, $"{label.Transform.Parent!.Name}: {drawn} does not fit {box}");
+            }
+        }
+        finally
+        {
+            Text.TextMeasure = kept;
+        }
+    }
+
     [Fact]
     public void AFrameAndANameChosenByTapsAndTypingAreKeptAfterARestart()
     {

@@ -100,6 +100,11 @@ public sealed class LockAndBoxPropTests
         Assert.Same(pair, p.Stage.FrontBox(3));
     }
 
+    /// <summary>The count texts of the layers that show, innermost first.</summary>
+    private static string[] ShownCounts(IceBoxProp ice) =>
+        ice.iceParts.Select((part, i) => (part, label: ice.layerCounts[i]))
+            .Where(x => x.part.ActiveSelf).Select(x => x.label!.Text).ToArray();
+
     [Fact]
     public void IceBoxesRefuseTapsAndThawOneLayerPerCompletedBoxAnywhere()
     {
@@ -116,6 +121,9 @@ public sealed class LockAndBoxPropTests
         var ice = Assert.IsType<IceBoxProp>(frozen.Prop);
         var iceBehind = Assert.IsType<IceBoxProp>(behind.Prop);
         Assert.True(frozen.IsBoxAnimationClosed());
+        // Only the outermost shown layer carries a count: the layers left.
+        Assert.Equal(new[] { "", "2" }, ShownCounts(ice));
+        Assert.Equal(new[] { "", "", "3" }, ShownCounts(iceBehind));
         p.F.HapticPlayer.Clear();
         p.F.Tap(frozen);
         Assert.Equal(new[] { HapticPreset.Failure }, p.F.Haptics);
@@ -127,6 +135,8 @@ public sealed class LockAndBoxPropTests
         Assert.Equal(1, ice.Layers);
         Assert.Equal(2, iceBehind.Layers);
         Assert.Equal(new[] { true, false }, ice.iceParts.Take(2).Select(x => x.ActiveSelf));
+        Assert.Equal(new[] { "1" }, ShownCounts(ice));
+        Assert.Equal(new[] { "", "2" }, ShownCounts(iceBehind));
         var second = p.TapLane(1);
         Assert.True(p.Until(() => !second.IsAlive()));
         p.Host.Advance(0.6f);

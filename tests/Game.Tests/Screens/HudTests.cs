@@ -136,3 +136,36 @@ public sealed class HudTests
         Assert.Equal(LevelHud.Layout.DifficultyColors[1], difficulty.images!.Color);
     }
 }
+
+public sealed class HudLayoutTests
+{
+    private static Rect Screen(Component c) => ((RectTransform)c.Transform).ScreenRect;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_difficulty_badge_and_the_stage_markers_cover_neither_the_fill_nor_the_level_number(int difficulty)
+    {
+        using var h = new ScreensHost(difficulty: difficulty);
+        h.Controller.ReAssign();
+        var bar = h.Panel<BottleBar>();
+        bar.SetRatio(1f, true);
+        h.Panel<StageBar>().Create(3);
+        h.Host.Step();
+        var fill = Screen(bar.slider!.FillRect!);
+        var title = Screen(h.Panel<LevelFrame>());
+        var badge = bar.panels[difficulty].GetComponentsInChildren<RectTransform>(true).First(t => t.Name == "Badge");
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+        Assert.False(badge.ScreenRect.Overlaps(fill), $"the badge {badge.ScreenRect} covers the fill {fill}");
+        var markers = h.Panel<StageBar>().stageObjs.Select(m => ((RectTransform)m.Transform).ScreenRect).ToList();
+        Assert.Equal(3, markers.Count);
+        foreach (var m in markers)
+        {
+            Assert.False(m.Overlaps(Screen(bar)), $"a stage marker {m} covers the progress bar");
+            Assert.False(m.Overlaps(title), $"a stage marker {m} covers the level number {title}");
+            // Above the bar, so clear of the board's top bottles, which start below it.
+            Assert.True(m.YMin > Screen(bar).YMax, $"a stage marker {m} stands below the bar");
+        }
+    }
+}

@@ -39,7 +39,15 @@ public static class PropTemplates
 
     public const int IceLayerCount = 5;
     public static readonly Color Frost = new(0.78f, 0.93f, 1f, 0.34f);
-    public static readonly Color RopeColour = Color.FromHex("#A8743A");
+    /// <summary>A box's ice: each layer thick enough that one alone reads as frozen, the box's colour still showing through.</summary>
+    public static readonly Color BoxFrost = new(0.8f, 0.94f, 1f, 0.62f);
+    public static readonly Color IceCountColour = Color.FromHex("#1F5F99");
+    public static readonly Color RopeColour = Color.FromHex("#D28A36");
+    public static readonly Color RopeEdge = Color.FromHex("#5C3412");
+    public const float RopeWidth = 0.5f;
+    public const float RopeEdgeWidth = 0.07f;
+    /// <summary>The gold of the bar between linked bottles and of the strap between linked boxes, as on their popup.</summary>
+    public static readonly Color LinkGold = Color.FromHex("#FFC93C");
 
     /// <summary>Puts every prop template into the registry.</summary>
     public static void Fill(GameReferences refs)
@@ -208,8 +216,10 @@ public static class PropTemplates
         rope.connectRenderer = connect;
         var chain = Child(go.Transform, "Rope", Vector3.Zero);
         var line = chain.AddComponent<LineRenderer>();
-        line.Width = 0.26f;
+        line.Width = RopeWidth;
         line.Color = RopeColour;
+        line.OutlineColor = RopeEdge;
+        line.OutlineWidth = RopeEdgeWidth;
         line.UseWorldSpace = true;
         var renderer = chain.AddComponent<ConnectedChainRenderer>();
         renderer.splineComputer = line;
@@ -226,7 +236,7 @@ public static class PropTemplates
         var pair = go.AddComponent<ConnectedBottleProp>();
         pair.clip = GameSounds.Shared.PairSplit;
         var link = Child(go.Transform, "Link", new Vector3(0, 0.55f, 0));
-        var mr = Mesh(link, PairLinkMesh, Color.FromHex("#F4F1EA"));
+        var mr = Mesh(link, PairLinkMesh, LinkGold);
         pair.model = link;
         pair.left = new[] { mr };
         pair.right = Array.Empty<MeshRenderer>();
@@ -265,7 +275,7 @@ public static class PropTemplates
         var go = new GameObject("ConnectedBoxProp");
         var pair = go.AddComponent<ConnectedBoxProp>();
         var link = Child(go.Transform, "Link", new Vector3(BoardLayout.LaneOffset / 2f, 0.9f, 0));
-        pair.connectedObject = Mesh(link, BoxLinkMesh, Color.FromHex("#F4F1EA"));
+        pair.connectedObject = Mesh(link, BoxLinkMesh, LinkGold);
         pair.colors = new Color[BoardPalette.Count];
         for (var c = 0; c < BoardPalette.Count; c++) pair.colors[c] = BoardPalette.Colour(c);
         return go;
@@ -277,13 +287,18 @@ public static class PropTemplates
         var ice = go.AddComponent<IceBoxProp>();
         ice.iceBreakSound = GameSounds.Shared.IceBreak;
         ice.iceParts = new GameObject[IceLayerCount];
+        ice.layerCounts = new BoardLabel[IceLayerCount];
         for (var i = 0; i < IceLayerCount; i++)
         {
             var layer = Child(go.Transform, "Layer" + i, Vector3.Zero);
-            var mr = Mesh(layer, IceBlockMesh, Frost, shadows: false);
+            var mr = Mesh(layer, IceBlockMesh, BoxFrost, shadows: false);
             var grow = 1f + 0.05f * i;
             mr.MeshScale = new Vector3(grow, 1f + 0.06f * i, grow);
             mr.SortingOrder = i;
+            // The outermost layer carries the count of layers left on its top.
+            var count = layer.AddComponent<BoardLabel>();
+            count.Color = IceCountColour;
+            ice.layerCounts[i] = count;
             ice.iceParts[i] = layer;
         }
         ice.iceBlast = Burst(go.Transform, "Blast", new Vector3(0, 1.5f, 0), Color.FromHex("#DDF4FF"), 48, "quad", 1f).GameObject;

@@ -14,12 +14,12 @@ public static class StreakBarTemplate
     public static class Layout
     {
         public const string Title = "Win Streak!";
-        public const float TrackY = -250f;
+        public const float TrackY = -260f;
         public const float TrackWidth = 720f;
         public const float TrackHeight = 40f;
         public const float Node = 84f;
-        public const float Head = 136f;
-        public const float CoinY = -152f;
+        public const float Head = 128f;
+        public const float CoinY = -148f;
         public const float Coin = 54f;
         // Coin and amount side by side, ending at their step's right edge so the last one stays inside the window.
         public const float Reward = 140f;

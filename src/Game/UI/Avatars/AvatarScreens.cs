@@ -43,6 +43,8 @@ public static class AvatarScreens
         public static readonly Vector2 HomeIconPos = new(140, -300);
         /// <summary>The portrait's share of an icon: the frame's ring covers the rest.</summary>
         public const float PortraitShare = 0.8f;
+        /// <summary>Small enough that a name of the longest length in the widest letters fits the window's name plate.</summary>
+        public const float NameMinFont = 20f;
     }
 
     private static readonly Color NamePlate = Color.FromRgb(0xff, 0xff, 0xff);
@@ -214,7 +216,7 @@ public static class AvatarScreens
     {
         var t = UiKit.FillLabel(plate, "", size, UiPalette.Ink);
         ((RectTransform)t.Transform).SizeDelta = new Vector2(-50, -16);
-        t.MinFontSize = 28;
+        t.MinFontSize = Layout.NameMinFont;
         return t;
     }
 

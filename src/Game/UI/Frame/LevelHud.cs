@@ -18,16 +18,20 @@ public static class LevelHud
         /// <summary>The plus at the coin pill's right end that opens the shop popup.</summary>
         public const float ShopPlus = 74f;
         public const float ShopPlusInset = 10f;
-        public static readonly Vector2 LevelPos = new(0, -100);
+        public static readonly Vector2 LevelPos = new(0, -92);
         public static readonly Vector2 LevelSize = new(460, 100);
         public const float LevelFont = 74f;
         public static readonly Vector2 HapticPos = new(-216, -102);
         public const float HapticSize = 104f;
-        public static readonly Vector2 BarPos = new(0, -206);
+        public static readonly Vector2 BarPos = new(0, -216);
         public static readonly Vector2 BarSize = new(600, 54);
-        public static readonly Vector2 StagePos = new(0, -296);
-        public const float StageSpacing = 170f;
-        public const float StageMarker = 66f;
+        /// <summary>The difficulty badge stands left of the bar, clear of its fill.</summary>
+        public static readonly Vector2 BadgeSize = new(170, 56);
+        public const float BadgeGap = 12f;
+        /// <summary>The stage markers sit between the level number and the bar, above the board's top bottles.</summary>
+        public static readonly Vector2 StagePos = new(0, -165);
+        public const float StageSpacing = 120f;
+        public const float StageMarker = 44f;
         public static readonly Color[] DifficultyColors = { UiPalette.Green, UiPalette.Red, UiPalette.Purple, UiPalette.Gold };
         public static readonly Color[] DifficultyEdges = { UiPalette.GreenEdge, UiPalette.RedEdge, UiPalette.PurpleEdge, UiPalette.GoldEdge };
         public static readonly string[] DifficultyNames = { "", "HARD", "SPECIAL", "GOLD" };
@@ -136,7 +140,7 @@ public static class LevelHud
             edge.OutlineWidth = d == 0 ? 0f : 5f;
             if (Layout.DifficultyNames[d].Length > 0)
             {
-                var badge = UiKit.Centered("Badge", skin, UiKit.Left, new Vector2(-20, 0), new Vector2(170, 56));
+                var badge = UiKit.Centered("Badge", skin, UiKit.Left, new Vector2(-Layout.BadgeGap - Layout.BadgeSize.X / 2, 0), Layout.BadgeSize);
                 UiKit.Plate(badge, Layout.DifficultyColors[d], Layout.DifficultyEdges[d], 28f, 4f, 5f).SpriteId = UiSprites.Pill;
                 UiKit.FillLabel(badge, Layout.DifficultyNames[d], 34, Color.White, Layout.DifficultyEdges[d], 3f);
             }
@@ -178,9 +182,9 @@ public static class LevelHud
         for (var i = 0; i < 2; i++)
         {
             var x = (i - 0.5f) * Layout.StageSpacing;
-            var bgRt = UiKit.Centered("Segment Bg " + i, stageObj, UiKit.Center, new Vector2(x, 0), new Vector2(segW, 22));
+            var bgRt = UiKit.Centered("Segment Bg " + i, stageObj, UiKit.Center, new Vector2(x, 0), new Vector2(segW, 18));
             bgs[i] = UiKit.Picture(bgRt, UiSprites.Pill, UiPalette.BarTrack);
-            var fillRt = UiKit.Centered("Segment " + i, stageObj, UiKit.Center, new Vector2(x, 0), new Vector2(segW, 14));
+            var fillRt = UiKit.Centered("Segment " + i, stageObj, UiKit.Center, new Vector2(x, 0), new Vector2(segW, 10));
             sliders[i] = UiKit.Picture(fillRt, null, UiPalette.Green);
             sliders[i].FillMethod = FillMethod.Horizontal;
             sliders[i].FillAmount = 0f;
@@ -192,15 +196,15 @@ public static class LevelHud
             var m = UiKit.Centered("Stage " + (i + 1), stageObj, UiKit.Center, new Vector2((i - 1) * Layout.StageSpacing, 0), new Vector2(Layout.StageMarker, Layout.StageMarker));
             var plate = UiKit.Picture(m, UiSprites.Circle, UiPalette.BarTrack);
             plate.OutlineColor = Color.White;
-            plate.OutlineWidth = 4f;
+            plate.OutlineWidth = 3f;
             plate.ShadowColor = UiPalette.Shadow;
-            plate.ShadowOffset = new Vector2(0, -5);
+            plate.ShadowOffset = new Vector2(0, -4);
             var litRt = UiKit.Stretch("Lit", m);
             lit[i] = UiKit.Picture(litRt, UiSprites.Circle, UiPalette.Green);
             lit[i].OutlineColor = Color.White;
-            lit[i].OutlineWidth = 4f;
+            lit[i].OutlineWidth = 3f;
             lit[i].Enabled = i == 0;
-            UiKit.FillLabel(m, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Color.White, UiPalette.Ink, 3f);
+            UiKit.FillLabel(m, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Color.White, UiPalette.Ink, 3f);
             markers[i] = m.GameObject;
         }
         bar.stageObj = stageObj.GameObject;

@@ -36,7 +36,7 @@ public static class LoseFlowTemplates
         public const float HomeY = -820f;
         public static readonly Vector2 HomeButton = new(460, 130);
 
-        public static readonly Vector2 StreakWindow = new(860, 900);
+        public static readonly Vector2 StreakWindow = new(860, 980);
         public const string StreakTitle = "Lose streak?";
 
         public const float ShowDuration = 0.5f;

@@ -88,7 +88,7 @@ public static class ShopCards
             line.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f);
             unbought.Add(oldRt.GameObject);
 
-            var badgeRt = UiKit.Centered("Badge", rt, UiKit.TopRight, new Vector2(-50, -126), new Vector2(Layout.BadgeSize, Layout.BadgeSize));
+            var badgeRt = UiKit.Centered("Badge", rt, UiKit.TopRight, new Vector2(-60, -126), new Vector2(Layout.BadgeSize, Layout.BadgeSize));
             UiKit.Picture(badgeRt, ShopSprites.Badge, Color.White);
             badgeRt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.2f);
             element.PercentOff = UiKit.Label("Percent", badgeRt, UiKit.Center, Vector2.Zero, new Vector2(90, 56), "", 34, Color.White, UiPalette.RedEdge, 4f);

@@ -16,6 +16,8 @@ public sealed class IceBoxProp : BoxPropBase
     public const float BlastLife = 1f;
 
     public GameObject[] iceParts = Array.Empty<GameObject>();
+    /// <summary>One count per layer; only the outermost shown layer's carries the number of layers left.</summary>
+    public BoardLabel?[] layerCounts = Array.Empty<BoardLabel?>();
     public GameObject? iceBlast;
     public Template? snowBall;
     private Box? _box;
@@ -45,7 +47,14 @@ public sealed class IceBoxProp : BoxPropBase
     public void SetParts()
     {
         for (var i = 0; i < iceParts.Length; i++) iceParts[i].SetActive(i < _counter);
+        var top = Math.Min(_counter, iceParts.Length) - 1;
+        for (var i = 0; i < layerCounts.Length; i++)
+            if (layerCounts[i] is { } label) label.Text = i == top ? CountText(_counter) : "";
     }
+
+    private static readonly string[] Counts = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
+    private static string CountText(int n) => n >= 0 && n < Counts.Length ? Counts[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void SnowBallAction(OnBoxCompleted o)
     {

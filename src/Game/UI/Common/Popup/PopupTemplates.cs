@@ -38,10 +38,10 @@ public static class PopupTemplates
     /// <summary>The content shipped for each feature of the default popup names.</summary>
     public static PopupData[] DefaultData() => new[]
     {
-        Data("SurpriseBoxes", "Surprise boxes hide their colour until they reach the front!", PopupArtKind.Box, false, true, UiPalette.Gray),
+        Data("SurpriseBoxes", "Surprise boxes hide their color until they reach the front!", PopupArtKind.Box, false, true, UiPalette.Gray),
         Data("ConnectedBoxes", "Linked boxes go together: keep two slots free for them!", PopupArtKind.Box, true, false, BoardPalette.Colour(3)),
-        Data("SurpriseBottles", "Surprise bottles show their colour when they reach the front!", PopupArtKind.Bottle, false, true, UiPalette.Gray),
-        Data("ConnectedBottles", "Linked bottles leave together: make room for both!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(0)),
+        Data("SurpriseBottles", "Surprise bottles show their color when they reach the front!", PopupArtKind.Bottle, false, true, UiPalette.Gray),
+        Data("ConnectedBottles", "Linked bottles move together and split up in the front row!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(0)),
         Colour("ColorYellow", 2),
         Colour("ColorGreen", 3),
         Colour("ColorPurple", 4),
@@ -49,7 +49,7 @@ public static class PopupTemplates
         Data("IceBottles", "Frozen bottles thaw a layer each time a box is filled!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(1), FeatureSprites.Ice, "ICE BOTTLES"),
         Data("Bombs", "Free the bomb before its count runs out, or the level is lost!", PopupArtKind.Bottle, false, false, UiPalette.Gray, FeatureSprites.Bomb, "BOMBS"),
         Data("LockedColumns", "Locked columns open after a number of box taps!", PopupArtKind.Bottle, false, false, BoardPalette.Colour(2), FeatureSprites.Lock, "LOCKS"),
-        Data("Ropes", "Tied bottles wait until the bottle holding the rope leaves!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(5), FeatureSprites.Rope, "ROPES"),
+        Data("Ropes", "Tied bottles are cut free once both reach the front row!", PopupArtKind.Bottle, true, false, BoardPalette.Colour(5), FeatureSprites.Rope, "ROPES"),
         Data("KeysAndCases", "A key bottle opens the locked case in your slots!", PopupArtKind.Box, false, false, UiPalette.Gold, FeatureSprites.Key, "KEYS AND CASES"),
         Data("HammersAndCrates", "Send a crate to the slots and a hammer bottle breaks it!", PopupArtKind.Box, false, false, new Color(0.72f, 0.5f, 0.29f, 1f), FeatureSprites.Hammer, "HAMMERS AND CRATES"),
         Data("IceBoxes", "Frozen boxes can be tapped once their ice has melted!", PopupArtKind.Box, false, false, BoardPalette.Colour(0), FeatureSprites.Ice, "ICE BOXES"),
