@@ -27,7 +27,7 @@ public sealed class AvatarGameTests
         AvatarManager.Instance!.SetPlayerName(new string('W', AvatarManager.MaxPlayerNameLength));
         // The Avatar tab's page, then the window over it.
         TapAndWait(game, EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == ScrollMenuType.Deck));
-        var page = EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.tab == ScrollMenuType.Deck);
+        var page = EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.ScrollMenuType == ScrollMenuType.Deck);
         TapAndWait(game, NamedButton(page, AvatarScreens.CustomizeName));
         var labels = EngineObject.FindObjectsByType<PlayerNameText>(true).Select(n => n.Label!).Append(((AvatarWindow)AvatarWindow.Instance!)._playerNameText!).ToList();
         Assert.True(labels.Count >= 2);
