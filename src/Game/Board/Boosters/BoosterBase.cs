@@ -126,7 +126,7 @@ public abstract class BoosterBase : Component
         if (gold < openGold) return;
         SaveController.Gold = gold - openGold;
         UIController.Instance?.GoldTextRestart();
-        SaveController.SoftCurrencyUsed += openGold;
+        SaveController.SoftCurrencyUsed = Counters.Add(SaveController.SoftCurrencyUsed, openGold, "Level coins spent");
         CountUse();
         SDKEventHandler.Item_Transaction_Coin(CoinPlacement, -openGold, SaveController.Gold, level);
     }

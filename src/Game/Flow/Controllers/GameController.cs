@@ -129,8 +129,8 @@ public sealed class GameController : MonoSingleton<GameController>
     /// </summary>
     public static void AdvanceLevel(PopupParameters? popups)
     {
-        SaveController.LevelTotal += 1;
-        SaveController.Level += 1;
+        SaveController.LevelTotal = Counters.Add(SaveController.LevelTotal, 1, "Level number");
+        SaveController.Level = Counters.Add(SaveController.Level, 1, "Level index");
         Wrap();
         var level = SaveController.Level;
         var list = popups?.levelPopups;
@@ -147,7 +147,7 @@ public sealed class GameController : MonoSingleton<GameController>
         var maxLevel = LevelProgress.MaxLevel(set);
         if (maxLevel <= 0 || SaveController.Level < maxLevel) return;
         SaveController.Level = LevelProgress.LoopLevel(set);
-        SaveController.LoopCount += 1;
+        SaveController.LoopCount = Counters.Add(SaveController.LoopCount, 1, "Loop count");
     }
 
     /// <summary>Opens an end screen by its tag (the registry logs a tag it does not hold).</summary>
@@ -178,27 +178,30 @@ public sealed class GameController : MonoSingleton<GameController>
         UIController.Instance?.ReAssign();
     }
 
-    /// <summary>
-    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance and raises
-    /// the coin-changed event with it.
-    /// </summary>
     /// <summary>Pays the reward of a won level that was never claimed (the game was closed on the win panel).</summary>
     public static void PayOwedWinReward()
     {
         var owed = SaveController.OwedWinReward;
         if (owed <= 0) return;
         SaveController.OwedWinReward = 0;
-        SaveController.Gold += owed;
+        SaveController.Gold = Counters.Add(SaveController.Gold, owed, CoinsName);
         Log.Info($"Paid the {owed} coins of the last won level, which was never claimed.");
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, owed, SaveController.Gold, SaveController.LevelTotal - 1);
     }
 
+    /// <summary>What the coin balance is called in the log.</summary>
+    public const string CoinsName = "Coin balance";
+
+    /// <summary>
+    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance (kept from
+    /// 0 to the largest int) and raises the coin-changed event with it.
+    /// </summary>
     public static void AddGold(float amount)
     {
-        var rounded = (int)Math.Round(amount, MidpointRounding.ToEven);
+        var rounded = (int)Math.Clamp(Math.Round(amount, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
         var gc = Instance;
-        if (gc != null) gc.TotalGoldConsumptionInLevel += rounded;
-        SaveController.Gold += rounded;
+        if (gc != null) gc.TotalGoldConsumptionInLevel = Counters.Add(gc.TotalGoldConsumptionInLevel, rounded, "Level coin tally", int.MinValue);
+        SaveController.Gold = Counters.Add(SaveController.Gold, rounded, CoinsName);
         if (CanvasEventController.HasGoldListeners) CanvasEventController.RaiseGoldChanged(SaveController.Gold);
     }
 }

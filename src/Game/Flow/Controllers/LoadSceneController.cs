@@ -101,6 +101,7 @@ public sealed class LoadSceneController : Component
             CopyRemoteConfig();
             var data = MainDataSet.Instance;
             if (data != null && data.levelParameters.Count > 0) LevelProgress.ClampIntoSet(data.GetLevelParameters());
+            Counters.ClampStoredBalances();
             GameController.PayOwedWinReward();
         }
         catch (LevelDataException e)
