@@ -28,6 +28,9 @@ public sealed class GameController : MonoSingleton<GameController>
     public GameEnd endReason;
     public bool IsPlayOnUsed;
 
+    /// <summary>The level's start took a life (the life system is on and one was left); a loss reports it spent.</summary>
+    public bool LifeTaken { get; private set; }
+
     /// <summary>The signed sum of the coins added through <see cref="AddGold"/> since the level's last report.</summary>
     public int TotalGoldConsumptionInLevel { get; set; }
 
@@ -51,7 +54,7 @@ public sealed class GameController : MonoSingleton<GameController>
         SaveController.UndoBoosterCount = 0;
         SaveController.MagnetBoosterCount = 0;
         SaveController.SoftCurrencyUsed = 0;
-        if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.RemoveHealth();
+        LifeTaken = LifeManager.Instance is { LifeSystemActive: true } lives && lives.RemoveHealth();
     }
 
     /// <summary>Ends the level once (fire and forget); later calls for the same level do nothing.</summary>
@@ -106,6 +109,13 @@ public sealed class GameController : MonoSingleton<GameController>
             OpenEndScreen(NoMoreSpaceTag);
             if (NoMoreSpacePanel.Instance.IsAlive()) NoMoreSpacePanel.Instance.ShowTheDescription(false);
         }
+    }
+
+    /// <summary>Reports the life a lost level spent, when its start took one.</summary>
+    public static void ReportLifeSpent()
+    {
+        if (Instance is not { LifeTaken: true }) return;
+        SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
     }
 
     /// <summary>The game's current win streak (0 without a streak controller).</summary>
