@@ -47,11 +47,14 @@ public sealed class PurchaseSaveTests
     }
 
     /// <summary>What a restart on the folder finds once the store has delivered what it kept.</summary>
-    private static (int gold, int pending) Restart(string folder)
+    private static (int gold, int pending) Restart(string folder, Action<GameHost>? check = null)
     {
         using var game = new GameHost(Quick(), dataFolder: folder);
         game.BootToHome();
         game.Host.Step(10);
+        // A purchase delivered again at start has no placement: said as such, not as an error.
+        Assert.DoesNotContain(game.Logs, l => l.Message.Contains("Placement list", StringComparison.Ordinal));
+        check?.Invoke(game);
         return (SaveController.Gold, game.Sdk.PendingPurchases.Pending.Count);
     }
 
@@ -174,8 +177,10 @@ public sealed class PurchaseSaveTests
                 files.Refuse = true;
             }
             // The next start delivers it again: granted now, or accepted without a second grant.
-            for (var run = 0; run < 2; run++)
-                Assert.Equal((gold + PackCoins, 0), Restart(folder));
+            // Granted at the restart when the save never held it; accepted without a second grant when it did.
+            Assert.Equal((gold + PackCoins, 0), Restart(folder, g => Assert.Equal(damagedSave,
+                g.Logs.Any(l => l.Level == LogLevel.Info && l.Message.Contains("was bought before a restart; granting it now")))));
+            Assert.Equal((gold + PackCoins, 0), Restart(folder));
         }
         finally { Directory.Delete(folder, true); }
     }

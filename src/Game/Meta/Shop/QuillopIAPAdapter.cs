@@ -24,6 +24,8 @@ public sealed class QuillopIAPAdapter : IPurchaseDelegate
             _manager.OnPurchaseAlreadyGranted();
             return true;
         }
+        if (!_manager.IsWaitingForStore && string.IsNullOrEmpty(_manager.LastPlacement))
+            Log.Info($"Purchase {product.TransactionId} of '{product.ProductId}' was bought before a restart; granting it now");
         if (!_manager.OnPurchaseSucceed(product.ProductId)) return false;
         PurchaseLedger.Add(product.TransactionId);
         return Stored(product);
