@@ -1,6 +1,7 @@
 using BottleBay.Engine;
 using BottleBay.Game.Tests.Fixtures;
 using BottleBay.Game.Tests.GameFlow;
+using BottleBay.TestKit;
 
 namespace BottleBay.Game.Tests.Reliability;
 
@@ -26,13 +27,19 @@ public sealed class PurchaseSaveTests
         files.Armed = true;
         Prefs.SetInt("Touched", 1);
         game.Host.Step();
+        Buy(game);
+        game.Host.Advance(0.5f);
+    }
+
+    /// <summary>Opens the store dialog for the pack, as its card does, and taps Buy.</summary>
+    private static void Buy(GameHost game)
+    {
         var manager = QuillopIAPManager.Instance!;
         manager.StartPurchase(manager.PurchaseConfigs.Single(c => c.ID == Product), "Shop");
         game.Host.Step();
         var buy = game.Sdk.Layer!.ButtonRect(PurchaseDialog.BuyButton);
         Assert.True(buy.HasValue, "the store dialog did not open");
         game.Host.Tap(buy!.Value.Center);
-        game.Host.Advance(0.5f);
     }
 
     /// <summary>One run that buys with the writes failing as <paramref name="files"/> says, then dies; returns the coins before it.</summary>
@@ -99,51 +106,6 @@ public sealed class PurchaseSaveTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    /// <summary>The disk, with writes to the save file (and its temporary and aside names) refused while <see cref="Refuse"/>.</summary>
-    private sealed class SaveRefusingFiles : IDataFiles
-    {
-        public bool Refuse { get; set; }
-
-        private void Check(string path)
-        {
-            if (Refuse && Path.GetFileName(path).StartsWith(DataPaths.PreferencesFileName, StringComparison.Ordinal))
-                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-        }
-
-        public bool Exists(string path) => File.Exists(path);
-        public long Length(string path) => new FileInfo(path).Length;
-        public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
-
-        public Stream Create(string path)
-        {
-            Check(path);
-            return DiskDataFiles.Instance.Create(path);
-        }
-
-        public void Move(string from, string to, bool overwrite)
-        {
-            Check(to);
-            File.Move(from, to, overwrite);
-        }
-
-        public void Delete(string path)
-        {
-            Check(path);
-            File.Delete(path);
-        }
-
-        public void CreateDirectory(string path) => Directory.CreateDirectory(path);
-    }
-
-    private static void Buy(GameHost game)
-    {
-        var manager = QuillopIAPManager.Instance!;
-        manager.StartPurchase(manager.PurchaseConfigs.Single(c => c.ID == Product), "Shop");
-        game.Host.Step();
-        game.Host.Tap(game.Sdk.Layer!.ButtonRect(PurchaseDialog.BuyButton)!.Value.Center);
-        game.Host.Step(5);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -156,14 +118,17 @@ public sealed class PurchaseSaveTests
             var prefs = Path.Combine(folder, DataPaths.PreferencesFileName);
             // A damaged save that cannot be moved aside: this run keeps everything in memory.
             if (damagedSave) File.WriteAllText(prefs, "{ damaged");
-            var files = new SaveRefusingFiles { Refuse = damagedSave };
+            var files = new FaultyDataFiles();
+            void Refuse(bool on) => files.ReadOnlyNamesStartingWith = on ? DataPaths.PreferencesFileName : null;
+            Refuse(damagedSave);
             int gold;
             using (var game = new GameHost(Quick(), dataFolder: folder, files: files))
             {
                 game.BootToHome();
                 gold = SaveController.Gold;
-                files.Refuse = true;
+                Refuse(true);
                 Buy(game);
+                game.Host.Step(5);
                 // Granted on screen, but not accepted: the store keeps it.
                 Assert.Equal(gold + PackCoins, SaveController.Gold);
                 Assert.Single(game.Sdk.PendingPurchases.Pending);
@@ -171,13 +136,12 @@ public sealed class PurchaseSaveTests
                 // Without the damaged file, the folder comes back and the game saves on before it dies.
                 if (!damagedSave)
                 {
-                    files.Refuse = false;
+                    Refuse(false);
                     Assert.True(Prefs.TrySaveNow());
                 }
-                files.Refuse = true;
+                Refuse(true);
             }
-            // The next start delivers it again: granted now, or accepted without a second grant.
-            // Granted at the restart when the save never held it; accepted without a second grant when it did.
+            // The next start delivers it again: granted at the restart when the save never held it; accepted without a second grant when it did.
             Assert.Equal((gold + PackCoins, 0), Restart(folder, g => Assert.Equal(damagedSave,
                 g.Logs.Any(l => l.Level == LogLevel.Info && l.Message.Contains("was bought before a restart; granting it now")))));
             Assert.Equal((gold + PackCoins, 0), Restart(folder));
