@@ -9,6 +9,9 @@ namespace BottleBay.TestKit;
 public sealed class FaultyDataFiles : IDataFiles
 {
     public bool ReadOnly { get; set; }
+
+    /// <summary>Files whose name starts with this refuse writes, moves and deletes as a read-only folder does.</summary>
+    public string? ReadOnlyNamesStartingWith { get; set; }
     public bool DiskFull { get; set; }
     public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
 
@@ -59,7 +62,7 @@ public sealed class FaultyDataFiles : IDataFiles
 
     private void RefuseWhenReadOnly(string path)
     {
-        if (!ReadOnly) return;
+        if (!ReadOnly && !(ReadOnlyNamesStartingWith is { } start && Path.GetFileName(path).StartsWith(start, StringComparison.Ordinal))) return;
         Refused++;
         throw Denied(path);
     }

@@ -61,6 +61,57 @@ public sealed class PreferenceTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("damaged"));
         using (NewHost()) Assert.Equal(3, Prefs.GetInt("Money"));
     }
+
+    [Theory]
+    [InlineData("""{"t":"s","v":"a\ud800b"}""")]         // a lone surrogate
+    [InlineData("""{"t":"i","v":5000000000}""")]           // beyond 32 bits
+    [InlineData("""{"t":"i","v":1.5}""")]
+    [InlineData("""{"t":"f","v":null}""")]
+    [InlineData("""{"t":"q","v":1}""")]
+    public void OneBadEntryIsDroppedAndLoggedTheOthersAreKeptAndTheFileIsCopiedAside(string bad)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, DataPaths.PreferencesFileName);
+        var content = """{"format":"bottlebay-prefs","version":1,"entries":{"Moneyint":{"t":"i","v":250},"Broken":""" + bad +
+                      ""","Name":{"t":"s","v":"Sam"}}}""";
+        File.WriteAllText(path, content);
+        using var log = Log.Capture();
+        using (var host = NewHost())
+        {
+            Assert.Equal(250, Prefs.GetInt("Moneyint"));
+            Assert.Equal("Sam", Prefs.GetString("Name"));
+            Assert.False(Prefs.HasKey("Broken"));
+            // The original stays in place until the next save replaces it.
+            Assert.Equal(content, File.ReadAllText(path));
+            host.Step();
+        }
+        var error = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("'Broken'", error.Message);
+        var aside = Assert.Single(Directory.GetFiles(_dir, DataPaths.PreferencesFileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        // The rewritten file holds the good entries and nothing to drop.
+        using (NewHost())
+        {
+            Assert.Equal(250, Prefs.GetInt("Moneyint"));
+            Assert.Equal(new[] { "Moneyint", "Name" }, Prefs_Keys());
+        }
+        Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    private static string[] Prefs_Keys() => Runtime.Current.Prefs.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void AnEntryWhoseNameIsALoneSurrogateIsDroppedToo()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, DataPaths.PreferencesFileName),
+            """{"format":"bottlebay-prefs","entries":{"\udc00x":{"t":"i","v":1},"Levelint":{"t":"i","v":7}}}""");
+        using var log = Log.Capture();
+        using var host = NewHost();
+        Assert.Equal(new[] { "Levelint" }, Prefs_Keys());
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("1 unreadable entry"));
+    }
 }
 
 /// <summary>Saving into a folder that refuses writes: logged once, retried with a pause, reported when it works again.</summary>

@@ -7,9 +7,14 @@ namespace BottleBay.Soak;
 
 /// <summary>
 /// The whole game headless with an autopilot that plays level after level, for soaks and kill loops.
-///   play --data DIR [--seconds N] [--report S] [--mark]   plays; --mark stores the frame number in the save every
-///                                                        frame and prints "saved N" once frame N has ended
-///   check --data DIR --expect N                          the save parses and holds frame N or later
+///   play --data DIR [--seconds N] [--report S] [--mark] [--buy]
+///        plays; --mark stores the frame number in the save every frame and prints "saved N" once frame N has
+///        ended; --buy also buys gem packs in the store dialog one after another, on a disk that takes a few
+///        milliseconds per file operation, and prints "paid TX GEMS" when the store has taken a payment and
+///        "accepted TX" when the game has accepted it
+///   check --data DIR --expect N [--paid FILE]
+///        the save parses and holds frame N or later; with --paid (the "paid" lines of the runs, to which the
+///        purchases still pending are added) the gems in the save are exactly those of the purchases granted
 /// </summary>
 public static class Program
 {
@@ -21,26 +26,28 @@ public static class Program
         var data = Arg("--data");
         if (args.Length == 0 || data == null)
         {
-            Console.Error.WriteLine("usage: play --data DIR [--seconds N] [--report S] [--mark] | check --data DIR --expect N");
+            Console.Error.WriteLine("usage: play --data DIR [--seconds N] [--report S] [--mark] [--buy] | check --data DIR --expect N [--paid FILE]");
             return 64;
         }
         return args[0] switch
         {
-            "play" => Play(data, double.Parse(Arg("--seconds") ?? "0"), double.Parse(Arg("--report") ?? "0"), args.Contains("--mark")),
-            "check" => Check(data, long.Parse(Arg("--expect") ?? "-1")),
+            "play" => Play(data, double.Parse(Arg("--seconds") ?? "0"), double.Parse(Arg("--report") ?? "0"), args.Contains("--mark"), args.Contains("--buy")),
+            "check" => Check(data, long.Parse(Arg("--expect") ?? "-1"), Arg("--paid")),
             _ => 64,
         };
     }
 
-    private static int Play(string data, double seconds, double report, bool mark)
+    private static int Play(string data, double seconds, double report, bool mark, bool buy)
     {
         Log.ConsoleEnabled = false;
         Directory.CreateDirectory(data);
-        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToFile = true, Seed = Environment.TickCount });
-        PublisherBoot.Start(data);
+        var files = buy ? new SlowDataFiles() : null;
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, LogToFile = true, Seed = Environment.TickCount, DataFiles = files });
+        var sdk = PublisherSdk.StartStandIn(data, null, files);
         GameScenes.Install(host.Scenes);
         host.LoadScene(GameScenes.Boot);
         var pilot = new GamePilot(host);
+        var buyer = buy ? new Buyer(host, sdk, files!) : null;
         var frame = (long)Prefs.GetInt(FrameKey, 0);
         var wall = Stopwatch.StartNew();
         var nextReport = report;
@@ -51,7 +58,8 @@ public static class Program
             if (mark) Prefs.SetInt(FrameKey, (int)frame);
             host.Step();
             if (mark) Console.Out.WriteLine($"saved {frame}");
-            pilot.Step();
+            buyer?.Step();
+            if (buyer is not { Busy: true }) pilot.Step();
             if (report > 0 && wall.Elapsed.TotalSeconds >= nextReport)
             {
                 nextReport += report;
@@ -64,7 +72,7 @@ public static class Program
         return 0;
     }
 
-    private static int Check(string data, long expect)
+    private static int Check(string data, long expect, string? paidFile)
     {
         var path = Path.Combine(data, DataPaths.PreferencesFileName);
         var damaged = Directory.GetFiles(data, DataPaths.PreferencesFileName + ".damaged-*").Length;
@@ -89,7 +97,13 @@ public static class Program
                 Console.WriteLine($"FAIL: the save holds frame {stored}, frame {expect} had ended");
                 return 1;
             }
-            Console.WriteLine($"ok: frame {stored} (expected {expect}){(File.Exists(path + ".tmp") ? " tmp" : "")}");
+            var purchases = "";
+            if (paidFile != null && !CheckPurchases(data, entries, paidFile, out purchases))
+            {
+                Console.WriteLine("FAIL: " + purchases);
+                return 1;
+            }
+            Console.WriteLine($"ok: frame {stored} (expected {expect}){(File.Exists(path + ".tmp") ? " tmp" : "")}{purchases}");
             return 0;
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
@@ -97,5 +111,147 @@ public static class Program
             Console.WriteLine($"FAIL: the save does not parse: {ex.Message}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Every purchase paid for is granted exactly once or still pending with the store: the gems in the save are
+    /// those of the paid purchases that are in the save's ledger or no longer pending (accepted, so granted).
+    /// The purchases pending now are added to the paid list, which outlives their acceptance.
+    /// </summary>
+    private static bool CheckPurchases(string data, JsonElement entries, string paidFile, out string report)
+    {
+        var paid = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (File.Exists(paidFile))
+            foreach (var line in File.ReadAllLines(paidFile))
+                if (line.Split(' ') is [var tx, var gems] && int.TryParse(gems, out var n)) paid[tx] = n;
+        var pending = new HashSet<string>(StringComparer.Ordinal);
+        var pendingPath = Path.Combine(data, StandInConstants.PendingPurchasesFileName);
+        if (File.Exists(pendingPath))
+            foreach (var p in JsonSerializer.Deserialize<List<PurchasedProduct>>(File.ReadAllBytes(pendingPath)) ?? new())
+            {
+                pending.Add(p.TransactionId);
+                if (paid.TryAdd(p.TransactionId, Buyer.GemsOf(p.ProductId))) File.AppendAllText(paidFile, $"{p.TransactionId} {Buyer.GemsOf(p.ProductId)}\n");
+            }
+        var ledger = entries.TryGetProperty(PurchaseLedger.Key, out var l) ? l.GetProperty("v").GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet() : new HashSet<string>();
+        var hard = entries.TryGetProperty(DataManager.HardKey, out var h) ? h.GetProperty("v").GetInt64() : 0;
+        var granted = paid.Where(p => ledger.Contains(p.Key) || !pending.Contains(p.Key)).ToList();
+        long expected = granted.Sum(p => (long)p.Value);
+        report = $", purchases: {paid.Count} paid, {granted.Count} granted, {pending.Count} pending, {hard} gems";
+        if (hard == expected) return true;
+        report = hard < expected
+            ? $"purchases lost: the save holds {hard} gems, the {granted.Count} granted purchases gave {expected}{report}"
+            : $"purchases granted twice: the save holds {hard} gems, the {granted.Count} granted purchases gave {expected}{report}";
+        return false;
+    }
+}
+
+/// <summary>
+/// The data folder on disk, a few milliseconds slower per file made or renamed (tens of them while
+/// <see cref="Slower"/>), so kills land inside saves and purchases; says each time a file was renamed into place.
+/// </summary>
+internal sealed class SlowDataFiles : IDataFiles
+{
+    /// <summary>A payment is on disk and not yet accepted: the writes of its grant and acceptance take longer.</summary>
+    public bool Slower { get; set; }
+
+    private void Pause() => Thread.Sleep(Slower ? Random.Shared.Next(10, 40) : Random.Shared.Next(0, 3));
+
+    public event Action<string>? Moved;
+
+    public bool Exists(string path) => File.Exists(path);
+    public long Length(string path) => new FileInfo(path).Length;
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public Stream Create(string path)
+    {
+        Pause();
+        return DiskDataFiles.Instance.Create(path);
+    }
+
+    public void Move(string from, string to, bool overwrite)
+    {
+        Pause();
+        File.Move(from, to, overwrite);
+        Moved?.Invoke(to);
+    }
+
+    public void Delete(string path) => File.Delete(path);
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+}
+
+/// <summary>
+/// Buys gem packs in the store dialog, one after another with a short pause. Prints "paid TX GEMS" as soon as
+/// the store's pending list on disk holds a payment (also one an autopilot tap made) and "accepted TX" once the
+/// game has accepted it and the store has dropped it from the list.
+/// </summary>
+internal sealed class Buyer
+{
+    private const int DialogFrames = 120;
+    private readonly HeadlessHost _host;
+    private readonly StandInPublisherSdk _sdk;
+    private readonly HashSet<string> _onDisk = new(StringComparer.Ordinal);
+    private readonly SlowDataFiles _files;
+    private IAPPurchaseConfig? _offer;
+    private int _wait = 30;
+    private int _dialog;
+
+    public Buyer(HeadlessHost host, StandInPublisherSdk sdk, SlowDataFiles files)
+    {
+        _host = host;
+        _sdk = sdk;
+        _files = files;
+        foreach (var p in sdk.PendingPurchases.Pending) _onDisk.Add(p.TransactionId);
+        var pending = sdk.PendingPurchases.Path;
+        files.Moved += to =>
+        {
+            if (to == pending) Compare(pending);
+        };
+    }
+
+    /// <summary>A purchase is under way: the autopilot keeps its taps off the store dialog.</summary>
+    public bool Busy => _dialog > 0;
+
+    /// <summary>Gems of a store product (0 when it sells none).</summary>
+    public static int GemsOf(string productId) => ShopOffers.Shipped.StoreOffers.FirstOrDefault(o => o.ID == productId)?.HardQuantity ?? 0;
+
+    private void Compare(string pending)
+    {
+        var now = JsonSerializer.Deserialize<List<PurchasedProduct>>(File.ReadAllBytes(pending)) ?? new();
+        foreach (var p in now)
+            if (_onDisk.Add(p.TransactionId)) Console.Out.WriteLine($"paid {p.TransactionId} {GemsOf(p.ProductId)}");
+        var ids = now.Select(p => p.TransactionId).ToHashSet(StringComparer.Ordinal);
+        foreach (var gone in _onDisk.Where(t => !ids.Contains(t)).ToList())
+        {
+            _onDisk.Remove(gone);
+            Console.Out.WriteLine($"accepted {gone}");
+        }
+        _files.Slower = _onDisk.Count > 0;
+    }
+
+    public void Step()
+    {
+        var manager = QuillopIAPManager.Instance;
+        if (_dialog > 0)
+        {
+            if (manager == null || !manager.IsWaitingForStore || ++_dialog > DialogFrames)
+            {
+                // Answered (or the store was busy with an ad): a short pause, then the next one.
+                _dialog = 0;
+                _wait = Random.Shared.Next(5, 40);
+            }
+            else if (_sdk.Layer?.ButtonRect(PurchaseDialog.BuyButton) is { } buy)
+            {
+                _host.Press(buy.Center);
+                _host.Step();
+                _host.Release(buy.Center);
+            }
+            return;
+        }
+        if (--_wait > 0) return;
+        if (manager == null || !_sdk.IsInitialized || manager.IsWaitingForStore) return;
+        _offer ??= manager.PurchaseConfigs.FirstOrDefault(c => c.HardQuantity > 0 && c.SoftQuantity == 0 && !c.OnlyOnce);
+        if (_offer == null) return;
+        manager.StartPurchase(_offer, "Shop");
+        _dialog = 1;
     }
 }

@@ -42,9 +42,7 @@ public static class DataFileOps
     public static string? KeepAside(IDataFiles files, string path, out string? failure)
     {
         failure = null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (var n = 1; files.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        var target = AsideName(files, path);
         try
         {
             files.Move(path, target, false);
@@ -55,6 +53,41 @@ public static class DataFileOps
             failure = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Writes a copy of a damaged file's bytes as "{path}.damaged-{time}" (named as <see cref="KeepAside"/> names
+    /// it), leaving the file itself in place. Returns the copy's name, or null with the reason when it failed.
+    /// </summary>
+    public static string? CopyAside(IDataFiles files, string path, ReadOnlySpan<byte> bytes, out string? failure)
+    {
+        failure = null;
+        var target = AsideName(files, path);
+        try
+        {
+            using (var s = files.Create(target))
+            {
+                s.Write(bytes);
+                if (s is FileStream fs) fs.Flush(true);
+                else s.Flush();
+            }
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            try { if (files.Exists(target)) files.Delete(target); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return null;
+        }
+    }
+
+    private static string AsideName(IDataFiles files, string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 1; files.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        return target;
     }
 
     /// <summary>Writes the bytes to "{path}.tmp", flushes them to disk and renames the file over the path.</summary>

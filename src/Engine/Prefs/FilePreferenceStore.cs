@@ -7,8 +7,9 @@ namespace BottleBay.Engine;
 /// <summary>
 /// Preferences in one JSON file. Saving writes a temporary file, flushes it to disk and renames it over the old
 /// one, so a crash leaves either the old or the new file. A file that cannot be read is moved aside under a new
-/// name (logged) and the store starts empty; nothing is overwritten: when the file cannot even be moved aside,
-/// this run keeps its changes in memory only. A failing save is retried with a growing pause and reported on
+/// name (logged) and the store starts empty; a file with some unreadable entries keeps the others, and a copy of it
+/// as it was goes aside. Nothing is overwritten: when the file cannot even be moved or copied aside, this run
+/// keeps its changes in memory only. A failing save is retried with a growing pause and reported on
 /// its first failure, then at most once a minute, and once more when it works again.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
@@ -54,9 +55,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         try { exists = _files.Exists(Path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { exists = true; }
         if (!exists) return;
+        byte[] bytes;
+        List<string> dropped;
         try
         {
-            Read(_files.ReadAllBytes(Path));
+            bytes = _files.ReadAllBytes(Path);
+            dropped = Read(bytes);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -71,10 +75,39 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 Log.Error($"Preference file '{Path}' {why} ({e.Message}) and cannot be moved aside ({moveFailure}); " +
                           "starting from defaults, and this run keeps its changes in memory so the file stays as it is.");
             }
+            return;
+        }
+        if (dropped.Count == 0) return;
+        // The readable entries go on; the file as it was is copied aside and rewritten without the bad ones at the
+        // next save (it stays in place until then, so a kill before that loses nothing).
+        var what = $"{dropped.Count} unreadable {(dropped.Count == 1 ? "entry" : "entries")} ({DescribeDropped(dropped)})";
+        QuarantinedFile = DataFileOps.CopyAside(_files, Path, bytes, out var copyFailure);
+        if (QuarantinedFile != null)
+        {
+            IsDirty = true;
+            Log.Error($"Preference file '{Path}' holds {what}; they are dropped, the other {Entries.Count} entries kept, " +
+                      $"and the file as it was is kept as '{QuarantinedFile}'.");
+        }
+        else
+        {
+            WritesOff = true;
+            Log.Error($"Preference file '{Path}' holds {what} and cannot be copied aside ({copyFailure}); the other " +
+                      $"{Entries.Count} entries are used, and this run keeps its changes in memory so the file stays as it is.");
         }
     }
 
-    private void Read(byte[] bytes)
+    /// <summary>At most this many dropped entries are named in the log line.</summary>
+    private const int NamedDrops = 5;
+
+    private static string DescribeDropped(List<string> dropped) =>
+        string.Join("; ", dropped.Take(NamedDrops)) + (dropped.Count > NamedDrops ? $"; {dropped.Count - NamedDrops} more" : "");
+
+    /// <summary>
+    /// Reads the file's entries. A file that is not a preference file raises; an entry that cannot be read (a
+    /// value of the wrong kind, an integer beyond 32 bits, a string with a lone surrogate) is left out and named
+    /// in the returned list.
+    /// </summary>
+    private List<string> Read(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
@@ -83,26 +116,61 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             throw new FormatException("not a preference file");
         if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
             throw new FormatException("no entries");
+        var dropped = new List<string>();
         foreach (var item in entries.EnumerateObject())
         {
-            var v = item.Value;
-            if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value))
-                throw new FormatException($"entry '{item.Name}' is not a typed value");
-            Entries[item.Name] = (t.ValueKind == JsonValueKind.String ? t.GetString() : null) switch
+            string name;
+            try { name = item.Name; }
+            catch (InvalidOperationException)
             {
-                "i" => new Entry(Kind.Int, value.GetInt32(), 0, null),
-                "f" => new Entry(Kind.Float, 0, ReadFloat(value, item.Name), null),
-                "s" when value.ValueKind == JsonValueKind.String => new Entry(Kind.String, 0, 0, value.GetString()!),
-                _ => throw new FormatException($"entry '{item.Name}' has an unknown type or value"),
-            };
+                dropped.Add("an entry whose name is not valid text");
+                continue;
+            }
+            try
+            {
+                Entries[name] = ReadEntry(item.Value, name);
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                dropped.Add($"'{Printable(name)}': {e.Message}");
+            }
         }
+        return dropped;
+    }
+
+    private static Entry ReadEntry(JsonElement v, string name)
+    {
+        if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("t", out var t) || !v.TryGetProperty("v", out var value))
+            throw new FormatException("not a typed value");
+        return (t.ValueKind == JsonValueKind.String ? t.GetString() : null) switch
+        {
+            "i" when value.ValueKind == JsonValueKind.Number => value.TryGetInt32(out var i)
+                ? new Entry(Kind.Int, i, 0, null)
+                : throw new FormatException($"{value.GetRawText()} is not a 32-bit integer"),
+            "f" => new Entry(Kind.Float, 0, ReadFloat(value, name), null),
+            "s" when value.ValueKind == JsonValueKind.String => new Entry(Kind.String, 0, 0, value.GetString()!),
+            _ => throw new FormatException("unknown type or value"),
+        };
+    }
+
+    /// <summary>A key as it can go into the log: a lone surrogate shows as U+FFFD.</summary>
+    private static string Printable(string key)
+    {
+        var b = new StringBuilder(key.Length);
+        for (var i = 0; i < key.Length; i++)
+        {
+            var c = key[i];
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { b.Append(c).Append(key[++i]); continue; }
+            b.Append(char.IsSurrogate(c) ? '\uFFFD' : c);
+        }
+        return b.ToString();
     }
 
     private static float ReadFloat(JsonElement value, string key) =>
         value.ValueKind == JsonValueKind.String &&
         float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
             ? f
-            : throw new FormatException($"entry '{key}' is not a float");
+            : throw new FormatException("not a float");
 
     public override void Save()
     {
@@ -116,6 +184,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         if (WritesOff || (!IsDirty && _failures == 0 && SafeExists())) return;
         Write();
+    }
+
+    /// <summary>
+    /// Saves at once, whatever the retry pause, and tells whether every change is now on disk: false when the
+    /// write failed or this run keeps its changes in memory.
+    /// </summary>
+    public override bool TrySaveNow()
+    {
+        if (WritesOff) return false;
+        if (IsDirty || _failures > 0 || !SafeExists()) Write();
+        return !IsDirty && _failures == 0;
     }
 
     private bool SafeExists()

@@ -25,6 +25,16 @@ public interface IPreferenceStore
     /// <summary>Writes pending changes now, even inside a pause after a failure (quitting).</summary>
     void SaveNow() => Save();
 
+    /// <summary>
+    /// Writes pending changes now, also inside a pause after a failure, and answers whether every change is stored
+    /// (a store in memory only: always). What must not be lost (a paid purchase) waits for this to answer true.
+    /// </summary>
+    bool TrySaveNow()
+    {
+        SaveNow();
+        return !IsDirty;
+    }
+
     /// <summary>Every key, in no particular order (tools and tests).</summary>
     IReadOnlyCollection<string> Keys { get; }
 }
@@ -43,4 +53,7 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+
+    /// <summary>Writes now; true once every change is stored.</summary>
+    public static bool TrySaveNow() => S.TrySaveNow();
 }

@@ -50,4 +50,10 @@ public class MemoryPreferenceStore : IPreferenceStore
     public virtual void Save() => IsDirty = false;
 
     public virtual void SaveNow() => Save();
+
+    public virtual bool TrySaveNow()
+    {
+        SaveNow();
+        return !IsDirty;
+    }
 }

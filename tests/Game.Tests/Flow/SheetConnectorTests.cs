@@ -155,19 +155,39 @@ public sealed class SheetConnectorTests : IDisposable
     }
 
     [Fact]
-    public void OneFailedPageKeepsBothTheLevelsAndTheSchedule()
+    public void OneFailedPageKeepsBothTheLevelsAndTheScheduleAndIsNamedAsNotDownloaded()
     {
         _server.Handler = (_, page, _, _) => Task.FromResult(page == "LevelDown" ? (500, "") : (200, NewPages[page]));
         var op = _manager.LoadAllDatas();
         Assert.True(Pump(() => op.IsDone));
 
-        Assert.Equal(new[] { new List<string> { "LevelUp", "PopupData" } }, _deliveries);
+        // Part of a download is not handed on: the parser would call the missing page "not found".
+        Assert.Empty(_deliveries);
         Assert.False(op.Applied);
+        Assert.Contains($"{SheetConnectorManager.KeptDataText}: 1 of 3 sheet pages could not be downloaded (\"LevelDown\")", _log.Messages);
+        Assert.DoesNotContain(_log.Messages, m => m.Contains("page not found", StringComparison.Ordinal));
         Assert.Same(_builtIn, _levels.levelData);
         // The schedule comes from the same download as the levels, or not at all.
         Assert.Equal(7, Assert.Single(_popups.levelPopups).popupType);
         Assert.Contains(SheetConnectorManager.ProtocolErrorText, _log.Messages);
         AssertKeyNeverLogged();
+    }
+
+    [Fact]
+    public void AReloadThatFailsSaysItKeepsTheLastSheetData()
+    {
+        _server.Handler = (_, page, _, _) => Task.FromResult((200, NewPages[page]));
+        var first = _manager.LoadAllDatas();
+        Assert.True(Pump(() => first.IsDone));
+        Assert.True(first.Applied);
+        var fromSheet = _levels.levelData;
+
+        _server.Handler = (_, _, _, _) => Task.FromResult((500, ""));
+        var again = _manager.LoadAllDatas();
+        Assert.True(Pump(() => again.IsDone));
+        Assert.Same(fromSheet, _levels.levelData);
+        Assert.Contains($"{SheetConnectorManager.KeptSheetDataText}: 3 of 3 sheet pages could not be downloaded (\"LevelUp\", \"LevelDown\", \"PopupData\")", _log.Messages);
+        Assert.DoesNotContain(_log.Messages, m => m.StartsWith(SheetConnectorManager.KeptDataText, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public sealed class LivesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Level_failed_speaks_of_a_lost_life_only_with_the_life_system_on(bool lives)
+    public void Level_failed_speaks_of_and_reports_a_lost_life_only_with_the_life_system_on(bool lives)
     {
         var unwinnable = new GeneratedSets.Stage(new[] { "1 1", "1 1", "0 0", "0 0" }, new[] { "1 1 1 1 1 0", "1 1 1 1 1 0" });
         using var p = new ProgressionGame(lives: lives, sketched: n => n == 1 ? new[] { unwinnable } : null);
@@ -30,6 +30,9 @@ public sealed class LivesTests
         Assert.Equal(lives, lose.lifeLost!.ActiveInHierarchy);
         Assert.Equal(!lives, lose.levelLost!.ActiveInHierarchy);
         Assert.Equal(lives, lose.text!.Value.Contains("life", StringComparison.OrdinalIgnoreCase));
+        // A life is reported spent only when the level's start took one.
+        p.Host.Advance(1f);
+        Assert.Equal(lives ? 1 : 0, p.LifeEvents(LifeTransactionPlacement.in_game_play));
     }
 
     [Theory]

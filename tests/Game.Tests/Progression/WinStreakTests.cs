@@ -75,7 +75,8 @@ public sealed class WinStreakTests
         Assert.True(p.Game.RunUntil(() => p.Game.SceneIndex == GameScenes.Home, 4f), p.Game.Errors());
         p.Host.Advance(1f);
         Assert.Equal(0, SaveController.WinStrealCount);
-        Assert.Single(p.Transactions(SDKEventHandler.Currency.Life));
+        // With lives off no life was taken, so none is reported spent.
+        Assert.Empty(p.Transactions(SDKEventHandler.Currency.Life));
     }
 
     /// <summary>Wins the level and waits for the streak's win panel.</summary>
@@ -217,8 +218,7 @@ public sealed class WinStreakTests
         Assert.Equal(0, package.CurrentWinStreak.Value);
         Assert.Equal(0, WinStreakController.Instance!.winStreak);
         Assert.Equal(0, SaveController.WinStrealCount);
-        var lose = p.Transactions(SDKEventHandler.Currency.Life);
-        Assert.Single(lose);
+        Assert.Empty(p.Transactions(SDKEventHandler.Currency.Life));
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class BridgeTests
     [InlineData("Victory", AnalyticsHelper.PlacementEnum.Victory, false)]
     [InlineData("nowhere", AnalyticsHelper.PlacementEnum.Default, true)]
     [InlineData("4", AnalyticsHelper.PlacementEnum.Default, true)]
-    [InlineData("", AnalyticsHelper.PlacementEnum.Default, true)]
+    [InlineData("", AnalyticsHelper.PlacementEnum.Default, false)]  // no placement: a purchase delivered again at start
     public void Currency_report_placements_parse_by_name_in_any_case(string text, AnalyticsHelper.PlacementEnum expected, bool error)
     {
         using var h = new PublisherHost(registerAdapter: true);

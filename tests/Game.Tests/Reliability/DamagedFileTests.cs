@@ -101,6 +101,31 @@ public sealed class DamagedFileTests
     }
 }
 
+public sealed class PartlyDamagedSaveTests
+{
+    [Theory]
+    [InlineData("""{"t":"s","v":"\udc01"}""")]
+    [InlineData("""{"t":"i","v":9999999999}""")]
+    public void One_unreadable_entry_loses_only_itself(string bad)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bb-partly-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(folder);
+        var save = """{"format":"bottlebay-prefs","version":1,"entries":{"Moneyint":{"t":"i","v":4321},"Level_Totalint":{"t":"i","v":12},"Levelint":{"t":"i","v":11},"Name":""" + bad + "}}";
+        File.WriteAllText(Path.Combine(folder, DamagedFileTests.Prefs), save);
+        try
+        {
+            using (var game = new GameHost(dataFolder: folder))
+            {
+                game.BootToHome();
+                Assert.Equal((4321, 12, 11), (SaveController.Gold, SaveController.LevelTotal, SaveController.Level));
+                Assert.Single(game.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("1 unreadable entry ('Name'", StringComparison.Ordinal));
+            }
+            Assert.Equal(save, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, DamagedFileTests.Prefs + ".damaged-*"))));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
+
 public sealed class SaveFailureBootTests
 {
     [Fact]

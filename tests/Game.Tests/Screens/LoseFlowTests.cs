@@ -142,7 +142,7 @@ public sealed class LoseFlowTests
     }
 
     [Fact]
-    public void Lose_reports_the_life_resets_the_streak_and_retry_loads_the_level_once()
+    public void Lose_resets_the_streak_reports_no_life_with_lives_off_and_retry_loads_the_level_once()
     {
         using var h = new ScreensHost();
         var streak = WinStreakController.Instance!;
@@ -153,8 +153,8 @@ public sealed class LoseFlowTests
         h.Tap(lose, "Retry"); // gated for 0.5 s
         Assert.Equal(0, h.LevelLoads);
         h.Host.Advance(0.6f);
-        var life = h.Recorder.OfRecord<ItemTransactionRecord>().Single(r => r.currencyUsed is SDKEventHandler.Currency.Life);
-        Assert.Equal(("in_game_play", 1d), (ScreensHost.Placement(life), life.nbUnits));
+        // The life system is off: the level's start took no life, so none is reported spent.
+        Assert.DoesNotContain(h.Recorder.OfRecord<ItemTransactionRecord>(), r => r.currencyUsed is SDKEventHandler.Currency.Life);
         Assert.Equal((0, 0), (streak.winStreak, SaveController.WinStrealCount));
         h.Tap(lose, "Retry");
         h.Tap(lose, "Retry");

@@ -29,7 +29,10 @@ public sealed class ShopModelTests
 
     [Theory]
     [InlineData(80, 20, "100")]
-    [InlineData(60, 40, "99")]   // single precision, truncated
+    [InlineData(60, 40, "100")]  // exact, where single precision fell one short
+    [InlineData(30, 70, "100")]
+    [InlineData(10, 90, "100")]
+    [InlineData(99, 33, "148")]  // rounded: 147.76
     [InlineData(50, 100, "50")]  // a free discount shows the price itself
     [InlineData(70, 0, "70")]
     public void Old_prices_of_soft_and_hard_offers(int price, int percentOff, string old)
@@ -37,6 +40,24 @@ public sealed class ShopModelTests
         using var host = new HeadlessHost(new HostOptions { FilePreferences = false });
         Assert.Equal(old, new SoftPurchaseConfig { Price = price, PercentOff = percentOff }.GetOldPrice());
         Assert.Equal(old, new HardPurchaseConfig { Price = price, PercentOff = percentOff }.GetOldPrice());
+    }
+
+    [Theory]
+    [InlineData(4.99, 50, "$9.99")]
+    [InlineData(3.00, 70, "$10.99")]  // divides evenly: in double precision it fell to 9.99
+    [InlineData(2.99, 0, "$2.99")]
+    public void Old_prices_of_store_offers(double price, int percentOff, string old)
+    {
+        using var h = new Publisher.PublisherHost(Publisher.PublisherHost.Quick(), prepareFolder: folder =>
+            File.WriteAllText(Path.Combine(folder, StandInConstants.ProductsFileName), $$"""[{"id":"pack","price":{{price.ToString(CultureInfo.InvariantCulture)}}}]"""));
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            QuillopIAPManager.Template.Instantiate();
+            Assert.Equal(old, new IAPPurchaseConfig { ID = "pack", PercentOff = percentOff }.GetOldPrice());
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
     }
 
     [Theory]

@@ -189,10 +189,8 @@ public sealed class SettingsTests
         Assert.False(lost.status);
         Assert.Equal(GameEnd.return_to_main, lost.gameEndReason);
         Assert.Equal("3", lost.level);
-        var life = Assert.IsType<ItemTransactionRecord>(after[2]);
-        Assert.Equal(TransactionType.Out, life.transactionType);
-        Assert.Equal(1, life.nbUnits);
-        Assert.Equal(LifeTransactionPlacement.in_game_play, life.placement);
+        // Lives are off here: no life was taken, so none is reported spent.
+        Assert.DoesNotContain(after, r => r is ItemTransactionRecord { currencyUsed: SDKEventHandler.Currency.Life });
         Assert.True(h.RunUntil(() => h.Game.SceneIndex == GameScenes.Home, 2f), "the home scene did not open");
         Assert.True(h.RunUntil(() => !s.bg!.GameObject.ActiveSelf, 1f));
         _ = gm;

@@ -64,7 +64,7 @@ public abstract class BoosterBase : Component
         set => Prefs.SetInt(BoosterName, value);
     }
 
-    public virtual void AddCounter() => StoredCount = StoredCount + 1;
+    public virtual void AddCounter() => StoredCount = Counters.Add(StoredCount, 1, BoosterName + " count");
 
     public virtual void RemoveCounter() => StoredCount = Math.Max(StoredCount - 1, 0);
 
@@ -126,7 +126,7 @@ public abstract class BoosterBase : Component
         if (gold < openGold) return;
         SaveController.Gold = gold - openGold;
         UIController.Instance?.GoldTextRestart();
-        SaveController.SoftCurrencyUsed += openGold;
+        SaveController.SoftCurrencyUsed = Counters.Add(SaveController.SoftCurrencyUsed, openGold, "Level coins spent");
         CountUse();
         SDKEventHandler.Item_Transaction_Coin(CoinPlacement, -openGold, SaveController.Gold, level);
     }

@@ -39,7 +39,7 @@ public sealed class Step : Component
         }
         SDKEventHandler.CustomEvent(string.Format(CultureInfo.InvariantCulture, "Level{0}_slot_open", SaveController.Level), null);
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.slot_open, -money, gold - money, SaveController.LevelTotal);
-        SaveController.SoftCurrencyUsed += money;
+        SaveController.SoftCurrencyUsed = Counters.Add(SaveController.SoftCurrencyUsed, money, "Level coins spent");
         SoundController.Instance?.SlotBuy();
         Open();
         GameController.AddGold(-money);

@@ -31,6 +31,9 @@ public sealed class GameController : MonoSingleton<GameController>
     /// <summary>The level is lost and its end screen is still to come (the pause before it).</summary>
     public bool IsLossPending { get; private set; }
 
+    /// <summary>The level's start took a life (the life system is on and one was left); a loss reports it spent.</summary>
+    public bool LifeTaken { get; private set; }
+
     /// <summary>The signed sum of the coins added through <see cref="AddGold"/> since the level's last report.</summary>
     public int TotalGoldConsumptionInLevel { get; set; }
 
@@ -54,7 +57,7 @@ public sealed class GameController : MonoSingleton<GameController>
         SaveController.UndoBoosterCount = 0;
         SaveController.MagnetBoosterCount = 0;
         SaveController.SoftCurrencyUsed = 0;
-        if (LifeManager.Instance is { LifeSystemActive: true } lives) lives.RemoveHealth();
+        LifeTaken = LifeManager.Instance is { LifeSystemActive: true } lives && lives.RemoveHealth();
     }
 
     /// <summary>
@@ -117,6 +120,13 @@ public sealed class GameController : MonoSingleton<GameController>
         }
     }
 
+    /// <summary>Reports the life a lost level spent, when its start took one.</summary>
+    public static void ReportLifeSpent()
+    {
+        if (Instance is not { LifeTaken: true }) return;
+        SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
+    }
+
     /// <summary>The game's current win streak (0 without a streak controller).</summary>
     public static int WinStreak() => WinStreakController.Instance is { } s ? s.winStreak : 0;
 
@@ -138,8 +148,8 @@ public sealed class GameController : MonoSingleton<GameController>
     /// </summary>
     public static void AdvanceLevel(PopupParameters? popups)
     {
-        SaveController.LevelTotal += 1;
-        SaveController.Level += 1;
+        SaveController.LevelTotal = Counters.Add(SaveController.LevelTotal, 1, "Level number");
+        SaveController.Level = Counters.Add(SaveController.Level, 1, "Level index");
         Wrap();
         var level = SaveController.Level;
         var list = popups?.levelPopups;
@@ -156,7 +166,7 @@ public sealed class GameController : MonoSingleton<GameController>
         var maxLevel = LevelProgress.MaxLevel(set);
         if (maxLevel <= 0 || SaveController.Level < maxLevel) return;
         SaveController.Level = LevelProgress.LoopLevel(set);
-        SaveController.LoopCount += 1;
+        SaveController.LoopCount = Counters.Add(SaveController.LoopCount, 1, "Loop count");
     }
 
     /// <summary>Opens an end screen by its tag (the registry logs a tag it does not hold).</summary>
@@ -187,27 +197,30 @@ public sealed class GameController : MonoSingleton<GameController>
         UIController.Instance?.ReAssign();
     }
 
-    /// <summary>
-    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance and raises
-    /// the coin-changed event with it.
-    /// </summary>
     /// <summary>Pays the reward of a won level that was never claimed (the game was closed on the win panel).</summary>
     public static void PayOwedWinReward()
     {
         var owed = SaveController.OwedWinReward;
         if (owed <= 0) return;
         SaveController.OwedWinReward = 0;
-        SaveController.Gold += owed;
+        SaveController.Gold = Counters.Add(SaveController.Gold, owed, CoinsName);
         Log.Info($"Paid the {owed} coins of the last won level, which was never claimed.");
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, owed, SaveController.Gold, SaveController.LevelTotal - 1);
     }
 
+    /// <summary>What the coin balance is called in the log.</summary>
+    public const string CoinsName = "Coin balance";
+
+    /// <summary>
+    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance (kept from
+    /// 0 to the largest int) and raises the coin-changed event with it.
+    /// </summary>
     public static void AddGold(float amount)
     {
-        var rounded = (int)Math.Round(amount, MidpointRounding.ToEven);
+        var rounded = (int)Math.Clamp(Math.Round(amount, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
         var gc = Instance;
-        if (gc != null) gc.TotalGoldConsumptionInLevel += rounded;
-        SaveController.Gold += rounded;
+        if (gc != null) gc.TotalGoldConsumptionInLevel = Counters.Add(gc.TotalGoldConsumptionInLevel, rounded, "Level coin tally", int.MinValue);
+        SaveController.Gold = Counters.Add(SaveController.Gold, rounded, CoinsName);
         if (CanvasEventController.HasGoldListeners) CanvasEventController.RaiseGoldChanged(SaveController.Gold);
     }
 }

@@ -357,7 +357,7 @@ public sealed partial class GameManager
     /// <summary>Flies <paramref name="targetGold"/> coins from a world point to the coin counter, one coin each.</summary>
     public void GoldPlay(Vector3 start, int targetGold)
     {
-        if (GameDifficulty == GameDifficulty.Gold) BonusLevelTotalGold += SaveController.BoxPrize;
+        if (GameDifficulty == GameDifficulty.Gold) BonusLevelTotalGold = Counters.Add(BonusLevelTotalGold, SaveController.BoxPrize, "Gold level coins");
         if (targetGold <= 0) return;
         var ui = UIController.Instance;
         var parent = ui?.goldParentTrans;

@@ -103,6 +103,7 @@ public sealed class LoadSceneController : Component
             if (Development.CanLoadExcelData) await RefreshFromSheet(token);
             var data = MainDataSet.Instance;
             if (data != null && data.levelParameters.Count > 0) LevelProgress.ClampIntoSet(data.GetLevelParameters());
+            Counters.ClampStoredBalances();
             GameController.PayOwedWinReward();
         }
         catch (LevelDataException e)

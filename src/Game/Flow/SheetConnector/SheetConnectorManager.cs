@@ -18,6 +18,7 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
     public const string ConnectionSuccessText = "KELVO: Sheet Load : Connection Success";
     public const string AnswerErrorText = "KELVO: Sheet Load : Answer Error";
     public const string KeptDataText = "KELVO: Sheet Load : Keeping the built-in data";
+    public const string KeptSheetDataText = "KELVO: Sheet Load : Keeping the data of the last sheet load";
 
     /// <summary>One dictionary entry: a header of the first row and the cells under it.</summary>
     public sealed class Data
@@ -53,6 +54,10 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
     private bool _end;
     private bool _deliveredLastFrame;
     private float _poll;
+    private bool _sheetDataHeld;
+
+    /// <summary>What a load that changes nothing keeps: the built-in data, or what an earlier load of this run took in.</summary>
+    private string KeptText => _sheetDataHeld ? KeptSheetDataText : KeptDataText;
 
     /// <summary>Raised with the pages handed to the loader (after the last answer, in page-name order).</summary>
     public event Action<IReadOnlyList<Page>>? PagesDelivered;
@@ -90,13 +95,13 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
         if (useConstant) pages = new Page[names.Length];
         if (names.Length == 0)
         {
-            Log.Warning($"{KeptDataText}: no sheet pages are configured");
+            Log.Warning($"{KeptText}: no sheet pages are configured");
             _end = true;
             return op;
         }
         if (!_settings.CanRequest(out var missing))
         {
-            Log.Warning($"{KeptDataText}: the sheet settings lack the {missing}");
+            Log.Warning($"{KeptText}: the sheet settings lack the {missing}");
             _end = true;
             return op;
         }
@@ -231,18 +236,24 @@ public sealed class SheetConnectorManager : MonoSingleton<SheetConnectorManager>
         op.FailedPages = _failed.Count;
         op.LoadedPages = all - _failed.Count;
         if (op.FailedPages > 0)
-            Log.Warning($"{KeptDataText}: {op.FailedPages} of {all} sheet pages failed");
+        {
+            var names = string.Join(", ", (useConstant ? (IEnumerable<Page>)pages : _pageList).Where(_failed.Contains).Select(p => $"\"{p.pageName}\""));
+            Log.Warning($"{KeptText}: {op.FailedPages} of {all} sheet pages could not be downloaded ({names})");
+        }
         if (!useConstant)
         {
-            var good = _pageList.Where(p => !_failed.Contains(p)).ToList();
+            // The level set and the schedule are rebuilt from one whole download, never from part of one.
+            var whole = _failed.Count == 0 && _pageList.Count > 0;
+            var got = _pageList.ToList();
             _pageList.Clear();
-            if (good.Count > 0)
+            if (whole)
             {
-                PagesDelivered?.Invoke(good);
+                PagesDelivered?.Invoke(got);
                 var target = loader.IsAlive() ? loader : FindFirstObjectByType<SheetLoader>(true);
-                if (target != null) op.Applied = target.DataLoaded(good);
+                if (target != null) op.Applied = target.DataLoaded(got);
                 else Log.Error("KELVO: Sheet Load : No sheet loader to take the pages");
                 op.Delivered = true;
+                if (op.Applied) _sheetDataHeld = true;
             }
         }
         // Callers resume one frame after the pages were taken in.

@@ -184,16 +184,19 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
         WriteCountdown();
     }
 
-    public void RemoveHealth()
+    /// <summary>Takes a life when the life system is on and one is left; true when one was taken.</summary>
+    public bool RemoveHealth()
     {
-        if (!LifeSystemActive) return;
-        if (currentHealth > 0)
+        if (!LifeSystemActive) return false;
+        var taken = currentHealth > 0;
+        if (taken)
         {
             currentHealth--;
             SaveHealth();
         }
         WriteHealthText();
         WriteCountdown();
+        return taken;
     }
 
     /// <summary>Opens the out-of-lives panel (life system on and lives missing), then refreshes the lives.</summary>

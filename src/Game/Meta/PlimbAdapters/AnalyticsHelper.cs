@@ -33,11 +33,12 @@ public static class AnalyticsHelper
     public static void TrackCurrencyTransaction(int currencyAmount, string placement, CurrencyTransactionType currencyTransactionType,
         QuillopPackagesPlimbBridge.ItemTypeBridge currencyEnum)
     {
-        // Names only, in any letter case: numbers and comma lists would otherwise pick values too.
+        // Names only, in any letter case: numbers and comma lists would otherwise pick values too. No placement at
+        // all (a purchase delivered again at start, with nothing bought in this run) is the default one.
         var parsed = PlacementEnum.Default;
-        var name = placement == null ? null : Array.Find(Enum.GetNames<PlacementEnum>(), n => string.Equals(n, placement, StringComparison.OrdinalIgnoreCase));
+        var name = string.IsNullOrEmpty(placement) ? null : Array.Find(Enum.GetNames<PlacementEnum>(), n => string.Equals(n, placement, StringComparison.OrdinalIgnoreCase));
         if (name != null) parsed = Enum.Parse<PlacementEnum>(name);
-        else Log.Error("string " + placement + " doesn't exist in Placement list");
+        else if (!string.IsNullOrEmpty(placement)) Log.Error("string " + placement + " doesn't exist in Placement list");
         TrackCurrencyTransaction(currencyAmount, parsed, currencyTransactionType, currencyEnum);
     }
 

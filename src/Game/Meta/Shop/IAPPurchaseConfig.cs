@@ -29,8 +29,9 @@ public sealed class IAPPurchaseConfig : PurchaseConfig
             price = PublisherSdk.Current.GetProductPrice(ID);
             if (price < 0) return GetPrice();
         }
-        var kept = 1.0 - PercentOff / 100.0;
-        var old = Math.Truncate(price / kept) + 0.99;
+        // In decimal, so a price that divides evenly is not a cent short (3.00 at 70 % off is 10.99, not 9.99).
+        var kept = (100 - Math.Clamp(PercentOff, 0, 99)) / 100m;
+        var old = Math.Truncate((decimal)price / kept) + 0.99m;
         return old.ToString("C2", PriceCulture());
     }
 

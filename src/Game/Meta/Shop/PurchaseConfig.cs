@@ -46,10 +46,10 @@ public class PurchaseConfig
     public virtual AnalyticsHelper.CurrencyTransactionType TransactionType() => AnalyticsHelper.CurrencyTransactionType.Gameplay;
     public virtual bool RegisterOnIAP() => false;
 
-    /// <summary>The undiscounted price of a price in currency units, in single precision and truncated (80 at 20 % off gives 100).</summary>
+    /// <summary>The undiscounted price of a price in currency units, exact and rounded (60 at 40 % off gives 100).</summary>
     public static int OldPriceOf(int price, int percentOff)
     {
-        var kept = 1f - percentOff / 100f;
-        return (int)(price / kept);
+        var kept = 100 - Math.Clamp(percentOff, 0, 99);
+        return (int)Math.Min(int.MaxValue, Math.Round(price * 100m / kept, MidpointRounding.AwayFromZero));
     }
 }

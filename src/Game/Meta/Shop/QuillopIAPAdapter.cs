@@ -18,15 +18,29 @@ public sealed class QuillopIAPAdapter : IPurchaseDelegate
         Log.Info(product.ProductId + " " + product.Kind);
         if (PurchaseLedger.Contains(product.TransactionId))
         {
-            // Granted before a restart, accepted only now.
+            // Granted before: by an earlier run, or by this one while the save failed.
+            if (!Stored(product)) return false;
             Log.Info($"Purchase {product.TransactionId} of '{product.ProductId}' was already granted");
             _manager.OnPurchaseAlreadyGranted();
             return true;
         }
+        if (!_manager.IsWaitingForStore && string.IsNullOrEmpty(_manager.LastPlacement))
+            Log.Info($"Purchase {product.TransactionId} of '{product.ProductId}' was bought before a restart; granting it now");
         if (!_manager.OnPurchaseSucceed(product.ProductId)) return false;
         PurchaseLedger.Add(product.TransactionId);
-        Prefs.Save();
-        return true;
+        return Stored(product);
+    }
+
+    /// <summary>
+    /// Writes the save now, also inside the pause after a failed write; false (the store keeps the purchase and
+    /// delivers it again, and the ledger keeps that from granting twice) until the grant is on disk.
+    /// </summary>
+    private static bool Stored(PurchasedProduct product)
+    {
+        if (Prefs.TrySaveNow()) return true;
+        Log.Warning($"Purchase {product.TransactionId} of '{product.ProductId}' is granted but the save could not be written; " +
+                    "the store keeps it and delivers it again");
+        return false;
     }
 
     public void OnPurchaseFailure(string productId, PurchaseFailureReason reason)

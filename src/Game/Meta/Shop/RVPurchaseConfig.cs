@@ -87,7 +87,7 @@ public sealed class RVPurchaseConfig : PurchaseConfig
     private void OnVideo(bool success)
     {
         if (!success) return;
-        var watched = Watched + 1;
+        var watched = Counters.Add(Watched, 1, "Videos watched for " + ID);
         if (watched < RVCount)
         {
             Watched = watched;

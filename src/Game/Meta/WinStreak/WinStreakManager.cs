@@ -92,7 +92,7 @@ public sealed class WinStreakManager : Component
 
     public void LevelWon()
     {
-        var next = Streak.Value + 1;
+        var next = Counters.Add(Streak.Value, 1, "Win streak");
         Streak.Value = Math.Min(next, Math.Max(0, MaxWinStreak));
     }
 

@@ -47,14 +47,14 @@ public sealed class LosePanel : PanelBase
     }
 
     /// <summary>
-    /// The loss's bookkeeping, once per showing: the spent life is reported and the streak ends. Home may come
+    /// The loss's bookkeeping, once per showing: the spent life (when one was taken) is reported and the streak ends. Home may come
     /// first, while the panel opens; it settles before the level scene (and its streak controller) goes.
     /// </summary>
     private void Settle()
     {
         if (_settled) return;
         _settled = true;
-        SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
+        GameController.ReportLifeSpent();
         if (WinStreakController.Instance is { } streak) streak.ResetWinStreak();
         else SaveController.WinStrealCount = 0;
     }

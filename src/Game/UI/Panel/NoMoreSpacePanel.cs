@@ -87,7 +87,7 @@ public sealed class NoMoreSpacePanel : PanelBase
             return;
         }
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.play_on, -_price, SaveController.Gold - _price, SaveController.LevelTotal);
-        SaveController.SoftCurrencyUsed += _price;
+        SaveController.SoftCurrencyUsed = Counters.Add(SaveController.SoftCurrencyUsed, _price, "Level coins spent");
         GameManager.Instance?.PlayOnButton(false);
         base.Hide().Forget();
     }

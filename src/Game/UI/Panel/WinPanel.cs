@@ -158,7 +158,7 @@ public sealed class WinPanel : PanelBase
             var c = (k + f) % CycleLength;
             var percent = (int)Math.Round(c / (double)CycleLength * 100.0, MidpointRounding.AwayFromZero);
             SetBar(c / (float)CycleLength, Math.Max(0, c - 1) / (float)CycleLength, "%" + percent.ToString(CultureInfo.InvariantCulture), fakeProgressData, fakeIndex, true);
-            if (c > CycleLength - 2) Prefs.SetInt(FakeIndexKey, fakeIndex + 1);
+            if (c > CycleLength - 2) Prefs.SetInt(FakeIndexKey, Counters.Add(fakeIndex, 1, "Progress cycle"));
             return;
         }
 

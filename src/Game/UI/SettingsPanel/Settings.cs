@@ -140,7 +140,7 @@ public sealed class Settings : Component
         var gm = GameManager.Instance;
         SDKEventHandler.Lose(SaveController.LevelTotal, gm != null ? gm.StageIndex : 0, GameEnd.return_to_main, gm != null && gm.IsPlayOnUsed,
             GameController.Instance is { } gc ? gc.TotalGoldConsumptionInLevel : 0, GameController.BoxesLeft(), GameController.WinStreak());
-        SDKEventHandler.Item_Transaction_Life(LifeTransactionPlacement.in_game_play, -1, SaveController.CurrentHealth, SaveController.LevelTotal);
+        GameController.ReportLifeSpent();
         // A level given up this way is lost: the streak ends as it does when the "Lose" panel opens.
         WinStreakController.Instance?.ResetWinStreak();
         KillTweens();

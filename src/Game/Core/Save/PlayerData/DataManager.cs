@@ -82,17 +82,23 @@ public static class DataManager
     public static void AddHard(int amount, string source, AnalyticsHelper.CurrencyTransactionType type) =>
         Add(F.Hard, F.SpentHard, amount, source, type, QuillopPackagesPlimbBridge.ItemTypeBridge.hard_currency);
 
+    /// <summary>Sets a stored balance directly (the start-up clamp of a damaged one); raises its change event.</summary>
+    internal static void SetStoredBalance(string key, int value)
+    {
+        if (key == SoftKey) F.Soft.Value = value;
+        else if (key == HardKey) F.Hard.Value = value;
+    }
+
     private static void Add(SavedInt balance, SavedInt spent, int amount, string source, AnalyticsHelper.CurrencyTransactionType type,
         QuillopPackagesPlimbBridge.ItemTypeBridge currency)
     {
-        var b = balance.Value;
-        // A balance is never below 0, so -b is always representable.
+        var b = Math.Max(0, balance.Value);
+        // A spend beyond the balance spends exactly the balance; a gain that would overflow stops at the largest one.
         var a = amount < -b ? -b : amount;
-        // Clamp the top end too: a gain that would overflow stops at the largest balance.
-        var next = (long)b + a > int.MaxValue ? int.MaxValue : b + a;
+        var next = Counters.Add(b, a, currency == QuillopPackagesPlimbBridge.ItemTypeBridge.hard_currency ? "Shop hard balance" : "Shop soft balance");
         a = next - b;
         balance.Value = next;
-        if (a < 0) spent.Value = (int)Math.Max(int.MinValue + 1L, (long)spent.Value + a);
+        if (a < 0) spent.Value = Counters.Add(spent.Value, a, "Shop spent counter", int.MinValue + 1);
         AnalyticsHelper.TrackCurrencyTransaction(a, source, type, currency);
     }
 }

@@ -100,7 +100,7 @@ public sealed class PopupController : MonoSingleton<PopupController>
         {
             if (type > popupNames.Length || !string.Equals(popupNames[type - 1], popupName, StringComparison.Ordinal)) continue;
             Log.Info(ColorPopupLog + popupName);
-            SaveController.BottleOpen += 1;
+            SaveController.BottleOpen = Counters.Add(SaveController.BottleOpen, 1, "Opened colours");
             break;
         }
         return true;
