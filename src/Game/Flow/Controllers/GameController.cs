@@ -31,6 +31,9 @@ public sealed class GameController : MonoSingleton<GameController>
     /// <summary>The level is lost and its end screen is still to come (the pause before it).</summary>
     public bool IsLossPending { get; private set; }
 
+    /// <summary>The level is won and its end screen, with the advance and the reward, is still to come (the pause before it).</summary>
+    public bool IsWinPending { get; private set; }
+
     /// <summary>The signed sum of the coins added through <see cref="AddGold"/> since the level's last report.</summary>
     public int TotalGoldConsumptionInLevel { get; set; }
 
@@ -71,6 +74,7 @@ public sealed class GameController : MonoSingleton<GameController>
         IsPlayOnUsed = playOnUsed;
         endReason = reason;
         if (GameManager.GameDifficulty == GameDifficulty.Gold) win = true;
+        IsWinPending = win;
         IsLossPending = !win;
         UIController.Instance?.BoosterPanelOpen(false, false);
         if (win)
@@ -87,6 +91,7 @@ public sealed class GameController : MonoSingleton<GameController>
 
     private void LevelWon(bool playOnUsed)
     {
+        IsWinPending = false;
         SDKEventHandler.Win(SaveController.LevelTotal, "", playOnUsed, TotalGoldConsumptionInLevel, 0, WinStreak());
         // The reward is owed from the moment the level counts as won, stored with the advance.
         if (GameManager.GameDifficulty != GameDifficulty.Gold && GameManager.Instance is { } gm) SaveController.OwedWinReward = gm._currentGoldAmount;
@@ -187,10 +192,6 @@ public sealed class GameController : MonoSingleton<GameController>
         UIController.Instance?.ReAssign();
     }
 
-    /// <summary>
-    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance and raises
-    /// the coin-changed event with it.
-    /// </summary>
     /// <summary>Pays the reward of a won level that was never claimed (the game was closed on the win panel).</summary>
     public static void PayOwedWinReward()
     {
@@ -202,6 +203,10 @@ public sealed class GameController : MonoSingleton<GameController>
         SDKEventHandler.Item_Transaction_Coin(TransactionPlacement.level_win, owed, SaveController.Gold, SaveController.LevelTotal - 1);
     }
 
+    /// <summary>
+    /// Adds coins (negative to pay): rounds half to even, adds to the level's tally, stores the balance and raises
+    /// the coin-changed event with it.
+    /// </summary>
     public static void AddGold(float amount)
     {
         var rounded = (int)Math.Round(amount, MidpointRounding.ToEven);
