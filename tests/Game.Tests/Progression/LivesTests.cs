@@ -250,6 +250,36 @@ public sealed class LivesTests
     }
 
     [Fact]
+    public void Settings_restart_without_a_life_for_the_new_start_opens_out_of_lives()
+    {
+        using var p = new ProgressionGame(boot: false);
+        p.StoreLives(1, 600f, 0);
+        SaveController.Gold = 100;
+        p.Host.LoadScene(GameScenes.Boot);
+        p.Game.BootToHome();
+        var gm = p.Game.PressPlay();
+        Assert.Equal(0, p.Lives.CurrentHealth);
+
+        var settings = p.OpenSettings();
+        p.Game.TapButton(settings, SettingsTemplate.RestartName);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(LifeConstants.OutOfLivesTag), 2f), "out of lives did not open");
+        Assert.True(p.Game.RunUntil(() => !settings.bg!.GameObject.ActiveSelf, 1f), "the settings panel stayed under out of lives");
+        Assert.False(settings.IsOpen);
+        // The level goes on as it was: not reloaded, no life spent.
+        Assert.Same(gm, GameManager.Instance);
+        Assert.True(GameController.IsGamePlaying);
+        Assert.Equal(0, SaveController.CurrentHealth);
+
+        // With lives bought, the restart is a new start and takes one, as any start does.
+        p.Game.TapButton(p.Panel, "Refill");
+        Assert.True(p.Game.RunUntil(() => !p.Panel.GameObject.ActiveSelf, 1f));
+        Assert.Equal(5, SaveController.CurrentHealth);
+        p.Game.TapButton(p.OpenSettings(), SettingsTemplate.RestartName);
+        Assert.True(p.Game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the level did not restart");
+        Assert.Equal(4, SaveController.CurrentHealth);
+    }
+
+    [Fact]
     public void Play_with_no_lives_opens_the_out_of_lives_panel_and_a_refill_lets_the_player_in()
     {
         using var p = new ProgressionGame(boot: false);

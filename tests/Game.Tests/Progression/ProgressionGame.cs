@@ -61,5 +61,14 @@ internal sealed class ProgressionGame : IDisposable, IGameClock
         Assert.False(GameController.IsGamePlaying, "the level was not won; " + Game.Errors());
     }
 
+    /// <summary>Taps the gear and steps until the settings panel has slid down.</summary>
+    public Settings OpenSettings()
+    {
+        Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        Assert.True(Game.RunUntil(() => settings.IsOpen && MathF.Abs(settings.panel!.LocalPosition.Y - Settings.OpenY) < 0.5f, 2f), "the settings panel did not open");
+        return settings;
+    }
+
     public void Dispose() => Game.Dispose();
 }

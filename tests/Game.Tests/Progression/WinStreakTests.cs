@@ -185,14 +185,43 @@ public sealed class WinStreakTests
         }
 
         // Restart from the settings panel before "No More Space" comes.
-        p.Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
-        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
-        Assert.True(p.Game.RunUntil(() => settings.IsOpen && MathF.Abs(settings.panel!.LocalPosition.Y - Settings.OpenY) < 0.5f, 2f), "the settings panel did not open");
+        var settings = p.OpenSettings();
         Assert.False(GameHost.IsShowing(GameController.NoMoreSpaceTag));
         p.Game.TapButton(settings, SettingsTemplate.RestartName);
         Assert.True(p.Game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 3f), "the level did not restart");
         p.Host.Step(2);
         Assert.Equal((streakAfter, streakAfter), (WinStreakController.Instance!.winStreak, SaveController.WinStrealCount));
+    }
+
+    [Theory]
+    [InlineData(true)]  // the streak panel opens and the streak grows
+    [InlineData(false)] // the plain win panel
+    public void Restart_in_the_pause_after_a_win_keeps_the_win(bool streak)
+    {
+        using var p = new ProgressionGame(lives: false, streak: streak, levels: 10, stored: () => StoreLevel(6, 3));
+        var gm = p.Game.PressPlay();
+        p.WinLevel(gm);
+
+        // Restart from the settings panel before the win's panel comes: the panel steps aside, the win stands.
+        var settings = p.OpenSettings();
+        var tag = streak ? StreakTag : GameController.WinTag;
+        Assert.False(GameHost.IsShowing(tag));
+        p.Game.TapButton(settings, SettingsTemplate.RestartName);
+        Assert.True(p.Game.RunUntil(() => GameHost.IsShowing(tag), 4f), "the win panel did not come; " + p.Game.Errors());
+        Assert.Same(gm, GameManager.Instance);
+        Assert.False(settings.IsOpen);
+        Assert.True(p.Game.RunUntil(() => !settings.bg!.GameObject.ActiveSelf, 1f), "the settings backdrop stayed over the win panel");
+        Assert.Equal((7, 8), (SaveController.Level, SaveController.LevelTotal));
+        Assert.Equal(streak ? 4 : 3, SaveController.WinStrealCount);
+
+        var win = (WinPanel)GameHost.Screen(tag);
+        var gold = SaveController.Gold;
+        var reward = win.GoldAmount;
+        Assert.True(reward > 0);
+        p.Game.TapButton(win, "Claim");
+        Assert.Equal(gold + reward, SaveController.Gold);
+        Assert.True(p.Game.RunUntil(() => GameManager.Instance is { } next && next != gm && GameController.IsGamePlaying, 8f), p.Game.Errors());
+        Assert.Equal(7, SaveController.Level);
     }
 
     [Fact]
@@ -228,9 +257,7 @@ public sealed class WinStreakTests
         var gm = p.Game.PressPlay();
         p.Host.Step();
         Assert.Equal(3, WinStreakController.Instance!.winStreak);
-        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
-        p.Game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
-        Assert.True(p.Game.RunUntil(() => settings.IsOpen && MathF.Abs(settings.panel!.LocalPosition.Y - Settings.OpenY) < 0.5f, 2f));
+        var settings = p.OpenSettings();
         p.Game.TapButton(settings, SettingsTemplate.HomeName);
         Assert.True(p.Game.RunUntil(() => p.Game.SceneIndex == GameScenes.Home, 3f), p.Game.Errors());
         Assert.Equal(0, SaveController.WinStrealCount);

@@ -13,15 +13,8 @@ public static class LevelJump
     public static bool Load()
     {
         if (SceneLoader.IsLoading) return false;
-        if (LifeManager.Instance is { LifeSystemActive: true } lives)
-        {
-            if (GameController.IsGamePlaying && !GameController.IsGameComplete) lives.AddHealth();
-            else if (lives.CurrentHealth <= 0)
-            {
-                lives.OpenOutOffLifePanel();
-                return false;
-            }
-        }
+        if (GameController.IsGamePlaying && !GameController.IsGameComplete) LifeManager.Instance?.AddHealth();
+        else if (LifeManager.OpenIfOutOfLives()) return false;
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
         return true;
     }

@@ -34,6 +34,9 @@ public sealed class GameController : MonoSingleton<GameController>
     /// <summary>The level's start took a life (the life system is on and one was left); a loss reports it spent.</summary>
     public bool LifeTaken { get; private set; }
 
+    /// <summary>The level is won and its end screen, with the advance and the reward, is still to come (the pause before it).</summary>
+    public bool IsWinPending { get; private set; }
+
     /// <summary>The signed sum of the coins added through <see cref="AddGold"/> since the level's last report.</summary>
     public int TotalGoldConsumptionInLevel { get; set; }
 
@@ -74,6 +77,7 @@ public sealed class GameController : MonoSingleton<GameController>
         IsPlayOnUsed = playOnUsed;
         endReason = reason;
         if (GameManager.GameDifficulty == GameDifficulty.Gold) win = true;
+        IsWinPending = win;
         IsLossPending = !win;
         UIController.Instance?.BoosterPanelOpen(false, false);
         if (win)
@@ -90,6 +94,7 @@ public sealed class GameController : MonoSingleton<GameController>
 
     private void LevelWon(bool playOnUsed)
     {
+        IsWinPending = false;
         SDKEventHandler.Win(SaveController.LevelTotal, "", playOnUsed, TotalGoldConsumptionInLevel, 0, WinStreak());
         // The reward is owed from the moment the level counts as won, stored with the advance.
         if (GameManager.GameDifficulty != GameDifficulty.Gold && GameManager.Instance is { } gm) SaveController.OwedWinReward = gm._currentGoldAmount;

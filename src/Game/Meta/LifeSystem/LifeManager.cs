@@ -207,6 +207,17 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
         OpenPanel();
     }
 
+    /// <summary>
+    /// A new start needs a life of its own: with the life system on and none left, opens the out-of-lives panel and
+    /// answers true (the caller starts nothing); otherwise false.
+    /// </summary>
+    public static bool OpenIfOutOfLives()
+    {
+        if (Instance is not { LifeSystemActive: true } lives || lives.CurrentHealth > 0) return false;
+        lives.OpenOutOffLifePanel();
+        return true;
+    }
+
     /// <summary>The start-up set-up with the system taken as on.</summary>
     public void OpenPanel() => SetUp(true);
 

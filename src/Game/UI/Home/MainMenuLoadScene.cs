@@ -12,11 +12,7 @@ public sealed class MainMenuLoadScene : Component
 
     public void LoadLevel()
     {
-        if (LifeManager.Instance is { LifeSystemActive: true } lives && lives.CurrentHealth <= 0)
-        {
-            lives.OpenOutOffLifePanel();
-            return;
-        }
+        if (LifeManager.OpenIfOutOfLives()) return;
         if (!InAppPurchaseComplete.CanShopClose)
         {
             KelvoHaptic.Rigid();

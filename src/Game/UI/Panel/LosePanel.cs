@@ -62,11 +62,7 @@ public sealed class LosePanel : PanelBase
     /// <summary>Retry.</summary>
     public override void OnContinueButtonClick()
     {
-        if (LifeManager.Instance is { LifeSystemActive: true } lives && lives.CurrentHealth <= 0)
-        {
-            lives.OpenOutOffLifePanel();
-            return;
-        }
+        if (LifeManager.OpenIfOutOfLives()) return;
         if (!isAnimationEnded || _clicked) return;
         _clicked = true;
         _leaving = true;

@@ -116,6 +116,13 @@ public sealed class Settings : Component
 
     public void Restart()
     {
+        // A won level is kept: its end screen, the advance and the reward are still to come, so the panel only
+        // steps aside for them. A new start needs a life of its own; without one, out of lives opens instead.
+        if (GameController.Instance is { IsWinPending: true } || LifeManager.OpenIfOutOfLives())
+        {
+            ClosePanel().Forget();
+            return;
+        }
         ClickSound();
         IsOpen = false;
         // Starting again does not undo a loss already decided (its end screen still to come): the streak ends.
