@@ -82,9 +82,12 @@ public static class AudioSystem
     private static readonly List<(AudioSource, long)> Stops = new(8);
     private static long _serial;
 
+    /// <summary>Plays the history keeps unless told otherwise; its list is made that large at once, so it never grows in play.</summary>
+    public const int DefaultHistoryLimit = 256;
+
     /// <summary>Every play posted so far, most recent last (bounded; tests read it).</summary>
-    public static List<AudioPlayRequest> History { get; } = new(64);
-    public static int HistoryLimit { get; set; } = 256;
+    public static List<AudioPlayRequest> History { get; } = new(DefaultHistoryLimit);
+    public static int HistoryLimit { get; set; } = DefaultHistoryLimit;
 
     /// <summary>Plays and stops kept for the front; without one draining them (a headless run) the oldest go.</summary>
     public const int QueueLimit = 1024;
