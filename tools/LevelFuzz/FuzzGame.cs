@@ -74,7 +74,10 @@ public sealed class FuzzGame
     private double Now => _host.RealTime;
     private int Stage => _gm.IsAlive() ? _gm.StageIndex : 0;
 
-    private void Fail(FailureKind kind, string detail) => _failures.Add(new FuzzFailure(kind, _level, _seed, Stage, Now, detail));
+    private void Fail(FailureKind kind, string cause, string detail) => _failures.Add(new FuzzFailure(kind, cause, _level, _seed, Stage, Now, detail));
+
+    /// <summary>Errors of one kind told apart from others by their first words.</summary>
+    private const int ErrorCauseLength = 48;
 
     public GameResult Play()
     {
@@ -103,7 +106,7 @@ public sealed class FuzzGame
 
     private void Capture(LogEntry e)
     {
-        if (e.Level >= LogLevel.Error) Fail(FailureKind.Error, e.Message);
+        if (e.Level >= LogLevel.Error) Fail(FailureKind.Error, e.Message.Length > ErrorCauseLength ? e.Message[..ErrorCauseLength] : e.Message, e.Message);
     }
 
     // ---- start -------------------------------------------------------------------------------
@@ -114,7 +117,7 @@ public sealed class FuzzGame
         _host.LoadScene(GameScenes.Boot);
         if (!_host.StepUntil(() => _host.Scenes.ActiveScene.BuildIndex == GameScenes.Home && !SceneLoader.IsLoading, StartLimit))
         {
-            Fail(FailureKind.Setup, "the boot never reached the home screen");
+            Fail(FailureKind.Setup, "no home screen", "the boot never reached the home screen");
             return false;
         }
         SaveController.Level = _level - 1;
@@ -127,17 +130,17 @@ public sealed class FuzzGame
         _host.Step(2);
         if (!_host.StepUntil(() => _pilot.FindButton("Play") != null, StartLimit) || !_pilot.PressButton("Play"))
         {
-            Fail(FailureKind.Setup, "the home screen shows no Play button");
+            Fail(FailureKind.Setup, "no Play button", "the home screen shows no Play button");
             return false;
         }
         if (!_host.StepUntil(() => _host.Scenes.ActiveScene.BuildIndex == GameScenes.Level && GameController.IsGamePlaying
                 && GameManager.Instance is { IsOrchestrating: true }, StartLimit))
         {
-            Fail(FailureKind.Setup, "Play did not open the level");
+            Fail(FailureKind.Setup, "no level", "Play did not open the level");
             return false;
         }
         _gm = GameManager.Instance!;
-        if (SaveController.Level != _level - 1) Fail(FailureKind.Setup, $"the level scene opened level {SaveController.Level + 1}");
+        if (SaveController.Level != _level - 1) Fail(FailureKind.Setup, "another level", $"the level scene opened level {SaveController.Level + 1}");
         _gold = SaveController.Gold;
         _lastChange = Now;
         _signature = Signature();
@@ -155,12 +158,12 @@ public sealed class FuzzGame
             if (Showing(LoseFlowTemplates.LoseTag) || Showing(LoseFlowTemplates.LoseStreakTag)) return GameOutcome.Lost;
             if (_host.Scenes.ActiveScene.BuildIndex != GameScenes.Level || GameManager.Instance != _gm || !_gm.IsAlive())
             {
-                Fail(FailureKind.Undecided, "the level scene went away before the level ended");
+                Fail(FailureKind.Undecided, "the level scene went away", "the level scene went away before the level ended");
                 return GameOutcome.Stuck;
             }
             if (Stalled() is { } why)
             {
-                Fail(FailureKind.Undecided, why);
+                Fail(FailureKind.Undecided, why.cause, why.detail);
                 return GameOutcome.Stuck;
             }
             if (--_wait <= 0)
@@ -206,7 +209,7 @@ public sealed class FuzzGame
     private bool InPlay => GameController.IsGamePlaying && _gm.IsAlive() && !_gm.IsNextStage && !PopupController.AnyPopupActive;
 
     /// <summary>A reason when the game has stalled; null while it moves or waits on the player.</summary>
-    private string? Stalled()
+    private (string cause, string detail)? Stalled()
     {
         var now = Signature();
         if (!now.Equals(_signature))
@@ -216,10 +219,11 @@ public sealed class FuzzGame
         }
         var limit = _options.DecideLimit;
         if (_handsOffSince >= 0 && Now - _handsOffSince > limit)
-            return $"nothing left to tap for {limit:0} s and the stage is still undecided ({Board()})";
+            return ("nothing left to tap", $"nothing left to tap for {limit:0} s and the stage is still undecided ({Board()})");
         if (Now - _lastChange > limit)
-            return $"nothing changed for {limit:0} s{(_handsOffSince >= 0 ? ", nothing left to tap" : " while the player tapped")} ({Board()}; playing {GameController.IsGamePlaying}, popup {PopupController.AnyPopupActive}, " +
-                   $"no-click {_gm!.IsNoClick}, booster running {BoosterPanel.AnyBoosterUsing})";
+            return (_handsOffSince >= 0 ? "nothing left to tap" : "taps changed nothing",
+                $"nothing changed for {limit:0} s{(_handsOffSince >= 0 ? ", nothing left to tap" : " while the player tapped")} ({Board()}; playing {GameController.IsGamePlaying}, " +
+                $"popup {PopupController.AnyPopupActive}, no-click {_gm!.IsNoClick}, booster running {BoosterPanel.AnyBoosterUsing})");
         return null;
     }
 
@@ -497,7 +501,7 @@ public sealed class FuzzGame
         _chargeCount++;
         if (decided)
         {
-            Fail(FailureKind.Unpaid, $"{what} charged {amount} coins after the stage was decided ({Board()})");
+            Fail(FailureKind.Unpaid, $"{what} after the stage was decided", $"{what} charged {amount} coins after the stage was decided ({Board()})");
             return;
         }
         if (effect()) return;
@@ -516,7 +520,7 @@ public sealed class FuzzGame
             }
             if (Now < c.Deadline && c.LostFirst?.Invoke() != true) continue;
             _charges.RemoveAt(i);
-            Fail(FailureKind.Unpaid, $"{c.What} charged {c.Amount} coins at {c.At:0.0}s: {c.Missing}");
+            Fail(FailureKind.Unpaid, $"{c.What} without its effect", $"{c.What} charged {c.Amount} coins at {c.At:0.0}s: {c.Missing}");
         }
     }
 
