@@ -79,6 +79,8 @@ public static class BoardBench
             using var host = new HeadlessHost(new HostOptions { FilePreferences = false });
             GameScenes.Install(host.Scenes);
             KSignalBus.AddListener<OnBoxCompleted>(_ => completed++);
+            // A level in play, as the level scene starts it: without one the board takes no tap.
+            new GameObject(nameof(GameController)).AddComponent<GameController>().GameStarted();
             var stage = BoardStageBuilder.Build(LargestStage(7 + round++));
             host.StepUntil(() => !stage.GameManager.IsNoClick, 5f);
             var pressed = false;

@@ -70,8 +70,10 @@ public sealed class AllocationSitesTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - mark);
     }
 
-    [Fact]
-    public void Plays_up_to_the_history_limit_allocate_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Plays_past_the_history_and_queue_limits_allocate_nothing(bool frontDrains)
     {
         var source = new GameObject("speaker").AddComponent<AudioSource>();
         var clip = new AudioClip("tick", new float[64]);
@@ -79,10 +81,11 @@ public sealed class AllocationSitesTests : IDisposable
         var stops = new List<(AudioSource, long)>(4);
         AudioSystem.Reset();
         var mark = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < AudioSystem.DefaultHistoryLimit + 10; i++)
+        for (var i = 0; i < AudioSystem.QueueLimit + 10; i++)
         {
             source.PlayOneShot(clip);
-            // What the window does every frame.
+            // What the window does every frame; a headless run never drains.
+            if (!frontDrains) continue;
             AudioSystem.Drain(plays, stops);
             plays.Clear();
         }

@@ -39,6 +39,33 @@ public sealed class PreferenceTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, DataPaths.PreferencesFileName + ".tmp")));
     }
 
+    [Fact]
+    public void A_save_in_play_allocates_far_less_than_the_file_it_writes()
+    {
+        using var host = NewHost();
+        for (var i = 0; i < 150; i++)
+        {
+            Prefs.SetInt("Count" + i, i);
+            Prefs.SetFloat("Volume" + i, i / 7f);
+            Prefs.SetString("Name" + i, "value " + i);
+        }
+        host.Step();
+        var keys = new[] { "Volume1", "Volume2" };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            // A timer written every few seconds, as the lives countdown does.
+            Prefs.SetFloat(keys[i % 2], i);
+            host.Step();
+        }
+        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+        var file = new FileInfo(Path.Combine(_dir, DataPaths.PreferencesFileName)).Length;
+        Assert.True(file > 16_000, $"the file holds only {file} bytes");
+        Assert.True(perSave < file / 8, $"a save of a {file}-byte file allocated {perSave} bytes");
+        var saved = new FilePreferenceStore(Path.Combine(_dir, DataPaths.PreferencesFileName));
+        Assert.Equal((8f, 9f, "value 149"), (saved.GetFloat("Volume1"), saved.GetFloat("Volume2"), saved.GetString("Name149")));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"format\":\"something-else\",\"entries\":{}}")]

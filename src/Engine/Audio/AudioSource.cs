@@ -78,8 +78,9 @@ public static class AudioListener
 /// <summary>The queue of plays and stops between the game and the front.</summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioPlayRequest> Plays = new(32);
-    private static readonly List<(AudioSource, long)> Stops = new(8);
+    // Made full size at once: a headless run never drains them, and they must not grow in play.
+    private static readonly List<AudioPlayRequest> Plays = new(QueueLimit);
+    private static readonly List<(AudioSource, long)> Stops = new(QueueLimit);
     private static long _serial;
 
     /// <summary>Plays the history keeps unless told otherwise; its list is made that large at once, so it never grows in play.</summary>
