@@ -39,11 +39,14 @@ public sealed class PreferenceTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, DataPaths.PreferencesFileName + ".tmp")));
     }
 
-    [Fact]
-    public void A_save_in_play_allocates_far_less_than_the_file_it_writes()
+    [Theory]
+    [InlineData(20)]
+    [InlineData(150)]
+    public void A_save_in_play_allocates_far_less_than_the_file_it_writes(int entries)
     {
         using var host = NewHost();
-        for (var i = 0; i < 150; i++)
+        // Both a file smaller than a stream's buffer and one larger.
+        for (var i = 0; i < entries; i++)
         {
             Prefs.SetInt("Count" + i, i);
             Prefs.SetFloat("Volume" + i, i / 7f);
@@ -60,10 +63,9 @@ public sealed class PreferenceTests : IDisposable
         }
         var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
         var file = new FileInfo(Path.Combine(_dir, DataPaths.PreferencesFileName)).Length;
-        Assert.True(file > 16_000, $"the file holds only {file} bytes");
-        Assert.True(perSave < file / 8, $"a save of a {file}-byte file allocated {perSave} bytes");
+        Assert.True(perSave < Math.Min(file / 2, 1024), $"a save of a {file}-byte file allocated {perSave} bytes");
         var saved = new FilePreferenceStore(Path.Combine(_dir, DataPaths.PreferencesFileName));
-        Assert.Equal((8f, 9f, "value 149"), (saved.GetFloat("Volume1"), saved.GetFloat("Volume2"), saved.GetString("Name149")));
+        Assert.Equal((8f, 9f, $"value {entries - 1}"), (saved.GetFloat("Volume1"), saved.GetFloat("Volume2"), saved.GetString($"Name{entries - 1}")));
     }
 
     [Theory]
