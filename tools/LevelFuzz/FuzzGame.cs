@@ -196,9 +196,10 @@ public sealed class FuzzGame
                 _lastStage = _gm.StageIndex;
                 _tappedDecided = false;
             }
-            if (InPlay && !_tappedDecided && TaskManager.GetResult() == TaskManager.Won)
+            if (!_acting && InPlay && !_tappedDecided && TaskManager.GetResult() == TaskManager.Won)
             {
-                // The board is cleared and the end check has not yet run: nothing may be sold now.
+                // The board is cleared and the end check has not yet run: nothing may be sold now (a tap of its own,
+                // never inside another).
                 _tappedDecided = true;
                 if (_rng.NextDouble() < 0.5) TapBoosterOrSlot();
             }
