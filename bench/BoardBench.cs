@@ -25,10 +25,11 @@ public static class BoardBench
         Console.WriteLine($"board: steady frame mean {r.SteadyMeanMs:F4} ms, p99 {r.SteadyP99Ms:F4} ms, max {r.SteadyMaxMs:F4} ms; all frames max {r.MaxMs:F4} ms");
         Console.WriteLine($"board: steady frames allocated {r.SteadyBytes} bytes in total; {r.DestroyFrames} frames that destroyed a finished box allocated {r.DestroyBytes} bytes");
         Console.WriteLine($"board: {r.QuietDestroyFrames} of those started no tween and allocated {r.QuietDestroyBytes} bytes");
+        foreach (var site in r.Sites.Report(8)) Console.WriteLine($"board: steady frames allocated in {site}");
         return 0;
     }
 
-    public sealed record Result(int Frames, int SteadyFrames, int Taps, int AcceptedTaps, int BoxesCompleted, double SteadyMeanMs, double SteadyP99Ms, double SteadyMaxMs, double MaxMs, long SteadyBytes, int DestroyFrames, long DestroyBytes, int QuietDestroyFrames, long QuietDestroyBytes);
+    public sealed record Result(int Frames, int SteadyFrames, int Taps, int AcceptedTaps, int BoxesCompleted, double SteadyMeanMs, double SteadyP99Ms, double SteadyMaxMs, double MaxMs, long SteadyBytes, int DestroyFrames, long DestroyBytes, int QuietDestroyFrames, long QuietDestroyBytes, AllocationSites Sites);
 
     /// <summary>
     /// The largest stage, solvable: column c holds colour c mod 6, so every colour stays reachable while its
@@ -71,16 +72,21 @@ public static class BoardBench
         var lane = 0;
         var played = 0.0;
         var round = 0;
+        // Where steady frames allocate, named by the code.
+        var sites = new AllocationSites();
         while (played < seconds)
         {
             using var host = new HeadlessHost(new HostOptions { FilePreferences = false });
             GameScenes.Install(host.Scenes);
             KSignalBus.AddListener<OnBoxCompleted>(_ => completed++);
+            // A level in play, as the level scene starts it: without one the board takes no tap.
+            new GameObject(nameof(GameController)).AddComponent<GameController>().GameStarted();
             var stage = BoardStageBuilder.Build(LargestStage(7 + round++));
             host.StepUntil(() => !stage.GameManager.IsNoClick, 5f);
             var pressed = false;
             var check = 0f;
             var tweens = new TweenWatch();
+            host.Runtime.Allocations = sites;
             while (played < seconds)
             {
             var tapFrame = false;
@@ -131,11 +137,13 @@ public static class BoardBench
             }
             else if (!tapFrame && !started && host.GameTime > 3.0)
             {
+                sites.Keep();
                 steady.Add(ms);
                 steadyBytes += bytes;
                 if (bytes > 0 && Environment.GetEnvironmentVariable("BOARD_BENCH_TRACE") == "1")
                     Console.WriteLine($"alloc {bytes} at {host.GameTime:F3} objects {host.Runtime.AllObjects.Count} tweens {Tweens.ActiveCount} frames after press {frames - pressFrame}");
             }
+            sites.Drop();
             check += host.FixedDelta;
             if (check < 0.5f) continue;
             check = 0f;
@@ -145,7 +153,7 @@ public static class BoardBench
         steady.Sort();
         var mean = steady.Count > 0 ? steady.Average() : 0;
         var p99 = steady.Count > 0 ? steady[(int)(steady.Count * 0.99)] : 0;
-        return new Result(frames, steady.Count, taps, accepted, completed, mean, p99, steady.Count > 0 ? steady[^1] : 0, max, steadyBytes, destroyFrames, destroyBytes, quietDestroyFrames, quietDestroyBytes);
+        return new Result(frames, steady.Count, taps, accepted, completed, mean, p99, steady.Count > 0 ? steady[^1] : 0, max, steadyBytes, destroyFrames, destroyBytes, quietDestroyFrames, quietDestroyBytes, sites);
     }
 
     /// <summary>Tells frames that started a tween (or sequence, or delayed call) from those that only stepped running ones.</summary>

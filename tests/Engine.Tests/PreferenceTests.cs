@@ -40,6 +40,35 @@ public sealed class PreferenceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(150)]
+    public void A_save_in_play_allocates_far_less_than_the_file_it_writes(int entries)
+    {
+        using var host = NewHost();
+        // Both a file smaller than a stream's buffer and one larger.
+        for (var i = 0; i < entries; i++)
+        {
+            Prefs.SetInt("Count" + i, i);
+            Prefs.SetFloat("Volume" + i, i / 7f);
+            Prefs.SetString("Name" + i, "value " + i);
+        }
+        host.Step();
+        var keys = new[] { "Volume1", "Volume2" };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            // A timer written every few seconds, as the lives countdown does.
+            Prefs.SetFloat(keys[i % 2], i);
+            host.Step();
+        }
+        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / 10;
+        var file = new FileInfo(Path.Combine(_dir, DataPaths.PreferencesFileName)).Length;
+        Assert.True(perSave < Math.Min(file / 2, 1024), $"a save of a {file}-byte file allocated {perSave} bytes");
+        var saved = new FilePreferenceStore(Path.Combine(_dir, DataPaths.PreferencesFileName));
+        Assert.Equal((8f, 9f, $"value {entries - 1}"), (saved.GetFloat("Volume1"), saved.GetFloat("Volume2"), saved.GetString($"Name{entries - 1}")));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"format\":\"something-else\",\"entries\":{}}")]
     [InlineData("{\"format\":\"bottlebay-prefs\",\"entries\":{\"Money\":{\"t\":\"q\",\"v\":1}}}")]

@@ -18,8 +18,8 @@ public class LevelFuzzTests
             done = true;
             switch (fault)
             {
-                // A parked box that stays busy for good: the end check can never decide.
-                case "stuck box": gm.MiddleArea.Spots.First(s => s.HasBox).Box!.AddTask(); break;
+                // The level's half-second end check stops: nothing decides the stage any more.
+                case "no end check": gm.Enabled = false; break;
                 // Coins that go with no tap.
                 case "coins taken": SaveController.Gold -= 10; break;
                 case "error logged": Log.Error("planted fault"); break;
@@ -28,7 +28,7 @@ public class LevelFuzzTests
     }
 
     [Theory]
-    [InlineData("stuck box", FailureKind.Undecided)]
+    [InlineData("no end check", FailureKind.Undecided)]
     [InlineData("coins taken", FailureKind.Unpaid)]
     [InlineData("error logged", FailureKind.Error)]
     public void A_planted_fault_is_counted_with_its_level_and_seed(string fault, FailureKind kind)

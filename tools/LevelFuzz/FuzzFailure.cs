@@ -13,8 +13,11 @@ public enum FailureKind
     Setup,
 }
 
-/// <summary>One failure of one game, with what it takes to replay it (the level and the game's seed).</summary>
-public sealed record FuzzFailure(FailureKind Kind, int Level, int Seed, int Stage, double Seconds, string Detail)
+/// <summary>
+/// One failure of one game, with what it takes to replay it (the level and the game's seed); <see cref="Cause"/> is
+/// its short sort ("fifth slot after the stage was decided"), the same for failures of one fault.
+/// </summary>
+public sealed record FuzzFailure(FailureKind Kind, string Cause, int Level, int Seed, int Stage, double Seconds, string Detail)
 {
     public override string ToString() =>
         FormattableString.Invariant($"{Kind.ToString().ToLowerInvariant()} level {Level} seed {Seed} stage {Stage + 1} at {Seconds:0.0}s: {Detail}");

@@ -28,6 +28,9 @@ public sealed class FuzzGame
     /// <summary>Game seconds a booster's effect may take to show.</summary>
     public const float EffectLimit = 3f;
 
+    /// <summary>The chance that a game owns some boosters of a kind.</summary>
+    public const double OwnedChance = 0.3;
+
     /// <summary>Game seconds the boot and the opening of the level may take.</summary>
     public const float StartLimit = 30f;
 
@@ -45,7 +48,7 @@ public sealed class FuzzGame
     private GamePilot _pilot = null!;
     private GameManager? _gm;
 
-    private int _gold;
+    private Purse _purse;
     private bool _acting;
     private int _chargeCount;
     private int _continues;
@@ -74,7 +77,10 @@ public sealed class FuzzGame
     private double Now => _host.RealTime;
     private int Stage => _gm.IsAlive() ? _gm.StageIndex : 0;
 
-    private void Fail(FailureKind kind, string detail) => _failures.Add(new FuzzFailure(kind, _level, _seed, Stage, Now, detail));
+    private void Fail(FailureKind kind, string cause, string detail) => _failures.Add(new FuzzFailure(kind, cause, _level, _seed, Stage, Now, detail));
+
+    /// <summary>Errors of one kind told apart from others by their first words.</summary>
+    private const int ErrorCauseLength = 48;
 
     public GameResult Play()
     {
@@ -103,7 +109,7 @@ public sealed class FuzzGame
 
     private void Capture(LogEntry e)
     {
-        if (e.Level >= LogLevel.Error) Fail(FailureKind.Error, e.Message);
+        if (e.Level >= LogLevel.Error) Fail(FailureKind.Error, e.Message.Length > ErrorCauseLength ? e.Message[..ErrorCauseLength] : e.Message, e.Message);
     }
 
     // ---- start -------------------------------------------------------------------------------
@@ -114,31 +120,29 @@ public sealed class FuzzGame
         _host.LoadScene(GameScenes.Boot);
         if (!_host.StepUntil(() => _host.Scenes.ActiveScene.BuildIndex == GameScenes.Home && !SceneLoader.IsLoading, StartLimit))
         {
-            Fail(FailureKind.Setup, "the boot never reached the home screen");
+            Fail(FailureKind.Setup, "no home screen", "the boot never reached the home screen");
             return false;
         }
         SaveController.Level = _level - 1;
         SaveController.LevelTotal = _level;
         SaveController.Gold = StartingCoins;
-        // Every booster is paid with coins, so every use shows in the purse.
-        Prefs.SetInt(MagnetBooster.Key, 0);
-        Prefs.SetInt(UndoBooster.Key, 0);
-        Prefs.SetInt(BalloonBooster.Key, 0);
+        // Some games own a booster or two of each kind (they pay before coins), most own none.
+        foreach (var key in Purse.BoosterKeys) Prefs.SetInt(key, _rng.NextDouble() < OwnedChance ? _rng.Next(1, 3) : 0);
         _host.Step(2);
         if (!_host.StepUntil(() => _pilot.FindButton("Play") != null, StartLimit) || !_pilot.PressButton("Play"))
         {
-            Fail(FailureKind.Setup, "the home screen shows no Play button");
+            Fail(FailureKind.Setup, "no Play button", "the home screen shows no Play button");
             return false;
         }
         if (!_host.StepUntil(() => _host.Scenes.ActiveScene.BuildIndex == GameScenes.Level && GameController.IsGamePlaying
                 && GameManager.Instance is { IsOrchestrating: true }, StartLimit))
         {
-            Fail(FailureKind.Setup, "Play did not open the level");
+            Fail(FailureKind.Setup, "no level", "Play did not open the level");
             return false;
         }
         _gm = GameManager.Instance!;
-        if (SaveController.Level != _level - 1) Fail(FailureKind.Setup, $"the level scene opened level {SaveController.Level + 1}");
-        _gold = SaveController.Gold;
+        if (SaveController.Level != _level - 1) Fail(FailureKind.Setup, "another level", $"the level scene opened level {SaveController.Level + 1}");
+        _purse = Purse.Now();
         _lastChange = Now;
         _signature = Signature();
         return true;
@@ -155,12 +159,12 @@ public sealed class FuzzGame
             if (Showing(LoseFlowTemplates.LoseTag) || Showing(LoseFlowTemplates.LoseStreakTag)) return GameOutcome.Lost;
             if (_host.Scenes.ActiveScene.BuildIndex != GameScenes.Level || GameManager.Instance != _gm || !_gm.IsAlive())
             {
-                Fail(FailureKind.Undecided, "the level scene went away before the level ended");
+                Fail(FailureKind.Undecided, "the level scene went away", "the level scene went away before the level ended");
                 return GameOutcome.Stuck;
             }
             if (Stalled() is { } why)
             {
-                Fail(FailureKind.Undecided, why);
+                Fail(FailureKind.Undecided, why.cause, why.detail);
                 return GameOutcome.Stuck;
             }
             if (--_wait <= 0)
@@ -179,9 +183,9 @@ public sealed class FuzzGame
         _host.Step();
         if (!_acting)
         {
-            var gold = SaveController.Gold;
-            if (gold < _gold) Charged("no tap", _gold - gold, false, () => false, "coins went with no tap at all");
-            _gold = gold;
+            var purse = Purse.Now();
+            if (purse.Spent(_purse) is { } price) Charged("no tap", price, false, () => false, "coins or boosters went with no tap at all");
+            _purse = purse;
         }
         CheckCharges();
         if (_gm.IsAlive())
@@ -192,9 +196,10 @@ public sealed class FuzzGame
                 _lastStage = _gm.StageIndex;
                 _tappedDecided = false;
             }
-            if (InPlay && !_tappedDecided && TaskManager.GetResult() == TaskManager.Won)
+            if (!_acting && InPlay && !_tappedDecided && TaskManager.GetResult() == TaskManager.Won)
             {
-                // The board is cleared and the end check has not yet run: nothing may be sold now.
+                // The board is cleared and the end check has not yet run: nothing may be sold now (a tap of its own,
+                // never inside another).
                 _tappedDecided = true;
                 if (_rng.NextDouble() < 0.5) TapBoosterOrSlot();
             }
@@ -206,7 +211,7 @@ public sealed class FuzzGame
     private bool InPlay => GameController.IsGamePlaying && _gm.IsAlive() && !_gm.IsNextStage && !PopupController.AnyPopupActive;
 
     /// <summary>A reason when the game has stalled; null while it moves or waits on the player.</summary>
-    private string? Stalled()
+    private (string cause, string detail)? Stalled()
     {
         var now = Signature();
         if (!now.Equals(_signature))
@@ -216,10 +221,11 @@ public sealed class FuzzGame
         }
         var limit = _options.DecideLimit;
         if (_handsOffSince >= 0 && Now - _handsOffSince > limit)
-            return $"nothing left to tap for {limit:0} s and the stage is still undecided ({Board()})";
+            return ("nothing left to tap", $"nothing left to tap for {limit:0} s and the stage is still undecided ({Board()})");
         if (Now - _lastChange > limit)
-            return $"nothing changed for {limit:0} s{(_handsOffSince >= 0 ? ", nothing left to tap" : " while the player tapped")} ({Board()}; playing {GameController.IsGamePlaying}, popup {PopupController.AnyPopupActive}, " +
-                   $"no-click {_gm!.IsNoClick}, booster running {BoosterPanel.AnyBoosterUsing})";
+            return (_handsOffSince >= 0 ? "nothing left to tap" : "taps changed nothing",
+                $"nothing changed for {limit:0} s{(_handsOffSince >= 0 ? ", nothing left to tap" : " while the player tapped")} ({Board()}; playing {GameController.IsGamePlaying}, " +
+                $"popup {PopupController.AnyPopupActive}, no-click {_gm!.IsNoClick}, booster running {BoosterPanel.AnyBoosterUsing})");
         return null;
     }
 
@@ -245,8 +251,16 @@ public sealed class FuzzGame
         if (PopupController.AnyPopupActive)
         {
             _handsOffSince = -1;
-            if (!_pilot.PressButton("Continue")) Frame();
-            else Frame();
+            _pilot.PressButton("Continue");
+            Frame();
+            return;
+        }
+        if (PopupController.Instance is { IsShopPopUpOpen: true })
+        {
+            // The shop (the coin counter opens it): the player closes it again.
+            _handsOffSince = -1;
+            _pilot.PressButton(PopupTemplates.ShopCloseButtonName);
+            Frame();
             return;
         }
         if (gm.IsNextStage)
@@ -270,7 +284,7 @@ public sealed class FuzzGame
         }
         _handsOffSince = -1;
         var r = _rng.NextDouble();
-        if (r < 0.70) Act("send", GamePilot.ScreenPoint(send));
+        if (r < 0.70) Act("send", Visible(send));
         else if (r < 0.90) BadTap(gm);
         else if (r < 0.97) TapBooster(_rng.Next(3));
         else TapSlot();
@@ -310,8 +324,14 @@ public sealed class FuzzGame
     private static bool Sendable(Box box)
     {
         if (box.Prop is { IsRightHalf: true } && box.Prop.Partner is { } left) box = left;
-        return box.IsFront && box.TaskCount == 0 && (box.Prop == null || box.Prop.CanClick()) && TaskManager.CanSendBox(box);
+        return box.IsFront && box.TaskCount == 0 && (box.Prop == null || box.Prop.CanClick()) && TaskManager.CanSendBox(box) && Visible(box) != null;
     }
+
+    /// <summary>A point where the player sees the box and a tap reaches it (no UI over it, nothing in front).</summary>
+    private static Vector2? Visible(Box box) => GamePilot.ReachablePoint(box) is { } p && !KHelper.IsOverUI(p) ? p : null;
+
+    /// <summary>The screen point of a world point the player can tap (no UI over it).</summary>
+    private static Vector2? Visible(Vector3 world) => GamePilot.ScreenPoint(world) is var p && !KHelper.IsOverUI(p) ? p : null;
 
     /// <summary>A tap the game must refuse or shrug off.</summary>
     private void BadTap(GameManager gm)
@@ -330,15 +350,15 @@ public sealed class FuzzGame
                 break;
             case 1:
                 var behind = Pick(gm.BoxController!.boxLineControllers.Where(l => l.GameObject.ActiveSelf).SelectMany(l => l.boxes.Skip(1)));
-                if (behind != null) { Act("locked box", GamePilot.ScreenPoint(behind)); return; }
+                if (behind != null) { Act("locked box", Visible(behind.boxCollider.WorldCenter)); return; }
                 break;
             case 2:
                 var parked = Pick(gm.MiddleArea!.Spots.Select(s => s.Box));
-                if (parked != null) { Act("parked box", GamePilot.ScreenPoint(parked)); return; }
+                if (parked != null) { Act("parked box", Visible(parked.boxCollider.WorldCenter)); return; }
                 break;
             case 3:
                 var bottle = Pick(gm.board!.BoardBottles.SelectMany(c => c.Bottles));
-                if (bottle != null) { Act("bottle", GamePilot.ScreenPoint(bottle.Transform.Position)); return; }
+                if (bottle != null) { Act("bottle", Visible(bottle.Transform.Position)); return; }
                 break;
             case 4:
                 var panel = BoosterPanel.Instance;
@@ -349,7 +369,7 @@ public sealed class FuzzGame
             default:
                 // A front box while the board is busy (bottles flying, a booster running).
                 var front = FrontBoxChoice.Choose(gm);
-                if (front != null && (gm.MoveBottleList.Count > 0 || BoosterPanel.AnyBoosterUsing)) { Act("tap during flight", GamePilot.ScreenPoint(front)); return; }
+                if (front != null && (gm.MoveBottleList.Count > 0 || BoosterPanel.AnyBoosterUsing)) { Act("tap during flight", Visible(front.boxCollider.WorldCenter)); return; }
                 break;
         }
         Frame();
@@ -387,7 +407,7 @@ public sealed class FuzzGame
     {
         var spots = _gm!.MiddleArea!.Spots;
         var closed = spots.FirstOrDefault(s => s.step.IsAlive() && !s.step.IsOpen);
-        if (closed != null && closed.step.col.IsAlive()) Act("fifth slot", GamePilot.ScreenPoint(closed.step.col.WorldCenter));
+        if (closed != null && closed.step.col.IsAlive()) Act("fifth slot", Visible(closed.step.col.WorldCenter));
         else Frame();
     }
 
@@ -402,7 +422,7 @@ public sealed class FuzzGame
             return;
         }
         _liftTarget = null;
-        if (box.IsAlive() && box.isBalloonBoost) Act("lifted box", GamePilot.ReachablePoint(box));
+        if (box.IsAlive() && box.isBalloonBoost) Act("lifted box", Visible(box));
         else Frame();
     }
 
@@ -418,7 +438,7 @@ public sealed class FuzzGame
         var gm = _gm!;
         var decided = !GameController.IsGamePlaying || gm.IsNextStage || TaskManager.GetResult() == TaskManager.Won;
         var before = Snapshot(gm);
-        var gold = SaveController.Gold;
+        var purse = Purse.Now();
         _acting = true;
         try
         {
@@ -429,23 +449,22 @@ public sealed class FuzzGame
         {
             _acting = false;
         }
-        var after = SaveController.Gold;
-        _gold = after;
+        var after = Purse.Now();
+        _purse = after;
         if (_options.Trace)
-            Console.WriteLine(FormattableString.Invariant($"  {Now:0.00}s stage {Stage + 1}: {what} at ({p.X:0},{p.Y:0}), coins {gold} -> {after}; {Board()}"));
+            Console.WriteLine(FormattableString.Invariant($"  {Now:0.00}s stage {Stage + 1}: {what} at ({p.X:0},{p.Y:0}), {purse} -> {after}; {Board()}"));
         if (what == "balloon" && BalloonBooster.instance is { IsLiftedPhase: true })
         {
             // One the player can see to tap: a box right behind another may be hidden by it.
             var lifted = gm.BoxController!.boxLineControllers.SelectMany(l => l.boxes)
-                .Where(b => b.IsAlive() && b.isBalloonBoost && !b.IsFront && GamePilot.ReachablePoint(b) != null).ToList();
+                .Where(b => b.IsAlive() && b.isBalloonBoost && !b.IsFront && Visible(b) != null).ToList();
             if (lifted.Count > 0)
             {
                 _liftTarget = lifted[_rng.Next(lifted.Count)];
                 _liftBy = Now + EffectLimit;
             }
         }
-        if (after >= gold) return;
-        var amount = gold - after;
+        if (after.Spent(purse) is not { } amount) return;
         switch (what)
         {
             case "continue":
@@ -462,22 +481,22 @@ public sealed class FuzzGame
                 return;
             case "magnet":
                 Charged(what, amount, decided, () => gm.board.IsAlive() && gm.board.GetBoardBottleCount() < before.Bottles,
-                    "the magnet took coins and moved no bottle");
+                    "the magnet was paid and moved no bottle");
                 return;
             case "undo":
                 // Taps wait while the undo runs, so a box more in the lanes is the one it took back.
-                Charged(what, amount, decided, () => LaneBoxes() > before.LaneBoxes, "the undo took coins and no box went back to its lane");
+                Charged(what, amount, decided, () => LaneBoxes() > before.LaneBoxes, "the undo was paid and no box went back to its lane");
                 return;
             case "balloon":
                 var target = _liftTarget;
                 Charged(what, amount, decided, () => target != null && gm.MiddleArea!.Spots.Any(s => ReferenceEquals(s.Box, target)),
-                    target == null ? "the balloon took coins and lifted no box" : "the balloon took coins and the lifted box never reached the middle area",
+                    target == null ? "the balloon was paid and lifted no box" : "the balloon was paid and the lifted box never reached the middle area",
                     null, EffectLimit + 1f);
                 return;
             default:
                 var step = gm.MiddleArea!.Spots.Select(s => s.step).FirstOrDefault(s => s.IsAlive() && !before.OpenSteps.Contains(s) && s.IsOpen);
                 Charged(what == "fifth slot" || step == null ? what : what + " (on the fifth slot)", amount, decided,
-                    () => step != null, what == "fifth slot" || step != null ? "the fifth slot took coins and stayed closed" : $"a {what} took coins");
+                    () => step != null, what == "fifth slot" || step != null ? "the fifth slot took coins and stayed closed" : $"a {what} was charged");
                 return;
         }
     }
@@ -490,14 +509,14 @@ public sealed class FuzzGame
         gm.MiddleArea.IsAlive() ? gm.MiddleArea.Spots.Select(s => s.step).Where(s => s.IsAlive() && s.IsOpen).ToHashSet() : new HashSet<Step>());
 
     /// <summary>A charge whose effect must show by the deadline (and before <paramref name="lostFirst"/> holds).</summary>
-    private sealed record Charge(string What, int Amount, int Stage, double At, double Deadline, Func<bool> Effect, Func<bool>? LostFirst, string Missing);
+    private sealed record Charge(string What, string Amount, int Stage, double At, double Deadline, Func<bool> Effect, Func<bool>? LostFirst, string Missing);
 
-    private void Charged(string what, int amount, bool decided, Func<bool> effect, string missing, Func<bool>? lostFirst = null, float limit = EffectLimit)
+    private void Charged(string what, string amount, bool decided, Func<bool> effect, string missing, Func<bool>? lostFirst = null, float limit = EffectLimit)
     {
         _chargeCount++;
         if (decided)
         {
-            Fail(FailureKind.Unpaid, $"{what} charged {amount} coins after the stage was decided ({Board()})");
+            Fail(FailureKind.Unpaid, $"{what} after the stage was decided", $"{what} charged {amount} after the stage was decided ({Board()})");
             return;
         }
         if (effect()) return;
@@ -516,7 +535,7 @@ public sealed class FuzzGame
             }
             if (Now < c.Deadline && c.LostFirst?.Invoke() != true) continue;
             _charges.RemoveAt(i);
-            Fail(FailureKind.Unpaid, $"{c.What} charged {c.Amount} coins at {c.At:0.0}s: {c.Missing}");
+            Fail(FailureKind.Unpaid, $"{c.What} without its effect", $"{c.What} charged {c.Amount} at {c.At:0.0}s: {c.Missing}");
         }
     }
 

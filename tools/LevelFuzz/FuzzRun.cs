@@ -47,6 +47,12 @@ public sealed class FuzzRun
                      $"{Games.Sum(g => g.Charges)} charges, {Games.Sum(g => g.Continues)} coin continues";
         yield return $"level fuzz: undecided stages {Count(FailureKind.Undecided)}, unpaid charges {Count(FailureKind.Unpaid)}, " +
                      $"logged errors {Count(FailureKind.Error)}, setup failures {Count(FailureKind.Setup)}";
+        foreach (var g in Failures.GroupBy(f => (f.Kind, f.Cause)).OrderByDescending(g => g.Count()))
+        {
+            var head = g.First();
+            yield return $"  {g.Count()} x {g.Key.Kind.ToString().ToLowerInvariant()}: {g.Key.Cause} (levels {string.Join(" ", g.Select(f => f.Level).Distinct().Order().Take(12))}" +
+                         $"{(g.Select(f => f.Level).Distinct().Count() > 12 ? " ..." : "")}; first: level {head.Level} seed {head.Seed})";
+        }
         var listed = 0;
         foreach (var f in Failures)
         {

@@ -26,6 +26,8 @@ internal static class LevelBench
     private const int LevelMeasured = 480;
     private const float TapEvery = 0.6f;
     private const int BareRounds = 3;
+    /// <summary>Allocation sites named when a steady frame allocates.</summary>
+    private const int SitesShown = 8;
 
     /// <summary>The boot's minimum stay (the loader waits about a second after it wakes).</summary>
     private const double LoadingFloorMs = 1000;
@@ -44,6 +46,8 @@ internal static class LevelBench
         public int Count;
         public long DrawCalls, Triangles, UiGraphics;
         public long SteadyBytes, SteadyGameBytes;
+        /// <summary>Where the game's steady frames allocated.</summary>
+        public readonly AllocationSites Sites = new();
         public int SteadyFrames;
         public long AllBytes;
         private TimeSpan _cpu, _cpuMark;
@@ -71,7 +75,12 @@ internal static class LevelBench
             Triangles += s.Triangles;
             UiGraphics += s.UiGraphics;
             AllBytes += bytes;
-            if (!steady) return;
+            if (!steady)
+            {
+                Sites.Drop();
+                return;
+            }
+            Sites.Keep();
             SteadyFrames++;
             SteadyBytes += bytes - s.GameBytes;
             SteadyGameBytes += s.GameBytes;
@@ -121,6 +130,10 @@ internal static class LevelBench
             $"bench {name}: {s.DrawCalls / (double)n:0} scene draw calls, {s.Triangles / (double)n:0} scene triangles, {s.UiGraphics / (double)n:0} UI graphics per frame; front CPU median {Percentile(s.FrontMs, s.Count, 0.5):0.00} ms, p99 {Percentile(s.FrontMs, s.Count, 0.99):0.00} ms (engine frame median {Percentile(s.LogicMs, s.Count, 0.5):0.00} ms, scene preparation {Percentile(s.PrepareMs, s.Count, 0.5):0.00} ms, scene {Percentile(s.SceneMs, s.Count, 0.5):0.00} ms, UI {Percentile(s.UiMs, s.Count, 0.5):0.00} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench {name}: over {s.SteadyFrames} steady frames the front allocated {s.SteadyBytes} bytes ({s.SteadyBytes / (double)Math.Max(1, s.SteadyFrames):0.#} per frame), the game {s.SteadyGameBytes} bytes; {s.AllBytes} bytes over all frames"));
+        if (s.SteadyGameBytes == 0) return;
+        foreach (var site in s.Sites.Report(SitesShown)) Console.WriteLine($"bench {name}: the game allocated in {site}");
+        var elsewhere = s.SteadyGameBytes - s.Sites.KeptBytes;
+        if (elsewhere > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name}: the game allocated {elsewhere} bytes outside the frame's steps"));
     }
 
     private static double Percentile(double[] values, int count, double p)
@@ -189,6 +202,12 @@ internal static class LevelBench
             if (runtime == null) return;
             objects = runtime.AllObjects.Count;
             tweens = Tweens.CreatedCount;
+            runtime.Allocations = phase switch
+            {
+                Phase.Home => home.Sites,
+                Phase.Playing => level.Sites,
+                _ => null,
+            };
             if (phase != Phase.Playing) return;
             if (pressed)
             {
@@ -302,6 +321,8 @@ internal static class LevelBench
                     }
                     break;
             }
+            // A frame no stretch took (warm-up, opening) counts nowhere.
+            runtime.Allocations?.Drop();
             if (failed != null) phase = Phase.Done;
             if (phase == Phase.Done) front.Frames = frame + 1;
             bytesStart = GC.GetAllocatedBytesForCurrentThread();

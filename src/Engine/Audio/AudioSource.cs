@@ -78,13 +78,17 @@ public static class AudioListener
 /// <summary>The queue of plays and stops between the game and the front.</summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioPlayRequest> Plays = new(32);
-    private static readonly List<(AudioSource, long)> Stops = new(8);
+    // Made full size at once: a headless run never drains them, and they must not grow in play.
+    private static readonly List<AudioPlayRequest> Plays = new(QueueLimit);
+    private static readonly List<(AudioSource, long)> Stops = new(QueueLimit);
     private static long _serial;
 
+    /// <summary>Plays the history keeps unless told otherwise; its list is made that large at once, so it never grows in play.</summary>
+    public const int DefaultHistoryLimit = 256;
+
     /// <summary>Every play posted so far, most recent last (bounded; tests read it).</summary>
-    public static List<AudioPlayRequest> History { get; } = new(64);
-    public static int HistoryLimit { get; set; } = 256;
+    public static List<AudioPlayRequest> History { get; } = new(DefaultHistoryLimit);
+    public static int HistoryLimit { get; set; } = DefaultHistoryLimit;
 
     /// <summary>Plays and stops kept for the front; without one draining them (a headless run) the oldest go.</summary>
     public const int QueueLimit = 1024;

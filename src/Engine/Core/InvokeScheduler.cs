@@ -72,9 +72,30 @@ internal sealed class InvokeScheduler
 
     public void Clear() => _pending.Clear();
 
-    public void Step(double now)
+    /// <summary>
+    /// Due order, then scheduling order. By hand: the list's sort sets up its helper on first use, which would
+    /// allocate the first time two calls fall due in one frame (a handful are due at once).
+    /// </summary>
+    private void SortDue()
+    {
+        for (var i = 1; i < _due.Count; i++)
+        {
+            var p = _due[i];
+            var j = i - 1;
+            while (j >= 0 && (_due[j].Due > p.Due || (_due[j].Due == p.Due && _due[j].Seq > p.Seq)))
+            {
+                _due[j + 1] = _due[j];
+                j--;
+            }
+            _due[j + 1] = p;
+        }
+    }
+
+    public void Step(double now, AllocationSites? allocations = null)
     {
         if (_pending.Count == 0) return;
+        var start = allocations == null ? 0 : AllocationSites.Mark();
+        long called = 0;
         _due.Clear();
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
@@ -95,14 +116,21 @@ internal sealed class InvokeScheduler
             else _pending.RemoveAt(i);
         }
         if (_due.Count == 0) return;
-        if (_due.Count > 1) _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        if (_due.Count > 1) SortDue();
         for (var i = 0; i < _due.Count; i++)
         {
             var p = _due[i];
             if (p.Target.IsDestroyed) continue;
+            var mark = allocations == null ? 0 : AllocationSites.Mark();
             try { p.Call(); }
             catch (Exception e) { Log.Exception(e, $"{p.Target.GetType().Name}.{p.Method}"); }
+            if (allocations == null) continue;
+            var bytes = AllocationSites.Mark() - mark;
+            called += bytes;
+            allocations.Count(AllocationSites.Step.Invokes, p.Target.GetType(), bytes);
         }
         _due.Clear();
+        // The rest is the scheduler's own (sorting what fell due).
+        allocations?.Count(AllocationSites.Step.Invokes, null, AllocationSites.Mark() - start - called);
     }
 }

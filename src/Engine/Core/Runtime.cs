@@ -99,6 +99,9 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Counts where each frame allocates (the benchmarks set it); none by default.</summary>
+    public AllocationSites? Allocations { get; set; }
+
     private void RunFrame(float realDelta)
     {
         Time.Advance(realDelta);
@@ -108,17 +111,26 @@ public sealed class Runtime : IDisposable
             _pendingFocus = null;
             BroadcastFocus(focus);
         }
+        var a = Allocations;
+        var mark = a == null ? 0 : AllocationSites.Mark();
         Ui.Step();
+        if (a != null) mark = a.Add(AllocationSites.Step.Ui, mark);
         RunStarts();
+        if (a != null) mark = a.Add(AllocationSites.Step.Starts, mark);
         Physics.Step(Time.DeltaTime);
-        RunList(_updaters, late: false);
-        Tasks.Step();
-        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
-        RunList(_lateUpdaters, late: true);
-        Invokes.Step(Time.TimeAsDouble);
+        if (a != null) mark = a.Add(AllocationSites.Step.Physics, mark);
+        RunList(_updaters, late: false, a);
+        Tasks.Step(a);
+        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime, a);
+        RunList(_lateUpdaters, late: true, a);
+        Invokes.Step(Time.TimeAsDouble, a);
+        if (a != null) mark = AllocationSites.Mark();
         RunDestroys();
+        if (a != null) mark = a.Add(AllocationSites.Step.Destroys, mark);
         Scenes.ProcessPendingLoad();
+        if (a != null) mark = a.Add(AllocationSites.Step.SceneLoad, mark);
         if (Prefs.IsDirty) Prefs.Save();
+        if (a != null) a.Add(AllocationSites.Step.Prefs, mark);
         FrameEnded?.Invoke();
     }
 
@@ -306,15 +318,17 @@ public sealed class Runtime : IDisposable
         list.Insert(lo, c);
     }
 
-    private void RunList(List<Component> list, bool late)
+    private void RunList(List<Component> list, bool late, AllocationSites? allocations)
     {
         // Components started during this pass join next frame (they are inserted, so count is read each step
         // only up to the size at the start).
         var n = list.Count;
+        var step = late ? AllocationSites.Step.LateUpdate : AllocationSites.Step.Update;
         for (var i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
+            var mark = allocations == null ? 0 : AllocationSites.Mark();
             try
             {
                 if (late) c.LateUpdate();
@@ -324,6 +338,7 @@ public sealed class Runtime : IDisposable
             {
                 Log.Exception(e, c.ToString());
             }
+            allocations?.Count(step, c.GetType(), AllocationSites.Mark() - mark);
         }
     }
 

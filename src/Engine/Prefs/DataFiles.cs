@@ -26,7 +26,8 @@ public sealed class DiskDataFiles : IDataFiles
     public bool Exists(string path) => File.Exists(path);
     public long Length(string path) => new FileInfo(path).Length;
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
-    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    // Unbuffered: a file is written in one piece, so a buffer would only be an allocation per save.
+    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
     public void Delete(string path) => File.Delete(path);
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);

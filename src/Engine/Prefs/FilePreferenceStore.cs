@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -232,39 +233,55 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    private byte[] Serialise()
+    // The file is written from these, kept from one save to the next: a save in play (a timer written every few
+    // seconds) allocates nothing for the text.
+    private readonly ArrayBufferWriter<byte> _text = new(16 * 1024);
+    private readonly List<string> _keys = new();
+    private Utf8JsonWriter? _writer;
+
+    /// <summary>Characters a float takes in round-trip form, at most.</summary>
+    private const int FloatChars = 32;
+
+    private ReadOnlySpan<byte> Serialise()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        _text.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        w.Reset(_text);
+        _keys.Clear();
+        foreach (var key in Entries.Keys) _keys.Add(key);
+        _keys.Sort(StringComparer.Ordinal);
+        w.WriteStartObject();
+        w.WriteString("format", Format);
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("entries");
+        Span<char> number = stackalloc char[FloatChars];
+        foreach (var key in _keys)
         {
-            w.WriteStartObject();
-            w.WriteString("format", Format);
-            w.WriteNumber("version", 1);
-            w.WriteStartObject("entries");
-            foreach (var (key, e) in Entries.OrderBy(p => p.Key, StringComparer.Ordinal))
+            var e = Entries[key];
+            w.WriteStartObject(key);
+            switch (e.Kind)
             {
-                w.WriteStartObject(key);
-                switch (e.Kind)
-                {
-                    case Kind.Int:
-                        w.WriteString("t", "i");
-                        w.WriteNumber("v", e.Int);
-                        break;
-                    case Kind.Float:
-                        w.WriteString("t", "f");
-                        w.WriteString("v", e.Float.ToString("R", CultureInfo.InvariantCulture));
-                        break;
-                    default:
-                        w.WriteString("t", "s");
-                        w.WriteString("v", e.Text);
-                        break;
-                }
-                w.WriteEndObject();
+                case Kind.Int:
+                    w.WriteString("t", "i");
+                    w.WriteNumber("v", e.Int);
+                    break;
+                case Kind.Float:
+                    w.WriteString("t", "f");
+                    w.WriteString("v", e.Float.TryFormat(number, out var n, "R", CultureInfo.InvariantCulture)
+                        ? number[..n]
+                        : e.Float.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    w.WriteString("t", "s");
+                    w.WriteString("v", e.Text);
+                    break;
             }
             w.WriteEndObject();
-            w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _text.WrittenSpan;
     }
 
     internal static string Describe(IPreferenceStore s)

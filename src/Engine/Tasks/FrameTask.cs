@@ -82,6 +82,9 @@ public sealed class FrameTask
 
     internal void Resolve() => Finish(Succeeded, null);
 
+    /// <summary>What its end resumes, for the allocation count: the awaiting async method's state machine, else the callback.</summary>
+    internal object? ContinuationSite => _continuation?.Target?.GetType() ?? (object?)_continuation;
+
     internal void Cancel() => Finish(Canceled, null);
 
     internal void Fail(Exception error) => Finish(Faulted, error);

@@ -33,7 +33,8 @@ internal sealed class MainThreadContext : SynchronizationContext
     }
 
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
-    internal void RunPosted()
+    /// <summary>Runs the continuations posted so far; <paramref name="allocations"/> counts each one's bytes by its async method.</summary>
+    internal void RunPosted(AllocationSites? allocations = null)
     {
         int n;
         lock (_gate) n = _queue.Count;
@@ -44,6 +45,7 @@ internal sealed class MainThreadContext : SynchronizationContext
             {
                 if (!_queue.TryDequeue(out item)) return;
             }
+            var mark = allocations == null ? 0 : AllocationSites.Mark();
             try
             {
                 item.Callback(item.State);
@@ -52,6 +54,9 @@ internal sealed class MainThreadContext : SynchronizationContext
             {
                 Log.Exception(e, "Async continuation");
             }
+            var bytes = allocations == null ? 0 : AllocationSites.Mark() - mark;
+            // A continuation of an async method carries the method's state machine.
+            if (bytes > 0) allocations!.Count(AllocationSites.Step.Async, item.State?.GetType() ?? (object)item.Callback, bytes);
         }
     }
 

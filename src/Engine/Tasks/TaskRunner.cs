@@ -78,10 +78,20 @@ internal sealed class TaskRunner
         w.Resolve();
     }
 
-    internal void Step()
+    internal void Step(AllocationSites? allocations = null)
     {
-        Context.RunPosted();
-        if (_waits.Count == 0) return;
+        Context.RunPosted(allocations);
+        var mark = allocations == null ? 0 : AllocationSites.Mark();
+        var resumed = StepWaits(allocations);
+        // The rest is the waits' own.
+        allocations?.Count(AllocationSites.Step.Waits, null, AllocationSites.Mark() - mark - resumed);
+    }
+
+    /// <summary>Steps the waits; returns the bytes of the async code their ends resumed (counted by its method).</summary>
+    private long StepWaits(AllocationSites? allocations)
+    {
+        long resumed = 0;
+        if (_waits.Count == 0) return 0;
         var time = Runtime.Current.Time;
         var now = time.TimeAsDouble;
         var real = time.UnscaledTimeAsDouble;
@@ -120,9 +130,22 @@ internal sealed class TaskRunner
                     break;
                 default: due = true; break;
             }
-            if (due) w.Resolve();
+            if (!due) continue;
+            if (allocations == null)
+            {
+                w.Resolve();
+                continue;
+            }
+            // The end of a wait resumes the async method that awaited it, right here.
+            var site = w.ContinuationSite;
+            var mark = AllocationSites.Mark();
+            w.Resolve();
+            var bytes = AllocationSites.Mark() - mark;
+            resumed += bytes;
+            allocations.Count(AllocationSites.Step.Async, site, bytes);
         }
         Compact();
+        return resumed;
     }
 
     private void Compact()

@@ -16,6 +16,8 @@ internal sealed class DelayedCallTween : Tween
     internal override void Apply(float eased) { }
 
     internal override void OnLoopEnded() => Invoke(_action);
+
+    internal Action Action => _action;
 }
 
 /// <summary>Turns a transform (world or local rotation) by one of the <see cref="RotateMode"/> ways.</summary>

@@ -24,7 +24,7 @@ internal sealed class TweenRunner
         else _tweens.Add(tween);
     }
 
-    internal void Step(float deltaTime, float unscaledDeltaTime)
+    internal void Step(float deltaTime, float unscaledDeltaTime, AllocationSites? allocations = null)
     {
         _stepping = true;
         try
@@ -40,6 +40,7 @@ internal sealed class TweenRunner
                     continue;
                 }
                 if (t.Paused) continue;
+                var mark = allocations == null ? 0 : AllocationSites.Mark();
                 try
                 {
                     t.Tick(t.Unscaled ? unscaledDeltaTime : deltaTime);
@@ -49,6 +50,9 @@ internal sealed class TweenRunner
                     Log.Exception(e, "Tween step");
                     t.KillNow();
                 }
+                // A tween's bytes count under its callback (the code that set it), else under its target's type.
+                var bytes = allocations == null ? 0 : AllocationSites.Mark() - mark;
+                if (bytes > 0) allocations!.Count(AllocationSites.Step.Tweens, Site(t), bytes);
             }
         }
         finally
@@ -57,6 +61,10 @@ internal sealed class TweenRunner
         }
         Compact();
     }
+
+    private static object? Site(Tween t) =>
+        (object?)((t as DelayedCallTween)?.Action ?? t.CompleteCallback ?? t.UpdateCallback ?? t.StepCompleteCallback ?? t.KillCallback ?? t.StartCallback)
+        ?? t.Target?.GetType();
 
     private void Compact()
     {

@@ -18,7 +18,7 @@ public sealed class SoundAndHapticTests : IDisposable
         var manager = SoundManager.Instance;
         Assert.NotNull(manager);
         Assert.Equal("SoundManager", manager.GameObject.Name);
-        Assert.Equal(0, manager.SourceCount);
+        Assert.Equal(manager.SourceCount, manager.IdleSources.Count());
         Assert.Empty(AudioSystem.History);
     }
 
@@ -26,8 +26,25 @@ public sealed class SoundAndHapticTests : IDisposable
     public void AMissingClipTakesNoSource()
     {
         SoundManagerExtensions.PlaySound(null, 1f, 0);
-        Assert.Equal(0, SoundManager.Instance!.SourceCount);
+        var manager = SoundManager.Instance!;
+        Assert.Equal(manager.SourceCount, manager.IdleSources.Count());
         Assert.Empty(AudioSystem.History);
+    }
+
+    [Fact]
+    public void TheKeptSourcesPlayWithoutANewOne_ThenOverlappingSoundsGrowThePool()
+    {
+        SoundManagerExtensions.PlaySound(null, 1f, 0);
+        var manager = SoundManager.Instance!;
+        var clip = Clip(0.5f);
+        _host.Advance(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < SoundManager.PooledSources; i++) manager.PlaySound(clip, 1f, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SoundManager.PooledSources, manager.SourceCount);
+        Assert.Empty(manager.IdleSources);
+        manager.PlaySound(clip, 1f, 0);
+        Assert.Equal(SoundManager.PooledSources + 1, manager.SourceCount);
     }
 
     [Fact]
@@ -61,12 +78,13 @@ public sealed class SoundAndHapticTests : IDisposable
     {
         SoundManagerExtensions.PlaySound(Clip(0.5f), 1f, 0);
         var manager = SoundManager.Instance!;
+        var played = AudioSystem.History[^1].Source;
         Time.TimeScale = 0f;
         _host.Advance(2f);
-        Assert.Empty(manager.IdleSources);
+        Assert.DoesNotContain(played, manager.IdleSources);
         Time.TimeScale = 1f;
         _host.Advance(0.55f);
-        Assert.Single(manager.IdleSources);
+        Assert.Contains(played, manager.IdleSources);
     }
 
     [Fact]

@@ -129,7 +129,8 @@ public sealed class MiddleArea : Component
     private void Parked(Box box)
     {
         box.RemoveTask();
-        KSignalBus.Fire<OnBoxPlacedToMiddleSignal?>(null);
+        // Fired by the key's name: the typed form makes its key on the first landing, which allocates in play.
+        KSignalBus.Fire<OnBoxPlacedToMiddleSignal?>(nameof(OnBoxPlacedToMiddleSignal), null);
         _lastSelectBoxes.Add(box);
     }
 

@@ -36,10 +36,18 @@ public sealed class SoundManager : MonoSingleton<SoundManager>, IKeptListener
 
     public AudioSource? MusicSource => _musicSource;
 
+    /// <summary>
+    /// One-shot sources made when the manager wakes, so that a level's sounds, however many overlap, take a kept
+    /// source instead of a new one in play; past this many at once the pool grows.
+    /// </summary>
+    public const int PooledSources = 8;
+
     protected override void Awake()
     {
         base.Awake();
         if (IsSingletonInstance && Transform.Parent == null) DontDestroyOnLoad(GameObject);
+        if (!IsSingletonInstance) return;
+        for (var i = 0; i < PooledSources; i++) _audioSources.Enqueue(GameObject.AddComponent<AudioSource>());
     }
 
     protected override void Start()
