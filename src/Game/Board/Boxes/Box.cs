@@ -99,7 +99,8 @@ public sealed class Box : Component
             Prop.Partner!.Click();
             return;
         }
-        if (LevelState.Current.IsNoClick) return;
+        // Once the stage is decided (a bomb has gone off, the board is cleared) no box is sent.
+        if (LevelState.Current.IsNoClick || LevelState.Current.IsStageDecided) return;
         if ((!IsFront && !isBalloonBoost) || (Prop != null && !Prop.CanClick()) || !TaskManager.CanSendBox(this) || _taskCount > 0)
         {
             KelvoHaptic.Failure();
