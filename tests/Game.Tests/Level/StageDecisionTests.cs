@@ -237,6 +237,30 @@ public sealed class StageDecisionTests
         }
     }
 
+    /// <summary>
+    /// A linked pair has completed and left its slots, and is gone a moment later: the undo in that moment finds no
+    /// box to take back and charges nothing.
+    /// </summary>
+    [Fact]
+    public void TheUndoDoesNotTakeBackALinkedPairThatHasCompleted()
+    {
+        // The right half fills from the front row at once, the left half last: the left half's landing completes the pair.
+        using var s = LevelStage.WithBoosters(new GeneratedSets.Stage(new[] { "2 2 2 2", "0 0 0 0", "1 1 1 1" }, new[] { "0 1", "2 ." },
+            Edit: l => l.DownDatas[0].IsConnect = true));
+        Prefs.SetInt(UndoBooster.Key, 0);
+        var coins = SaveController.Gold;
+        var left = s.FrontBox(0)!;
+        var right = left.Prop!.Partner!;
+        s.Tap(left);
+        Assert.True(s.Until(() => right.IsComplete || left.IsComplete, 5f), "the pair never completed");
+        Assert.True(left.IsComplete && right.IsComplete, "one half of the completed pair is still open");
+        Assert.True(s.Until(() => s.Middle.BoxCount() == 0 && TaskManager.CanGameEnd(), 2f), "the pair never left its slots");
+        Assert.True(left.IsAlive(), "the pair was gone before the board was quiet");
+        s.TapBooster(UndoBooster.BarIndex);
+        s.Host.Advance(1f);
+        Assert.Equal(coins, SaveController.Gold);
+    }
+
     public static TheoryData<string> Sales => new() { "balloon", "fifth slot", "box" };
 
     /// <summary>
