@@ -263,6 +263,21 @@ public sealed class FuzzGame
             else Act("shop close", ButtonIn(shop, PopupTemplates.ShopCloseButtonName));
             return;
         }
+        if (EngineObject.FindObjectsByType<Settings>().FirstOrDefault(x => x.IsOpen) is { } settings)
+        {
+            // A tap on the gear opened the settings: the player flips a switch or goes back to the level (never
+            // restart or home, which leave the level unended).
+            _handsOffSince = -1;
+            var name = _rng.Next(5) switch
+            {
+                0 => SettingsTemplate.MusicName,
+                1 => SettingsTemplate.SoundName,
+                2 => SettingsTemplate.ResumeName,
+                _ => SettingsTemplate.CloseName,
+            };
+            Act("settings " + name, ButtonIn(settings, name));
+            return;
+        }
         if (_liftTarget != null)
         {
             TapLifted();
