@@ -23,6 +23,9 @@ public class LevelFuzzTests
                 // Coins that go with no tap.
                 case "coins taken": SaveController.Gold -= 10; break;
                 case "error logged": Log.Error("planted fault"); break;
+                // What stray taps on the coin counter's plus and on the gear do: the shop or the settings open over the board.
+                case "shop opened": PopupController.Instance!.CreateShopPopup(); break;
+                case "settings opened": EngineObject.FindObjectsByType<Settings>().First().OpenPanel(); break;
             }
         };
     }
@@ -37,6 +40,17 @@ public class LevelFuzzTests
         var failure = Assert.Single(result.Failures, f => f.Kind == kind);
         Assert.Equal((9, 1), (failure.Level, failure.Seed));
         if (kind == FailureKind.Undecided) Assert.Equal(GameOutcome.Stuck, result.Outcome);
+    }
+
+    /// <summary>Each seed is one whose random taps alone never close the panel.</summary>
+    [Theory]
+    [InlineData("shop opened", 1)]
+    [InlineData("settings opened", 3)]
+    public void A_panel_opened_over_the_board_is_closed_and_play_goes_on(string panel, int seed)
+    {
+        var result = new FuzzGame(Short, 9, seed, Plant(panel)).Play();
+        Assert.Empty(result.Failures);
+        Assert.Contains(result.Outcome, new[] { GameOutcome.Won, GameOutcome.Lost });
     }
 
     [Fact]

@@ -196,10 +196,10 @@ public sealed class FuzzGame
                 _lastStage = _gm.StageIndex;
                 _tappedDecided = false;
             }
-            if (!_acting && InPlay && !_tappedDecided && TaskManager.GetResult() == TaskManager.Won)
+            if (!_acting && InPlay && !_tappedDecided && (_gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won))
             {
-                // The board is cleared and the end check has not yet run: nothing may be sold now (a tap of its own,
-                // never inside another).
+                // The board is cleared (or a bomb went off) and the end check has not yet run: nothing may be sold now
+                // (a tap of its own, never inside another).
                 _tappedDecided = true;
                 if (_rng.NextDouble() < 0.5) TapBoosterOrSlot();
             }
@@ -269,6 +269,29 @@ public sealed class FuzzGame
             Frame();
             return;
         }
+        if (PopupController.Instance is { CurrentShopPopup: { } shop } && shop.IsAlive())
+        {
+            // A tap on the coin counter's plus opened the shop over the board: the player closes it.
+            _handsOffSince = -1;
+            if (shop.IsClosing) Frame();
+            else Act("shop close", ButtonIn(shop, PopupTemplates.ShopCloseButtonName));
+            return;
+        }
+        if (EngineObject.FindObjectsByType<Settings>().FirstOrDefault(x => x.IsOpen) is { } settings)
+        {
+            // A tap on the gear opened the settings: the player flips a switch or goes back to the level (never
+            // restart or home, which leave the level unended).
+            _handsOffSince = -1;
+            var name = _rng.Next(5) switch
+            {
+                0 => SettingsTemplate.MusicName,
+                1 => SettingsTemplate.SoundName,
+                2 => SettingsTemplate.ResumeName,
+                _ => SettingsTemplate.CloseName,
+            };
+            Act("settings " + name, ButtonIn(settings, name));
+            return;
+        }
         if (_liftTarget != null)
         {
             TapLifted();
@@ -305,6 +328,9 @@ public sealed class FuzzGame
     }
 
     private Vector2? ButtonPoint(string name) => _pilot.FindButton(name)?.RectTransform?.ScreenRect.Center;
+
+    private static Vector2? ButtonIn(Component root, string name) => EngineObject.FindObjectsByType<Button>()
+        .FirstOrDefault(b => b.Name == name && b.GameObject.ActiveInHierarchy && b.Transform.IsChildOf(root.Transform))?.RectTransform?.ScreenRect.Center;
 
     /// <summary>A lane's front box the game would send now, the autopilot's pick first.</summary>
     private static Box? SendableFront(GameManager gm)
@@ -436,7 +462,7 @@ public sealed class FuzzGame
             return;
         }
         var gm = _gm!;
-        var decided = !GameController.IsGamePlaying || gm.IsNextStage || TaskManager.GetResult() == TaskManager.Won;
+        var decided = gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won;
         var before = Snapshot(gm);
         var purse = Purse.Now();
         _acting = true;
@@ -568,12 +594,30 @@ public sealed class FuzzGame
     private int FilledSlots() =>
         _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Where(s => s.HasBox).Sum(s => s.Box!.slotDataArray.Count(d => d.Bottle != null)) : 0;
 
+    /// <summary>What keeps the end check waiting, when something does: busy bottles and boxes by kind.</summary>
+    private string Holders()
+    {
+        var gm = _gm!;
+        if (!gm.board.IsAlive() || TaskManager.CanGameEnd()) return "";
+        var busy = new List<string>();
+        foreach (var column in gm.board.BoardBottles)
+            foreach (var b in column.Bottles)
+                if (b.IsAlive() && (b.HasTask() || b.Properties is { CanGetLose: false }))
+                    busy.Add($"bottle {b.Properties?.GetType().Name ?? "plain"}{(b.HasTask() ? " with a task" : "")}");
+        var boxes = gm.MiddleArea!.Spots.Select(s => s.Box).Concat(gm.BoxController!.boxLineControllers.SelectMany(l => l.boxes));
+        foreach (var box in boxes)
+            if (box.IsAlive() && (box.TaskCount > 0 || Tweens.IsTweening(box.Transform)))
+                busy.Add($"box {box.Prop?.GetType().Name ?? "plain"} ({box.TaskCount} tasks)");
+        return busy.Count == 0 ? "" : "; waiting on " + string.Join(", ", busy.Distinct());
+    }
+
     private string Board()
     {
         var gm = _gm!;
         var parked = gm.MiddleArea.IsAlive()
             ? string.Join(" ", gm.MiddleArea.Spots.Select(s => !s.step.IsOpen ? "x" : !s.HasBox ? "_" : string.Concat(s.Box!.slotDataArray.Select(d => d.Bottle != null ? '#' : '.'))))
             : "?";
-        return $"{(gm.board.IsAlive() ? gm.board.GetBoardBottleCount() : -1)} bottles, {LaneBoxes()} boxes in lanes, parked [{parked}], result {TaskManager.GetResult()}";
+        return $"{(gm.board.IsAlive() ? gm.board.GetBoardBottleCount() : -1)} bottles, {LaneBoxes()} boxes in lanes, parked [{parked}], result {TaskManager.GetResult()}, " +
+               $"work held {gm.Work.Held}, flying {gm.MoveBottleList.Count}{Holders()}";
     }
 }

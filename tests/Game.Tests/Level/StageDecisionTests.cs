@@ -76,6 +76,79 @@ public sealed class StageDecisionTests
         Assert.Equal(coins, SaveController.Gold);
     }
 
+    public static TheoryData<string> BlastTaps => new() { "box", "fifth slot" };
+
+    /// <summary>
+    /// A bomb going off decides the stage: a box tapped as it swells is not sent (it would take the bottle in front
+    /// of the bomb, which must not defuse it), the closed slot is not sold, and the level ends as the bomb's loss.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BlastTaps))]
+    public void NothingIsSentOrSoldOnceABombHasGoneOff(string tap)
+    {
+        // Column 0: the bomb behind a colour 1 bottle. Lane 0's colour 2 box counts the bomb out with nothing to take.
+        using var s = LevelStage.WithBoosters(new GeneratedSets.Stage(new[] { "2 2", "0 2", "1 1" }, new[] { "2 1" }, Edit: l => Bomb(l, 2, 1)));
+        var coins = SaveController.Gold;
+        var bomb = Assert.IsType<BombProp>(s.BottleAt(0, 1)!.Properties);
+        s.Tap(s.FrontBox(0)!);
+        Assert.True(bomb.IsGoingOff, "the bomb did not go off");
+        var box = s.FrontBox(1)!;
+        if (tap == "box") s.Tap(box);
+        else
+        {
+            var p = s.Game.Camera.WorldToScreenPoint(s.Middle.Spots[4].step.col.WorldCenter);
+            s.Host.Tap(new Vector2(p.X, p.Y));
+        }
+        Assert.True(s.Until(() => !GameController.IsGamePlaying, 5f), $"the level never ended: bomb defused {bomb.IsComplete}");
+        Assert.Equal(GameEnd.bomb_explode, GameController.Instance!.endReason);
+        Assert.DoesNotContain(s.Middle.Spots, spot => ReferenceEquals(spot.Box, box));
+        Assert.False(s.Middle.Spots[4].step.IsOpen);
+        Assert.Equal(coins, SaveController.Gold);
+    }
+
+    // Frames from the snowball's start to the bomb's last count: they cover the thaw up to the bottle's release.
+    public static TheoryData<int> ThawOffsets => new() { 0, 12, 24, 36, 48, 60, 66, 72, 76, 80, 84 };
+
+    /// <summary>
+    /// After a continue, a box set aside keeps a slot for the frozen bottle in front of a bomb. The bomb counts out
+    /// while that bottle thaws: it waits for the bottle to fly into the box set aside (the dispatcher serves those
+    /// too), is defused as it reaches the front row, and the stage plays on with nothing left busy.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ThawOffsets))]
+    public void ABombWaitsForABottleOnItsWayToABoxSetAsideByAContinue(int offset)
+    {
+        // Column 0: the bomb behind a frozen colour 1 bottle; columns 1 and 2: colour 2 for the box whose completion thaws it.
+        using var s = new LevelStage(new GeneratedSets.Stage(new[] { "0 2 2", "1 2 2" }, new[] { "1 3 4", "5 2 6" }, Edit: l =>
+        {
+            Bomb(l, 0, 6);
+            l.UpDatas[3].IsIce = true;
+            l.UpDatas[3].Counter = 1;
+        }));
+        SaveController.Gold = 1000;
+        var bomb = Assert.IsType<BombProp>(s.BottleAt(0, 0)!.Properties);
+        var frozen = s.BottleAt(0, 1)!;
+        Assert.IsType<IceProp>(frozen.Properties);
+        foreach (var lane in new[] { 0, 1, 2 }) s.Park(lane);
+        s.Tap(s.FrontBox(0)!);
+        Assert.True(s.Until(() => GameHost.IsShowing(GameController.NoMoreSpaceTag), 4f), "the full slots were not lost");
+        var panel = GameHost.Screen(GameController.NoMoreSpaceTag);
+        s.Game.TapButton(panel, "Play On");
+        Assert.Contains(s.Middle.PlayOnBoxes, b => b.IsAlive() && b.IsBottleMatch(frozen.Id));
+        Assert.True(s.Until(() => !panel.GameObject.ActiveSelf, 2f), "No More Space did not close");
+
+        // Colour 2 fills and completes; its snowball thaws the bottle in front of the bomb.
+        s.Park(1);
+        var ice = (IceProp)frozen.Properties!;
+        Assert.True(s.Until(() => ice.Layers == 0, 3f), "no snowball left for the frozen bottle");
+        s.Host.Step(offset);
+        s.Tap(s.FrontBox(2)!);
+        Assert.True(s.Until(() => bomb.IsComplete || !GameController.IsGamePlaying, 6f), "the bomb was neither defused nor set off");
+        Assert.True(GameController.IsGamePlaying, $"the stage ended as {GameController.Instance!.endReason}");
+        Assert.True(s.Until(() => !bomb.IsAlive() && Quiet(s), 4f),
+            $"the board never settled: {s.Gm.MoveBottleList.Count} bottles listed as moving, {s.Gm.Work.Held} shares of work held");
+    }
+
     /// <summary>The completed box leaves before its snowball reaches the frozen front box: the stage is not lost meanwhile.</summary>
     [Theory]
     [MemberData(nameof(Offsets))]
@@ -164,9 +237,36 @@ public sealed class StageDecisionTests
         }
     }
 
-    public static TheoryData<string> Sales => new() { "balloon", "fifth slot" };
+    /// <summary>
+    /// A linked pair has completed and left its slots, and is gone a moment later: the undo in that moment finds no
+    /// box to take back and charges nothing.
+    /// </summary>
+    [Fact]
+    public void TheUndoDoesNotTakeBackALinkedPairThatHasCompleted()
+    {
+        // The right half fills from the front row at once, the left half last: the left half's landing completes the pair.
+        using var s = LevelStage.WithBoosters(new GeneratedSets.Stage(new[] { "2 2 2 2", "0 0 0 0", "1 1 1 1" }, new[] { "0 1", "2 ." },
+            Edit: l => l.DownDatas[0].IsConnect = true));
+        Prefs.SetInt(UndoBooster.Key, 0);
+        var coins = SaveController.Gold;
+        var left = s.FrontBox(0)!;
+        var right = left.Prop!.Partner!;
+        s.Tap(left);
+        Assert.True(s.Until(() => right.IsComplete || left.IsComplete, 5f), "the pair never completed");
+        Assert.True(left.IsComplete && right.IsComplete, "one half of the completed pair is still open");
+        Assert.True(s.Until(() => s.Middle.BoxCount() == 0 && TaskManager.CanGameEnd(), 2f), "the pair never left its slots");
+        Assert.True(left.IsAlive(), "the pair was gone before the board was quiet");
+        s.TapBooster(UndoBooster.BarIndex);
+        s.Host.Advance(1f);
+        Assert.Equal(coins, SaveController.Gold);
+    }
 
-    /// <summary>In the moments between the last box leaving and the end check, the cleared stage sells nothing.</summary>
+    public static TheoryData<string> Sales => new() { "balloon", "fifth slot", "box" };
+
+    /// <summary>
+    /// In the moments between the last box leaving and the end check, the cleared stage sells nothing, and a box left
+    /// in the lane is not sent (parked empty, it would hold the win for good).
+    /// </summary>
     [Theory]
     [MemberData(nameof(Sales))]
     public void NothingIsSoldOnceTheBoardIsCleared(string sale)
@@ -177,6 +277,7 @@ public sealed class StageDecisionTests
         s.Tap(box);
         Assert.True(s.Until(() => s.Middle.BoxCount() == 0 && s.Board.GetBoardBottleCount() == 0, 4f), "the box never left");
         if (sale == "balloon") s.TapBooster(BalloonBooster.BarIndex);
+        else if (sale == "box") s.Tap(s.FrontBox(0)!);
         else
         {
             var p = s.Game.Camera.WorldToScreenPoint(s.Middle.Spots[4].step.col.WorldCenter);

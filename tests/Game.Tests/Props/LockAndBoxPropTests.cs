@@ -108,7 +108,8 @@ public sealed class LockAndBoxPropTests
     [Fact]
     public void IceBoxesRefuseTapsAndThawOneLayerPerCompletedBoxAnywhere()
     {
-        using var p = new PropStage().Build(new[] { "0 0 0 0", "0 0 0 0" }, new[] { "1 0", "1 0" }, l =>
+        // The colour 1 bottles at the back keep the board from being cleared by the two colour 0 boxes.
+        using var p = new PropStage().Build(new[] { "1 1 1 1", "0 0 0 0", "0 0 0 0" }, new[] { "1 0", "1 0" }, l =>
         {
             l.DownDatas[0].IsIce = true;
             l.DownDatas[0].Counter = 2;

@@ -99,7 +99,8 @@ public sealed class Box : Component
             Prop.Partner!.Click();
             return;
         }
-        if (LevelState.Current.IsNoClick) return;
+        // Once the stage is decided (a bomb has gone off, the board is cleared) no box is sent.
+        if (LevelState.Current.IsNoClick || LevelState.Current.IsStageDecided) return;
         if ((!IsFront && !isBalloonBoost) || (Prop != null && !Prop.CanClick()) || !TaskManager.CanSendBox(this) || _taskCount > 0)
         {
             KelvoHaptic.Failure();
@@ -239,6 +240,9 @@ public sealed class Box : Component
         var gm = LevelState.Current;
         LevelState.Board.BottleBoardMove.OnArrayChanged();
         IsComplete = true;
+        // The pair is done as one: its other half is complete too, so no booster or end check takes it for a box
+        // still waiting in the moments before the pair goes.
+        if (Prop != null && Prop.IsLinked && Prop.Partner.IsAlive()) Prop.Partner.IsComplete = true;
         var colour = slotDataArray[0].ColorId;
         if (colour >= 0 && colour < completeParticles.Length) completeParticles[colour]?.SetActive(true);
         if (GameManager.GameDifficulty == GameDifficulty.Gold) GameManager.Instance?.GoldPlay(Transform.Position + new Vector3(0, 1.2f, 0.5f), 1);

@@ -5,8 +5,9 @@ namespace BottleBay.Game.Board.Properties;
 
 /// <summary>
 /// A bomb on a bottle. Every accepted box tap counts it down, unless its bottle stands in the front row. At zero it
-/// waits for a settled board (nothing in flight, no reachable bottle fitting a parked box) and explodes: the stage
-/// is lost and every other armed bomb goes with it. Reaching the front row in time defuses it.
+/// waits for a settled board (nothing in flight, no reachable bottle fitting a parked box or a box set aside by a
+/// continue) and explodes: the stage is lost and every other armed bomb goes with it. Reaching the front row in time
+/// defuses it; once it is going off, nothing does.
 /// </summary>
 public sealed class BombProp : MainProp
 {
@@ -30,6 +31,7 @@ public sealed class BombProp : MainProp
     public int counter = StartCounter;
     private Bottle? _bottle;
     private bool _isComplete;
+    private bool _goingOff;
     private bool _listening;
     private Action<OnBoxSelected>? _onTask;
     private Action<BombExplosion>? _onOther;
@@ -38,6 +40,7 @@ public sealed class BombProp : MainProp
     private readonly BoardWorkHold _work = new();
 
     public bool IsComplete => _isComplete;
+    public bool IsGoingOff => _goingOff;
     public bool IsArmed => _listening;
     public bool HasExploded => bombBarrel.IsAlive() && !bombBarrel.ActiveSelf;
 
@@ -113,55 +116,59 @@ public sealed class BombProp : MainProp
         OpenPlay();
     }
 
-    /// <summary>Could some reachable bottle still fly into a parked box? Bottles held by their prop (frozen, tied, armed) cannot.</summary>
+    /// <summary>
+    /// Could some reachable bottle still fly into a parked box, or into a box a continue set aside (the dispatcher
+    /// serves those too)? Bottles held by their prop for good (frozen, tied, armed) cannot.
+    /// </summary>
     public bool IsAnyMatchOnBox()
     {
-        try
+        var middle = LevelState.Current.MiddleArea;
+        if (!middle.IsAlive()) return false;
+        var spots = middle.Spots;
+        for (var s = 0; s < spots.Length; s++)
+            if (CanTakeReachable(spots[s].Box)) return true;
+        var playOn = middle.PlayOnBoxes;
+        for (var s = 0; s < playOn.Length; s++)
+            if (CanTakeReachable(playOn[s])) return true;
+        return false;
+    }
+
+    private static bool CanTakeReachable(Box? box)
+    {
+        if (!box.IsAlive()) return false;
+        var reachable = LevelState.Current.LastBottles;
+        for (var i = 0; i < reachable.Count; i++)
         {
-            var gm = LevelState.Current;
-            var reachable = gm.LastBottles;
-            var middle = gm.MiddleArea;
-            if (!middle.IsAlive()) return false;
-            var spots = middle.Spots;
-            for (var s = 0; s < spots.Length; s++)
-            {
-                var box = spots[s].Box;
-                if (!box.IsAlive()) continue;
-                for (var i = 0; i < reachable.Count; i++)
-                {
-                    var b = reachable[i];
-                    if (!b.IsAlive()) continue;
-                    var prop = b.Properties;
-                    if (prop.IsAlive() && prop.Block && prop.CanGetLose && !b.HasTask()) continue;
-                    if (box.IsBottleMatch(b.Id)) return true;
-                }
-            }
-            return false;
+            var b = reachable[i];
+            if (!b.IsAlive()) continue;
+            var prop = b.Properties;
+            if (prop.IsAlive() && prop.Block && prop.CanGetLose && !b.HasTask()) continue;
+            if (box.IsBottleMatch(b.Id)) return true;
         }
-        catch (Exception e)
-        {
-            Log.Error("BombProp " + e.Message);
-            return false;
-        }
+        return false;
     }
 
     public override void OpenPlay()
     {
         if (_isComplete) return;
         CanGetLose = false;
-        Effects().Forget();
+        Effects(false).Forget();
     }
 
-    private async Task Effects()
+    /// <param name="chained">Set off by another bomb's blast, which has already decided the stage.</param>
+    private async Task Effects(bool chained)
     {
-        if (_isComplete || counter > 0 || HasExploded) return;
+        if (_isComplete || _goingOff || counter > 0 || HasExploded) return;
         var gm = LevelState.Current;
-        // Once the stage is decided no bomb goes off.
-        if (gm.IsStageDecided)
+        // Once the stage is decided no bomb goes off (but those the deciding blast sets off).
+        if (!chained && gm.IsStageDecided)
         {
             _work.GiveAll();
             return;
         }
+        // From here the stage is lost to this bomb: it is not defused, nothing is sold and no box is sent.
+        _goingOff = true;
+        gm.Work.MarkLost();
         if (_work.Count == 0) _work.Take();
         var bottle = _bottle!;
         Log.Info("...... BOM EXP");
@@ -199,7 +206,7 @@ public sealed class BombProp : MainProp
         if (_isComplete || HasExploded || !_listening) return;
         Log.Info("exp");
         counter = 0;
-        Effects().Forget();
+        Effects(true).Forget();
     }
 
     /// <summary>Defuses the bomb: it shrinks away and its bottle leaves the board.</summary>
@@ -207,7 +214,8 @@ public sealed class BombProp : MainProp
 
     private async Task CloseRoutine()
     {
-        if (_isComplete || !_listening) return;
+        // A bomb going off stays to the end, whatever reaches the front row meanwhile.
+        if (_isComplete || _goingOff || !_listening) return;
         _isComplete = true;
         var bottle = _bottle!;
         CancelInvoke(nameof(TryDestroy));

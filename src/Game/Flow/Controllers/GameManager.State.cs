@@ -76,11 +76,13 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     public GameReferences? References => gameReferences ??= GameReferences.Load();
 
     /// <summary>
-    /// The stage's outcome is settled: the level has ended or is not playing, the stage is changing, or no bottle is
-    /// left on the board (the parked boxes finish it as won). Nothing is sold and no bomb goes off then.
+    /// The stage's outcome is settled: the level has ended or is not playing, the stage is changing, a bomb has gone
+    /// off, or no bottle is left on the board (the parked boxes finish it as won). Nothing is sold, no box is sent and
+    /// no bomb goes off then.
     /// </summary>
     public bool IsStageDecided =>
-        !GameController.IsGamePlaying || IsNextStage || (board.IsAlive() && board.BoardBottles.Count > 0 && board.GetBoardBottleCount() == 0);
+        !GameController.IsGamePlaying || IsNextStage || Work.IsLost ||
+        (board.IsAlive() && board.BoardBottles.Count > 0 && board.GetBoardBottleCount() == 0);
 
     public bool IsMaxStage => StageIndex >= _levelStages.Count;
 
