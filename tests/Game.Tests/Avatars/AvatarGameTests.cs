@@ -29,8 +29,12 @@ public sealed class AvatarGameTests
         TapAndWait(game, EngineObject.FindObjectsByType<NavBarButton>(true).Single(b => b.ScrollMenuType == ScrollMenuType.Deck));
         var page = EngineObject.FindObjectsByType<MainMenuScreen>(true).Single(p => p.ScrollMenuType == ScrollMenuType.Deck);
         TapAndWait(game, NamedButton(page, AvatarScreens.CustomizeName));
-        var labels = EngineObject.FindObjectsByType<PlayerNameText>(true).Select(n => n.Label!).Append(((AvatarWindow)AvatarWindow.Instance!)._playerNameText!).ToList();
-        Assert.True(labels.Count >= 2);
+        // The name popup's field too, filled with the name as it opens.
+        var window = (AvatarWindow)AvatarWindow.Instance!;
+        TapAndWait(game, NamedButton(window, AvatarScreens.RenameName));
+        var field = ((ChangeNamePopup)ChangeNamePopup.Instance!)._nameInput!;
+        var labels = EngineObject.FindObjectsByType<PlayerNameText>(true).Select(n => n.Label!).Append(window._playerNameText!).Append(field.TextComponent!).ToList();
+        Assert.True(labels.Count >= 3);
         var kept = Text.TextMeasure;
         Text.TextMeasure = WidestGlyphs;
         try

@@ -143,6 +143,19 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void NoLogLineOfABootIntoALevelStopsAtItsColon()
+    {
+        // Lives on, so the lives system asks for its panel.
+        using var game = new GameHost(prepareFolder: Remote(AllItems));
+        game.BootToHome();
+        game.PressPlay();
+        game.Host.Advance(2f);
+        Assert.Equal(GameScenes.Level, game.SceneIndex);
+        Assert.DoesNotContain(game.Logs, l => l.Message.TrimEnd().EndsWith(':'));
+        Assert.Contains(game.Logs, l => l.Message.StartsWith("GetPanelObject: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void PlayOpensNoLevelWithoutLevelData()
     {
         using var game = new GameHost();

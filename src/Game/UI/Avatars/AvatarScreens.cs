@@ -43,7 +43,7 @@ public static class AvatarScreens
         public static readonly Vector2 HomeIconPos = new(140, -300);
         /// <summary>The portrait's share of an icon: the frame's ring covers the rest.</summary>
         public const float PortraitShare = 0.8f;
-        /// <summary>Small enough that a name of the longest length in the widest letters fits the window's name plate.</summary>
+        /// <summary>Small enough that a name of the longest length in the widest letters fits the name plates and the name field.</summary>
         public const float NameMinFont = 20f;
     }
 
@@ -112,6 +112,8 @@ public static class AvatarScreens
         text.Bold = true;
         text.Color = UiPalette.Ink;
         text.WordWrap = false;
+        text.AutoSize = true;
+        text.MinFontSize = Layout.NameMinFont;
         var placeholder = UiKit.Label(UiKit.Stretch("Placeholder", fieldRt), "Type a name", 56, new Color(0.43f, 0.4f, 0.66f, 0.55f), false);
         var field = fieldRt.GameObject.AddComponent<InputField>();
         field.TextComponent = text;

@@ -16,7 +16,8 @@ public sealed class GetPanel : Component
 
     public static Transform? GetPanelObject()
     {
-        Log.Info("GetPanelObject: ");
-        return gObject.IsAlive() ? gObject.Transform : null;
+        var panel = gObject.IsAlive() ? gObject : null;
+        Log.Info("GetPanelObject: " + (panel?.Name ?? "none in this scene"));
+        return panel?.Transform;
     }
 }
