@@ -174,6 +174,52 @@ public sealed class SettingsTests
         Assert.Equal(BoosterPanel.HiddenY, BoosterBarY(), 1);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_life_hint_says_a_decided_level_costs_no_more_life(bool win)
+    {
+        using var h = new ExtrasHost();
+        LifeManager.Instance!.LifeSystemActive = true;
+        var gm = h.StartLevel(2);
+        var s = h.OpenSettings();
+        var hint = s.lifeHintText!;
+        Assert.True(hint.GameObject.ActiveInHierarchy, "no life hint with lives on");
+        Assert.Equal(SettingsTemplate.LifeHint, hint.Value);
+        h.Tap(h.Button(s, SettingsTemplate.ResumeName));
+        h.Host.Advance(1f);
+
+        if (win)
+        {
+            for (var i = 0; i < 5 && GameController.IsGamePlaying; i++)
+            {
+                h.Game.Settle(gm);
+                h.Game.PlayStage(gm);
+            }
+            Assert.True(GameController.Instance!.IsWinPending, "the level was not won");
+            h.OpenSettings();
+        }
+        else
+        {
+            // Decided while the panel is out: the hint changes under the player's eyes.
+            h.OpenSettings();
+            GameController.Instance!.GameEnded(false, GameEnd.no_more_space, false, 0);
+            h.Host.Step(2);
+        }
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        Assert.Equal(win ? SettingsTemplate.WonHint : SettingsTemplate.LostHint, hint.Value);
+
+        // The next level played shows the cost again.
+        h.Tap(h.Button(s, SettingsTemplate.CloseName));
+        var tag = win ? GameController.WinTag : GameController.NoMoreSpaceTag;
+        Assert.True(h.RunUntil(() => GameHost.IsShowing(tag), 4f), $"{tag} did not open");
+        if (!win) return;
+        h.Game.ClaimWin(gm);
+        Assert.True(h.RunUntil(() => GameController.IsGamePlaying, 3f), "the next level did not start");
+        h.OpenSettings();
+        Assert.Equal(SettingsTemplate.LifeHint, hint.Value);
+    }
+
     [Fact]
     public void Home_leaves_a_running_level_as_a_lost_one()
     {

@@ -33,9 +33,12 @@ public sealed class Settings : Component
     public GameObject? sfxCloseButton;
     public GameObject? restartButton;
     public GameObject? hearthRemove;
+    /// <summary>The hint's text, which follows the level: it tells a decided level apart from one still played.</summary>
+    public Text? lifeHintText;
     /// <summary>The panel's window: shorter on the home scene, where the level buttons are hidden.</summary>
     public RectTransform? window;
     private Vector3 _startPos;
+    private string? _hintShown;
 
     /// <summary>The panel is out (from the open press until a close, restart or home press).</summary>
     public bool IsOpen { get; private set; }
@@ -49,8 +52,31 @@ public sealed class Settings : Component
         SfxOpenClose();
         HapticOpenClose();
         hearthRemove?.SetActive(LifeManager.Instance is { LifeSystemActive: true });
+        RefreshLifeHint();
         var gm = GameManager.Instance;
         restartButton?.SetActive(gm != null && gm.Difficulty != (int)GameDifficulty.Gold);
+    }
+
+    // A level can be decided while the panel is out (the last box leaving as it opens): the hint follows.
+    protected override void Update()
+    {
+        if (IsOpen) RefreshLifeHint();
+    }
+
+    /// <summary>
+    /// Between a decided level and its end screen, leaving costs no life: a win is kept (restart only closes the
+    /// panel) and a loss has already spent the life its start took. The hint says so then.
+    /// </summary>
+    private void RefreshLifeHint()
+    {
+        if (!lifeHintText.IsAlive()) return;
+        var gc = GameController.Instance;
+        var text = gc is { IsWinPending: true } ? SettingsTemplate.WonHint
+            : gc is { IsLossPending: true } ? SettingsTemplate.LostHint
+            : SettingsTemplate.LifeHint;
+        if (ReferenceEquals(text, _hintShown)) return;
+        _hintShown = text;
+        lifeHintText.Value = text;
     }
 
     /// <summary>

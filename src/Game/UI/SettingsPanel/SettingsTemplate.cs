@@ -19,6 +19,11 @@ public static class SettingsTemplate
     public const string ResumeName = "Resume";
     public const string CloseName = "Close";
 
+    /// <summary>The life hint under the level buttons: what leaving costs, or that the level is already decided.</summary>
+    public const string LifeHint = "Leaving the level costs a life";
+    public const string WonHint = "Level won: your life is safe";
+    public const string LostHint = "Level lost: its life is spent";
+
     public static class Layout
     {
         public static readonly Vector2 GearPos = new(-92, -102);
@@ -69,7 +74,7 @@ public static class SettingsTemplate
         var home = UiKit.PushButton(HomeName, actions, UiKit.Center, new Vector2(190, 0), Layout.ActionSize, UiPalette.Blue, UiPalette.BlueEdge, "HOME", 54, out _);
         var hint = UiKit.Centered("Life Hint", actions, UiKit.Center, new Vector2(0, Layout.LifeHintY - Layout.ActionsY), new Vector2(700, 70));
         UiKit.Icon("Heart", hint, UiSprites.Heart, UiKit.Left, new Vector2(60, 0), 64);
-        UiKit.Label("Text", hint, UiKit.Center, new Vector2(40, 0), new Vector2(560, 64), "Leaving the level costs a life", 40, UiPalette.InkSoft);
+        var hintText = UiKit.Label("Text", hint, UiKit.Center, new Vector2(40, 0), new Vector2(560, 64), LifeHint, 40, UiPalette.InkSoft);
         var resume = UiKit.PushButton(ResumeName, window, UiKit.Bottom, new Vector2(0, Layout.ResumeY), Layout.ResumeSize, UiPalette.Green, UiPalette.GreenEdge, "RESUME", 64, out _);
 
         settings.bg = bg;
@@ -79,6 +84,7 @@ public static class SettingsTemplate
         settings.restartButton = restart.GameObject;
         settings.resumeButton = resume.GameObject;
         settings.hearthRemove = hint.GameObject;
+        settings.lifeHintText = hintText;
         settings.clickSound = null;
 
         gear.OnClick.AddListener(settings.OpenPanel);
