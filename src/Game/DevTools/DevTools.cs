@@ -29,6 +29,8 @@ public static class DevTools
     public static readonly Vector2 ConsoleSize = new(1040, LogConsole.LineCount * ConsoleLineHeight + 16f);
     /// <summary>The console's bottom edge above the screen's: over the home tabs, under the Play button.</summary>
     public const float ConsoleBottom = 245f;
+    /// <summary>In a level, the console's top edge below the screen's: its tab just under the HUD, its lines over the board's far rows.</summary>
+    public const float ConsoleLevelTop = GameCanvas.HudShadeSolid + 50f;
     public static readonly Vector2 ConsoleHeaderSize = new(130, 44);
 
     /// <summary>The SDK's debug-menu key opens only in developer mode.</summary>
@@ -97,6 +99,8 @@ public static class DevTools
     public static RectTransform? Build(Transform canvas)
     {
         if (!Development.IsDevelopmentActive) return null;
+        // The log console folds its lines while this canvas's settings panel is out.
+        if (Development.Instance is { consoleObject: { } console }) console.settings = canvas.GetComponentInChildren<Settings>(true);
         var root = UiKit.Stretch(RootName, canvas);
         Development.Instance?.SetMenu(root.GameObject);
         root.GameObject.AddComponent<DevelopmentButton>();

@@ -109,4 +109,134 @@ public sealed class DevelopmentTests
         Assert.False(console.IsFolded);
         Assert.Equal("while folded", Shown(console)[^1]);
     }
+
+    private static Rect ScreenRect(Component c) => ((RectTransform)c.Transform).ScreenRect;
+
+    private static Button Tab(LogConsole console) => console.GetComponentsInChildren<Button>(true).Single(b => b.Name == "LogToggle");
+
+    /// <summary>What of the console is drawn: its tab, and its lines unless folded.</summary>
+    private static List<Rect> Drawn(LogConsole console)
+    {
+        var drawn = new List<Rect> { ScreenRect(Tab(console)) };
+        if (!console.IsFolded) drawn.Add(((RectTransform)console.body!.Transform).ScreenRect);
+        return drawn;
+    }
+
+    private static Rect BoxRect(GameHost game, Box box)
+    {
+        var (min, max) = box.boxCollider.Bounds;
+        var a = game.Camera.WorldToScreenPoint(min);
+        var b = game.Camera.WorldToScreenPoint(max);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static GameManager StartLevel(GameHost game, int level)
+    {
+        SaveController.Level = level - 1;
+        SaveController.LevelTotal = level;
+        return game.PressPlay();
+    }
+
+    [Theory]
+    [InlineData(1)]  // one lane, the tutorial's
+    [InlineData(7)]  // the booster bar
+    [InlineData(40)] // a wide board
+    public void In_a_level_the_console_covers_no_lane_and_no_button(int level)
+    {
+        using var game = new GameHost(developer: true, logConsole: true);
+        game.BootToHome();
+        var console = Console()!;
+        var gm = StartLevel(game, level);
+        game.Settle(gm);
+        // A level's feature popup: the lines fold for it and come back once it is closed.
+        if (game.RunUntil(() => PopupController.Instance!.CurrentPopup is { continueButton: { } b } && b.GameObject.ActiveInHierarchy, 1.5f))
+        {
+            var popup = PopupController.Instance!.CurrentPopup!;
+            game.Host.Step();
+            Assert.True(console.IsFolded, "the lines stayed over the popup");
+            Assert.DoesNotContain(Drawn(console), r => r.Overlaps(ScreenRect(popup.continueButton!)));
+            Assert.True(game.RunUntil(() => popup.isAnimationEnded, 2f));
+            game.TapButton(popup, popup.continueButton!.Name);
+        }
+        Assert.True(game.RunUntil(() => !console.IsSteppedAside, 3f), "the popup stayed up");
+        Assert.False(console.IsFolded);
+
+        var drawn = Drawn(console);
+        var boxes = gm.BoxController!.boxLineControllers.Where(l => l.GameObject.ActiveInHierarchy)
+            .SelectMany(l => l.boxes).Where(b => b.IsAlive() && b.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(boxes);
+        foreach (var box in boxes) Assert.DoesNotContain(drawn, r => r.Overlaps(BoxRect(game, box!)));
+        var buttons = UIController.Instance!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+            Assert.False(drawn.Any(r => r.Overlaps(ScreenRect(button))), $"the console covers {button.Name}");
+    }
+
+    [Fact]
+    public void The_console_folds_for_the_settings_panel_and_the_win_panel_and_its_tab_still_works()
+    {
+        using var game = new GameHost(developer: true, logConsole: true);
+        game.BootToHome();
+        var console = Console()!;
+        var gm = StartLevel(game, 2);
+        game.Host.Step();
+        Assert.False(console.IsFolded);
+
+        // The settings panel: folded while it is out, back when it closes.
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        game.Host.Step(2);
+        Assert.True(console.IsSteppedAside && console.IsFolded, "the lines stayed over the settings panel");
+        game.Host.Advance(Settings.OpenTime);
+        game.TapButton(settings, SettingsTemplate.ResumeName);
+        game.Host.Step(2);
+        Assert.False(console.IsFolded);
+
+        for (var i = 0; i < 5 && GameController.IsGamePlaying; i++)
+        {
+            game.Settle(gm);
+            game.PlayStage(gm);
+        }
+        Assert.True(game.RunUntil(() => GameHost.IsShowing(GameController.WinTag), 6f), "the win panel did not open");
+        game.Host.Step();
+        var claim = GameHost.Screen(GameController.WinTag).GetComponentsInChildren<Button>().Single(b => b.Name == "Claim");
+        Assert.True(console.IsFolded, "the lines stayed over the win panel");
+        Assert.DoesNotContain(Drawn(console), r => r.Overlaps(ScreenRect(claim)));
+
+        // The tab shows the lines over the panel on demand and folds them again.
+        game.TapButton(console, "LogToggle");
+        game.Host.Step();
+        Assert.False(console.IsFolded);
+        game.TapButton(console, "LogToggle");
+        game.Host.Step();
+        Assert.True(console.IsFolded);
+
+        // Claim takes its tap; the next level has the lines back.
+        game.ClaimWin(gm);
+        game.Host.Step(2);
+        Assert.False(console.IsSteppedAside);
+        Assert.False(console.IsFolded);
+    }
+
+    [Fact]
+    public void Lines_folded_by_the_tab_stay_folded_after_a_panel()
+    {
+        using var game = new GameHost(developer: true, logConsole: true);
+        game.BootToHome();
+        var console = Console()!;
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        game.PressPlay();
+        game.Host.Step();
+        game.TapButton(console, "LogToggle");
+        game.Host.Step();
+        Assert.True(console.IsFolded);
+        game.TapButton(UIController.Instance!, SettingsTemplate.GearName);
+        game.Host.Step(2);
+        Assert.True(console.IsSteppedAside);
+        game.Host.Advance(Settings.OpenTime);
+        game.TapButton(settings, SettingsTemplate.ResumeName);
+        game.Host.Step(2);
+        Assert.False(console.IsSteppedAside);
+        Assert.True(console.IsFolded, "the panel's closing unfolded lines the developer folded");
+    }
 }

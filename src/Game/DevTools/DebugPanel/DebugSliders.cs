@@ -38,7 +38,8 @@ public sealed class Debugger : Component
         if (PopupUp()) Close();
     }
 
-    private static bool PopupUp() =>
+    /// <summary>A popup, the shop popup or the out-of-lives panel is showing.</summary>
+    public static bool PopupUp() =>
         PopupController.AnyPopupActive
         || PopupController.Instance is { IsShopPopUpOpen: true }
         || (OutOfLivesPanel.Instance is { } lives && lives.IsAlive() && lives.GameObject.ActiveInHierarchy);

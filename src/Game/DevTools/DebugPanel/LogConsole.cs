@@ -1,3 +1,4 @@
+using System.Numerics;
 using BottleBay.Engine;
 
 namespace BottleBay.Game.DevTools.DebugPanel;
@@ -6,6 +7,9 @@ namespace BottleBay.Game.DevTools.DebugPanel;
 /// The in-game log console of developer mode: the latest lines of the engine log over the game, newest at the
 /// bottom, warnings and errors in their colours. Lines may come from any thread; the labels change on the main
 /// thread, and only when a line came. Its header folds the lines away and back; taps elsewhere pass through.
+/// It keeps out of the way of what the player taps: in a level it sits under the HUD, over the board's far rows
+/// (no lane, no button), and while an end screen, a popup or the settings panel is up it folds its lines by
+/// itself, unfolding again when they close (the tab still shows them over the panel on demand).
 /// </summary>
 public sealed class LogConsole : Component
 {
@@ -22,6 +26,8 @@ public sealed class LogConsole : Component
     public Text[] lines = Array.Empty<Text>();
     /// <summary>The lines' plate, folded away by the header.</summary>
     public GameObject? body;
+    /// <summary>The settings panel of the persistent canvas (handed over when the canvas is made).</summary>
+    public Settings? settings;
 
     private readonly object _gate = new();
     private readonly LogEntry[] _ring = new LogEntry[LineCount];
@@ -30,14 +36,27 @@ public sealed class LogConsole : Component
     private int _next;
     private bool _changed;
     private bool _listening;
+    /// <summary>Folded by the tab.</summary>
+    private bool _folded;
+    /// <summary>A panel the player must answer is up: the lines step aside.</summary>
+    private bool _aside;
+    /// <summary>The tab asked for the lines while stepped aside (until the panel goes).</summary>
+    private bool _shownOverPanel;
+    private SceneManager? _scenes;
 
     public bool IsFolded => body.IsAlive() && !body.ActiveSelf;
+
+    /// <summary>The lines stepped aside for an end screen, a popup or the settings panel.</summary>
+    public bool IsSteppedAside => _aside;
 
     protected override void OnEnable()
     {
         if (_listening) return;
         Log.Written += OnWritten;
+        _scenes = Runtime.Current.Scenes;
+        _scenes.SceneLoaded += Place;
         _listening = true;
+        Place(_scenes.ActiveScene);
     }
 
     protected override void OnDisable() => StopListening();
@@ -51,6 +70,8 @@ public sealed class LogConsole : Component
     {
         if (!_listening) return;
         Log.Written -= OnWritten;
+        if (_scenes != null) _scenes.SceneLoaded -= Place;
+        _scenes = null;
         _listening = false;
     }
 
@@ -69,6 +90,13 @@ public sealed class LogConsole : Component
 
     protected override void Update()
     {
+        var aside = PlayerPanelUp();
+        if (aside != _aside)
+        {
+            _aside = aside;
+            _shownOverPanel = false;
+            ShowBody();
+        }
         lock (_gate)
         {
             if (!_changed) return;
@@ -93,7 +121,30 @@ public sealed class LogConsole : Component
     /// <summary>Folds the lines away, or shows them again (the header's button).</summary>
     public void Toggle()
     {
-        if (body.IsAlive()) body.SetActive(!body.ActiveSelf);
+        if (_aside) _shownOverPanel = !_shownOverPanel;
+        else _folded = !_folded;
+        ShowBody();
+    }
+
+    private void ShowBody()
+    {
+        var show = _aside ? _shownOverPanel : !_folded;
+        if (body.IsAlive() && body.ActiveSelf != show) body.SetActive(show);
+    }
+
+    private bool PlayerPanelUp() =>
+        Settings.EndScreenUp || Debugger.PopupUp() || (settings.IsAlive() && settings.IsOpen);
+
+    /// <summary>Under the HUD in a level, above the home tabs elsewhere; moved as a scene loads.</summary>
+    private void Place(Scene scene)
+    {
+        if (Transform is not RectTransform rt) return;
+        var inLevel = scene.BuildIndex == SceneLoader.LevelScene;
+        var anchor = inLevel ? UiKit.Top : UiKit.Bottom;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = inLevel ? new Vector2(0, -DevTools.ConsoleLevelTop) : new Vector2(0, DevTools.ConsoleBottom);
     }
 
     public static Color ColourOf(LogLevel level) => level switch
