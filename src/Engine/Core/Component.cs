@@ -46,6 +46,7 @@ public abstract class Component : EngineObject
         set
         {
             if (_enabled == value) return;
+            Runtime.CheckLoopThread();
             _enabled = value;
             if (IsDestroyed || _gameObject == null || !Awoken || !_gameObject.ActiveInHierarchy) return;
             if (value)

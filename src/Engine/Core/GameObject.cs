@@ -42,6 +42,7 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
+        Runtime.CheckLoopThread();
         _activeSelf = value;
         var parent = Transform.Parent;
         Runtime.Current.RefreshActive(this, value && (parent == null || parent.GameObject.ActiveInHierarchyCache));
@@ -58,6 +59,7 @@ public sealed class GameObject : EngineObject
     private Component AddComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        Runtime.CheckLoopThread();
         c.Attach(this);
         Components.Add(c);
         Runtime.Current.OnComponentAdded(c);

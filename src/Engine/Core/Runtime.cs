@@ -18,6 +18,9 @@ namespace BottleBay.Engine;
 /// 10. timed and deferred destroys (OnDisable, OnDestroy), then a pending scene load
 /// 11. preference flush when anything changed
 /// The desktop front draws after the frame.
+///
+/// The thread that makes the runtime is its frame loop's thread: engine state is touched from it only, and awaits
+/// made on it resume on the loop, inside a frame or not (see <see cref="Current"/>).
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -31,6 +34,8 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _heldWakeUps = new(256);
     private readonly List<EngineObject> _destroyQueue = new(64);
     private readonly List<(EngineObject obj, double at)> _timedDestroys = new(16);
+    private readonly int _loopThread = Environment.CurrentManagedThreadId;
+    private readonly SynchronizationContext? _threadContextBefore;
     private int _holdDepth;
     private bool _objectsDirty;
     private bool _updatersDirty;
@@ -52,9 +57,38 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenRunner();
         Ui = new UiSystem();
         GameRandom.InitState(seed);
+        // Game code run between frames (a host's first build, a test's direct calls) awaits on the loop too:
+        // a caller's context, such as a test runner's that posts to the pool, would resume it on another thread.
+        _threadContextBefore = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
     }
 
-    public static Runtime Current => _current is { _disposed: false } rt ? rt : throw new InvalidOperationException("No engine runtime is running.");
+    /// <summary>
+    /// The running runtime. Only its frame loop's thread may reach it: from any other thread this throws at once,
+    /// naming both threads, instead of letting two threads corrupt the engine's lists.
+    /// </summary>
+    public static Runtime Current
+    {
+        get
+        {
+            var rt = _current;
+            if (rt is not { _disposed: false }) throw new InvalidOperationException("No engine runtime is running.");
+            if (Environment.CurrentManagedThreadId != rt._loopThread) ThrowOffLoop(rt._loopThread);
+            return rt;
+        }
+    }
+
+    /// <summary>Throws as <see cref="Current"/> does when another thread than the loop's calls; nothing when no runtime runs.</summary>
+    internal static void CheckLoopThread()
+    {
+        var rt = _current;
+        if (rt is { _disposed: false } && Environment.CurrentManagedThreadId != rt._loopThread) ThrowOffLoop(rt._loopThread);
+    }
+
+    private static void ThrowOffLoop(int loopThread) => throw new InvalidOperationException(
+        $"The engine was reached from thread {Environment.CurrentManagedThreadId}, not from its frame loop's thread {loopThread}; "
+        + "engine objects, waits and tweens belong to the frame loop (an await that resumed elsewhere, or a worker, must post to it).");
+
     public static bool HasCurrent => _current is { _disposed: false };
 
     public IClock Clock { get; }
@@ -175,6 +209,8 @@ public sealed class Runtime : IDisposable
         Invokes.Clear();
         _disposed = true;
         if (_current == this) _current = null;
+        if (Environment.CurrentManagedThreadId == _loopThread && SynchronizationContext.Current == Tasks.Context)
+            SynchronizationContext.SetSynchronizationContext(_threadContextBefore);
     }
 
     // ---- registration -------------------------------------------------------------------------
