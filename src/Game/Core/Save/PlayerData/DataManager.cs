@@ -94,9 +94,8 @@ public static class DataManager
     {
         var b = Math.Max(0, balance.Value);
         // A spend beyond the balance spends exactly the balance; a gain that would overflow stops at the largest one.
-        var a = amount < -b ? -b : amount;
-        var next = Counters.Add(b, a, currency == QuillopPackagesPlimbBridge.ItemTypeBridge.hard_currency ? "Shop hard balance" : "Shop soft balance");
-        a = next - b;
+        var next = Counters.Add(b, amount, currency == QuillopPackagesPlimbBridge.ItemTypeBridge.hard_currency ? "Shop hard balance" : "Shop soft balance");
+        var a = next - b;
         balance.Value = next;
         if (a < 0) spent.Value = Counters.Add(spent.Value, a, "Shop spent counter", int.MinValue + 1);
         AnalyticsHelper.TrackCurrencyTransaction(a, source, type, currency);
