@@ -47,7 +47,7 @@ public static class Program
         GameScenes.Install(host.Scenes);
         host.LoadScene(GameScenes.Boot);
         var pilot = new GamePilot(host);
-        var buyer = buy ? new Buyer(host, sdk, files!) : null;
+        var buyer = buy ? new Buyer(pilot, sdk, files!) : null;
         var frame = (long)Prefs.GetInt(FrameKey, 0);
         var wall = Stopwatch.StartNew();
         var nextReport = report;
@@ -187,7 +187,7 @@ internal sealed class SlowDataFiles : IDataFiles
 internal sealed class Buyer
 {
     private const int DialogFrames = 120;
-    private readonly HeadlessHost _host;
+    private readonly GamePilot _pilot;
     private readonly StandInPublisherSdk _sdk;
     private readonly HashSet<string> _onDisk = new(StringComparer.Ordinal);
     private readonly SlowDataFiles _files;
@@ -195,9 +195,9 @@ internal sealed class Buyer
     private int _wait = 30;
     private int _dialog;
 
-    public Buyer(HeadlessHost host, StandInPublisherSdk sdk, SlowDataFiles files)
+    public Buyer(GamePilot pilot, StandInPublisherSdk sdk, SlowDataFiles files)
     {
-        _host = host;
+        _pilot = pilot;
         _sdk = sdk;
         _files = files;
         foreach (var p in sdk.PendingPurchases.Pending) _onDisk.Add(p.TransactionId);
@@ -239,12 +239,7 @@ internal sealed class Buyer
                 _dialog = 0;
                 _wait = Random.Shared.Next(5, 40);
             }
-            else if (_sdk.Layer?.ButtonRect(PurchaseDialog.BuyButton) is { } buy)
-            {
-                _host.Press(buy.Center);
-                _host.Step();
-                _host.Release(buy.Center);
-            }
+            else if (_sdk.Layer?.ButtonRect(PurchaseDialog.BuyButton) is { } buy) _pilot.Tap(buy.Center);
             return;
         }
         if (--_wait > 0) return;
