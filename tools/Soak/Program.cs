@@ -158,9 +158,9 @@ internal sealed class SlowDataFiles : IDataFiles
 
     public event Action<string>? Moved;
 
-    public bool Exists(string path) => File.Exists(path);
-    public long Length(string path) => new FileInfo(path).Length;
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public bool Exists(string path) => DiskDataFiles.Instance.Exists(path);
+    public long Length(string path) => DiskDataFiles.Instance.Length(path);
+    public byte[] ReadAllBytes(string path) => DiskDataFiles.Instance.ReadAllBytes(path);
 
     public Stream Create(string path)
     {
@@ -171,12 +171,12 @@ internal sealed class SlowDataFiles : IDataFiles
     public void Move(string from, string to, bool overwrite)
     {
         Pause();
-        File.Move(from, to, overwrite);
+        DiskDataFiles.Instance.Move(from, to, overwrite);
         Moved?.Invoke(to);
     }
 
-    public void Delete(string path) => File.Delete(path);
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void Delete(string path) => DiskDataFiles.Instance.Delete(path);
+    public void CreateDirectory(string path) => DiskDataFiles.Instance.CreateDirectory(path);
 }
 
 /// <summary>
