@@ -42,7 +42,7 @@ public sealed class Debugger : Component
     public static bool PopupUp() =>
         PopupController.AnyPopupActive
         || PopupController.Instance is { IsShopPopUpOpen: true }
-        || (OutOfLivesPanel.Instance is { } lives && lives.IsAlive() && lives.GameObject.ActiveInHierarchy);
+        || Settings.OutOfLivesUp;
 }
 
 /// <summary>Sets the coin balance through the game's coin path; only inside a level.</summary>
