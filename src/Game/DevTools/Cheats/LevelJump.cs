@@ -9,11 +9,16 @@ namespace BottleBay.Game.DevTools.Cheats;
 /// </summary>
 public static class LevelJump
 {
+    /// <summary>
+    /// A level scene is up and its level still being played (the playing flag alone outlives a level left for home).
+    /// </summary>
+    public static bool LevelInPlay => GameController.Instance != null && GameController.IsGamePlaying && !GameController.IsGameComplete;
+
     /// <summary>Loads the level scene for the stored level; false when nothing is loaded.</summary>
     public static bool Load()
     {
         if (SceneLoader.IsLoading) return false;
-        if (GameController.IsGamePlaying && !GameController.IsGameComplete) LifeManager.Instance?.AddHealth();
+        if (LevelInPlay) LifeManager.Instance?.AddHealth();
         else if (LifeManager.OpenIfOutOfLives()) return false;
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
         return true;
