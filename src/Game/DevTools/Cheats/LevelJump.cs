@@ -14,13 +14,12 @@ public static class LevelJump
     /// </summary>
     public static bool LevelInPlay => GameController.Instance != null && GameController.IsGamePlaying && !GameController.IsGameComplete;
 
-    /// <summary>Loads the level scene for the stored level; false when nothing is loaded.</summary>
-    public static bool Load()
+    /// <summary>Loads the level scene for the stored level, unless a load is running or no life is left for it.</summary>
+    public static void Load()
     {
-        if (SceneLoader.IsLoading) return false;
+        if (SceneLoader.IsLoading) return;
         if (LevelInPlay) LifeManager.Instance?.AddHealth();
-        else if (LifeManager.OpenIfOutOfLives()) return false;
+        else if (LifeManager.OpenIfOutOfLives()) return;
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
-        return true;
     }
 }
