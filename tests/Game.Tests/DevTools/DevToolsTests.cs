@@ -530,6 +530,33 @@ public sealed class DevToolsTests
         Assert.Equal(6, SaveController.LevelTotal);
     }
 
+    [Fact]
+    public void A_jump_from_home_after_leaving_a_level_does_not_give_back_the_life_leaving_cost()
+    {
+        using var game = Boot(developer: true);
+        var lives = LifeManager.Instance!;
+        lives.LifeSystemActive = true;
+        lives.SetCurrentHealth(2);
+        game.PressPlay();
+        Assert.True(game.RunUntil(() => GameController.IsGamePlaying, 5f), "the level did not start");
+        var settings = EngineObject.FindFirstObjectByType<Settings>(true)!;
+        settings.OpenPanel();
+        game.Host.Step(2);
+        settings.ReturnToMainMenu();
+        Assert.True(game.RunUntil(() => game.SceneIndex == SceneLoader.HomeScene && !SceneLoader.IsLoading, 5f), "home did not open");
+        game.Host.Step(3);
+        Assert.Equal(1, lives.CurrentHealth);
+
+        EngineObject.FindFirstObjectByType<CheatMenu>(true)!.Open();
+        var cheat = EngineObject.FindFirstObjectByType<CheatButton>(true)!;
+        cheat.Click();
+        cheat.Bar!.restartButton!.OnClick.Invoke();
+        Assert.True(game.RunUntil(() => GameManager.Instance != null && GameController.IsGamePlaying, 5f), "the jump did not start a level");
+        game.Host.Step(3);
+        // No level was in play at home: the jump starts one as Play does, with a life of its own.
+        Assert.Equal(0, lives.CurrentHealth);
+    }
+
     public enum Popup
     {
         Feature,

@@ -31,8 +31,7 @@ public sealed class PellmixDebugger : IDebugPage
         screen.AddLabel("Level Buttons");
         screen.AddButton("Restart", () =>
         {
-            if (GameController.Instance != null && GameController.IsGamePlaying && !GameController.IsGameComplete)
-                LevelJump.Load();
+            if (LevelJump.LevelInPlay) LevelJump.Load();
             else error = NotPlaying;
         });
         screen.AddButton("Win", () =>

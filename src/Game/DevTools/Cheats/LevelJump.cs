@@ -9,13 +9,17 @@ namespace BottleBay.Game.DevTools.Cheats;
 /// </summary>
 public static class LevelJump
 {
-    /// <summary>Loads the level scene for the stored level; false when nothing is loaded.</summary>
-    public static bool Load()
+    /// <summary>
+    /// A level scene is up and its level still being played (the playing flag alone outlives a level left for home).
+    /// </summary>
+    public static bool LevelInPlay => GameController.Instance != null && GameController.IsGamePlaying && !GameController.IsGameComplete;
+
+    /// <summary>Loads the level scene for the stored level, unless a load is running or no life is left for it.</summary>
+    public static void Load()
     {
-        if (SceneLoader.IsLoading) return false;
-        if (GameController.IsGamePlaying && !GameController.IsGameComplete) LifeManager.Instance?.AddHealth();
-        else if (LifeManager.OpenIfOutOfLives()) return false;
+        if (SceneLoader.IsLoading) return;
+        if (LevelInPlay) LifeManager.Instance?.AddHealth();
+        else if (LifeManager.OpenIfOutOfLives()) return;
         SceneLoader.LoadScene(SceneLoader.LevelScene).Forget();
-        return true;
     }
 }

@@ -42,7 +42,7 @@ public sealed class Debugger : Component
     public static bool PopupUp() =>
         PopupController.AnyPopupActive
         || PopupController.Instance is { IsShopPopUpOpen: true }
-        || (OutOfLivesPanel.Instance is { } lives && lives.IsAlive() && lives.GameObject.ActiveInHierarchy);
+        || Settings.OutOfLivesUp;
 }
 
 /// <summary>Sets the coin balance through the game's coin path; only inside a level.</summary>
@@ -141,7 +141,7 @@ public sealed class Debugger_Level : Component
         SaveController.LevelTotal = SaveController.Level + 1;
         Setup();
         // The chosen level is played at once, so the board and the HUD's number agree; refused (no life for it), the
-        // panel makes way for the out-of-lives panel and the level waits for the next start.
-        if (!LevelJump.Load()) GetComponent<Debugger>()?.Close();
+        // out-of-lives panel opens (the debug panel makes way for it) and the level waits for the next start.
+        LevelJump.Load();
     }
 }
