@@ -350,7 +350,7 @@ public sealed class FuzzGame
     private static bool Sendable(Box box)
     {
         if (box.Prop is { IsRightHalf: true } && box.Prop.Partner is { } left) box = left;
-        return box.IsFront && box.TaskCount == 0 && (box.Prop == null || box.Prop.CanClick()) && TaskManager.CanSendBox(box) && Visible(box) != null;
+        return box.IsFront && box.CanBeSent && Visible(box) != null;
     }
 
     /// <summary>A point where the player sees the box and a tap reaches it (no UI over it, nothing in front).</summary>

@@ -118,7 +118,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
             var front = ActiveFront(lanes[l]);
             if (front == null) continue;
             // A front box its prop will not let go (frozen) cannot be sent, whatever the free slots.
-            if (front.TaskCount > 0 || (CanSendBox(front) && IsReleasable(front))) return false;
+            if (front.TaskCount > 0 || (CanSendBox(front) && front.IsReleasable)) return false;
         }
         return true;
     }
@@ -135,7 +135,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         for (var l = 0; l < lanes.Length; l++)
         {
             var front = ActiveFront(lanes[l]);
-            if (front != null && IsReleasable(front)) return true;
+            if (front != null && front.IsReleasable) return true;
         }
         return false;
     }
@@ -146,8 +146,6 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         var front = lane.FrontBox;
         return front.IsAlive() ? front : null;
     }
-
-    private static bool IsReleasable(Box box) => box.Prop == null || box.Prop.CanClick();
 
     public static bool CanSendBox(Box box)
     {
