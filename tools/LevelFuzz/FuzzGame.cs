@@ -196,7 +196,7 @@ public sealed class FuzzGame
                 _lastStage = _gm.StageIndex;
                 _tappedDecided = false;
             }
-            if (!_acting && InPlay && !_tappedDecided && (_gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won))
+            if (!_acting && InPlay && !_tappedDecided && StageDecided(_gm))
             {
                 // The board is cleared (or a bomb went off) and the end check has not yet run: nothing may be sold now
                 // (a tap of its own, never inside another).
@@ -206,6 +206,9 @@ public sealed class FuzzGame
             _everyFrame?.Invoke(_gm);
         }
     }
+
+    /// <summary>Nothing may be sold or sent: the game holds the stage decided, or the arbiter already finds it won.</summary>
+    private static bool StageDecided(GameManager gm) => gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won;
 
     /// <summary>The stage is being played: no panel or popup over it, not sliding to the next stage.</summary>
     private bool InPlay => GameController.IsGamePlaying && _gm.IsAlive() && !_gm.IsNextStage && !PopupController.AnyPopupActive;
@@ -462,7 +465,7 @@ public sealed class FuzzGame
             return;
         }
         var gm = _gm!;
-        var decided = gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won;
+        var decided = StageDecided(gm);
         var before = Snapshot(gm);
         var purse = Purse.Now();
         _acting = true;
