@@ -582,17 +582,9 @@ public sealed class FuzzGame
     private bool AnyPanel() =>
         Showing(LoseFlowTemplates.NoMoreSpaceTag) || Showing(GameController.WinTag) || Showing(WinStreakController.NewWinStreakTag) || Showing(LoseFlowTemplates.LoseTag) || Showing(LoseFlowTemplates.LoseStreakTag);
 
-    private static int LaneBoxes()
-    {
-        var n = 0;
-        if (GameManager.Instance?.BoxController is not { } lanes || !lanes.IsAlive()) return 0;
-        foreach (var lane in lanes.boxLineControllers)
-            foreach (var b in lane.boxes)
-                if (b.IsAlive()) n++;
-        return n;
-    }
+    private static int LaneBoxes() => GameManager.Instance?.BoxController is { } lanes && lanes.IsAlive() ? lanes.BoxCount() : 0;
 
-    private int ParkedBoxes() => _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Count(s => s.HasBox) : 0;
+    private int ParkedBoxes() => _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.BoxCount() : 0;
 
     private int FilledSlots() =>
         _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Where(s => s.HasBox).Sum(s => s.Box!.slotDataArray.Count(d => d.Bottle != null)) : 0;
