@@ -342,11 +342,7 @@ public sealed class FuzzGame
         var pick = FrontBoxChoice.Choose(gm);
         if (pick != null && Sendable(pick)) return pick;
         foreach (var lane in gm.BoxController!.boxLineControllers)
-        {
-            if (!lane.GameObject.ActiveSelf) continue;
-            var front = lane.FrontBox;
-            if (front.IsAlive() && Sendable(front)) return front;
-        }
+            if (lane.ActiveFront is { } front && Sendable(front)) return front;
         return null;
     }
 
