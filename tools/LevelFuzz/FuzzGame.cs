@@ -583,7 +583,7 @@ public sealed class FuzzGame
     private int ParkedBoxes() => _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.BoxCount() : 0;
 
     private int FilledSlots() =>
-        _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Where(s => s.HasBox).Sum(s => s.Box!.slotDataArray.Count(d => d.Bottle != null)) : 0;
+        _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Where(s => s.HasBox).Sum(s => s.Box!.BottleCount()) : 0;
 
     /// <summary>What keeps the end check waiting, when something does: busy bottles and boxes by kind.</summary>
     private string Holders()
