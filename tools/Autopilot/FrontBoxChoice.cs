@@ -13,9 +13,7 @@ public static class FrontBoxChoice
         Box? any = null;
         foreach (var lane in gm.BoxController!.boxLineControllers)
         {
-            if (!lane.GameObject.ActiveSelf) continue;
-            var front = lane.FrontBox;
-            if (!front.IsAlive() || front.TaskCount > 0) continue;
+            if (lane.ActiveFront is not { } front || front.TaskCount > 0) continue;
             any ??= front;
             foreach (var slot in front.slotDataArray)
                 if (gm.LastBottles.Any(b => b.IsAlive() && b.Id == slot.ColorId)) return front;

@@ -196,7 +196,7 @@ public sealed class FuzzGame
                 _lastStage = _gm.StageIndex;
                 _tappedDecided = false;
             }
-            if (!_acting && InPlay && !_tappedDecided && (_gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won))
+            if (!_acting && InPlay && !_tappedDecided && StageDecided(_gm))
             {
                 // The board is cleared (or a bomb went off) and the end check has not yet run: nothing may be sold now
                 // (a tap of its own, never inside another).
@@ -206,6 +206,9 @@ public sealed class FuzzGame
             _everyFrame?.Invoke(_gm);
         }
     }
+
+    /// <summary>Nothing may be sold or sent: the game holds the stage decided, or the arbiter already finds it won.</summary>
+    private static bool StageDecided(GameManager gm) => gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won;
 
     /// <summary>The stage is being played: no panel or popup over it, not sliding to the next stage.</summary>
     private bool InPlay => GameController.IsGamePlaying && _gm.IsAlive() && !_gm.IsNextStage && !PopupController.AnyPopupActive;
@@ -339,18 +342,14 @@ public sealed class FuzzGame
         var pick = FrontBoxChoice.Choose(gm);
         if (pick != null && Sendable(pick)) return pick;
         foreach (var lane in gm.BoxController!.boxLineControllers)
-        {
-            if (!lane.GameObject.ActiveSelf) continue;
-            var front = lane.FrontBox;
-            if (front.IsAlive() && Sendable(front)) return front;
-        }
+            if (lane.ActiveFront is { } front && Sendable(front)) return front;
         return null;
     }
 
     private static bool Sendable(Box box)
     {
         if (box.Prop is { IsRightHalf: true } && box.Prop.Partner is { } left) box = left;
-        return box.IsFront && box.TaskCount == 0 && (box.Prop == null || box.Prop.CanClick()) && TaskManager.CanSendBox(box) && Visible(box) != null;
+        return box.IsFront && box.CanBeSent && Visible(box) != null;
     }
 
     /// <summary>A point where the player sees the box and a tap reaches it (no UI over it, nothing in front).</summary>
@@ -462,7 +461,7 @@ public sealed class FuzzGame
             return;
         }
         var gm = _gm!;
-        var decided = gm.IsStageDecided || TaskManager.GetResult() == TaskManager.Won;
+        var decided = StageDecided(gm);
         var before = Snapshot(gm);
         var purse = Purse.Now();
         _acting = true;
@@ -579,20 +578,12 @@ public sealed class FuzzGame
     private bool AnyPanel() =>
         Showing(LoseFlowTemplates.NoMoreSpaceTag) || Showing(GameController.WinTag) || Showing(WinStreakController.NewWinStreakTag) || Showing(LoseFlowTemplates.LoseTag) || Showing(LoseFlowTemplates.LoseStreakTag);
 
-    private static int LaneBoxes()
-    {
-        var n = 0;
-        if (GameManager.Instance?.BoxController is not { } lanes || !lanes.IsAlive()) return 0;
-        foreach (var lane in lanes.boxLineControllers)
-            foreach (var b in lane.boxes)
-                if (b.IsAlive()) n++;
-        return n;
-    }
+    private static int LaneBoxes() => GameManager.Instance?.BoxController is { } lanes && lanes.IsAlive() ? lanes.BoxCount() : 0;
 
-    private int ParkedBoxes() => _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Count(s => s.HasBox) : 0;
+    private int ParkedBoxes() => _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.BoxCount() : 0;
 
     private int FilledSlots() =>
-        _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Where(s => s.HasBox).Sum(s => s.Box!.slotDataArray.Count(d => d.Bottle != null)) : 0;
+        _gm!.MiddleArea.IsAlive() ? _gm.MiddleArea.Spots.Where(s => s.HasBox).Sum(s => s.Box!.BottleCount()) : 0;
 
     /// <summary>What keeps the end check waiting, when something does: busy bottles and boxes by kind.</summary>
     private string Holders()

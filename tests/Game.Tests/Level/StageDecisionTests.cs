@@ -1,6 +1,7 @@
 using System.Numerics;
 using BottleBay.Engine;
 using BottleBay.Game.Tests.GameFlow;
+using static BottleBay.Game.Tests.Props.PropCells;
 
 namespace BottleBay.Game.Tests.Level;
 
@@ -12,29 +13,6 @@ public sealed class StageDecisionTests
 {
     // Frames waited before the deciding tap: together they cover one end-check period at 60 frames a second.
     public static TheoryData<int> Offsets => new() { 0, 3, 6, 9, 12, 15, 18, 21, 24, 27 };
-
-    private static void Bomb(LevelData l, int cell, int counter)
-    {
-        l.UpDatas[cell].IsBomb = true;
-        l.UpDatas[cell].Id = 0;
-        l.UpDatas[cell].Counter = counter;
-    }
-
-    private static void Key(LevelData l, int bottleCell, int boxCell)
-    {
-        l.UpDatas[bottleCell].IsChicken = true;
-        l.UpDatas[bottleCell].Id = LevelData.KeyId;
-        l.DownDatas[boxCell].IsChicken = true;
-        l.DownDatas[boxCell].Id = LevelData.KeyId;
-    }
-
-    private static void Hammer(LevelData l, int bottleCell, int boxCell)
-    {
-        l.UpDatas[bottleCell].IsWood = true;
-        l.UpDatas[bottleCell].Id = LevelData.HammerId;
-        l.DownDatas[boxCell].IsWood = true;
-        l.DownDatas[boxCell].Id = LevelData.HammerId;
-    }
 
     private static bool Quiet(LevelStage s) => s.Gm.MoveBottleList.Count == 0 && TaskManager.CanGameEnd();
 

@@ -1,16 +1,10 @@
 using BottleBay.Engine;
+using static BottleBay.Game.Tests.Props.PropCells;
 
 namespace BottleBay.Game.Tests.Props;
 
 public sealed class BottlePropTests
 {
-    private static void Bomb(LevelData l, int cell, int counter)
-    {
-        l.UpDatas[cell].IsBomb = true;
-        l.UpDatas[cell].Id = 0;
-        l.UpDatas[cell].Counter = counter;
-    }
-
     [Fact]
     public void BombExplodesOnlyOnceTheBoardHasSettledAndTakesTheOtherBombsWithIt()
     {
@@ -250,13 +244,7 @@ public sealed class BottlePropTests
     [Fact]
     public void KeyOpensTheCaseWhichPaysFiveCoinsAndFreesItsSlot()
     {
-        using var p = new PropStage().Build(new[] { "0 .", "1 4" }, new[] { "0 1", "2 ." }, l =>
-        {
-            l.UpDatas[0].IsChicken = true;
-            l.UpDatas[0].Id = LevelData.KeyId;
-            l.DownDatas[0].IsChicken = true;
-            l.DownDatas[0].Id = LevelData.KeyId;
-        });
+        using var p = new PropStage().Build(new[] { "0 .", "1 4" }, new[] { "0 1", "2 ." }, l => Key(l, 0, 0));
         p.Settle();
         var spots = p.Stage.MiddleArea.Spots;
         var caseBox = spots[0].Box!;
@@ -280,13 +268,7 @@ public sealed class BottlePropTests
     [Fact]
     public void HammerBreaksAParkedCrateThatNoOtherBottleEnters()
     {
-        using var p = new PropStage().Build(new[] { "0 .", "1 1" }, new[] { "0 1" }, l =>
-        {
-            l.UpDatas[0].IsWood = true;
-            l.UpDatas[0].Id = LevelData.HammerId;
-            l.DownDatas[0].IsWood = true;
-            l.DownDatas[0].Id = LevelData.HammerId;
-        });
+        using var p = new PropStage().Build(new[] { "0 .", "1 1" }, new[] { "0 1" }, l => Hammer(l, 0, 0));
         p.Settle();
         var crate = p.TapLane(0, 1.5f);
         Assert.Same(crate, p.Stage.MiddleArea.Spots[0].Box);

@@ -101,7 +101,7 @@ public sealed class Box : Component
         }
         // Once the stage is decided (a bomb has gone off, the board is cleared) no box is sent.
         if (LevelState.Current.IsNoClick || LevelState.Current.IsStageDecided) return;
-        if ((!IsFront && !isBalloonBoost) || (Prop != null && !Prop.CanClick()) || !TaskManager.CanSendBox(this) || _taskCount > 0)
+        if (!CanBeSent)
         {
             KelvoHaptic.Failure();
             return;
@@ -162,6 +162,15 @@ public sealed class Box : Component
     }
 
     public bool IsBoxAnimationClosed() => !ActiveAnimator.GetBool(openHash);
+
+    /// <summary>Its prop lets it go (a frozen box or a key case does not).</summary>
+    public bool IsReleasable => Prop == null || Prop.CanClick();
+
+    /// <summary>
+    /// A tap would send it now: it stands at the front (or is lifted by the balloon), its prop lets it go, the middle
+    /// area has room for it and it is idle.
+    /// </summary>
+    public bool CanBeSent => (IsFront || isBalloonBoost) && IsReleasable && TaskManager.CanSendBox(this) && _taskCount == 0;
 
     /// <summary>A key case or a wooden crate: it takes one key or hammer at a time, whose prop then ends the box.</summary>
     public bool TakesOneBottle => slotDataArray[0].ColorId >= Bottle.SpecialIdBase;

@@ -44,6 +44,9 @@ public sealed class BoxLineController : Component
 
     public Box? FrontBox => boxes.Length > 0 ? boxes[0] : null;
 
+    /// <summary>The front box of a lane in play (null when the lane is off in this stage or empty).</summary>
+    public Box? ActiveFront => GameObject.ActiveSelf && FrontBox is { } front && front.IsAlive() ? front : null;
+
     public Vector3 GetTargetPosition(int index)
     {
         var p = startTransform.Position + offset * index;

@@ -24,6 +24,12 @@ public sealed class BoardWorkHold
         work.Take();
     }
 
+    /// <summary>Holds one share for an effect that needs no more than one, unless it holds one already.</summary>
+    public void HoldOne()
+    {
+        if (Count == 0) Take();
+    }
+
     public void Give()
     {
         if (_count == 0) return;

@@ -115,10 +115,10 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         var lanes = _boxController!.boxLineControllers;
         for (var l = 0; l < lanes.Length; l++)
         {
-            var front = ActiveFront(lanes[l]);
+            var front = lanes[l].ActiveFront;
             if (front == null) continue;
             // A front box its prop will not let go (frozen) cannot be sent, whatever the free slots.
-            if (front.TaskCount > 0 || (CanSendBox(front) && IsReleasable(front))) return false;
+            if (front.TaskCount > 0 || (CanSendBox(front) && front.IsReleasable)) return false;
         }
         return true;
     }
@@ -134,20 +134,11 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         var lanes = _boxController.boxLineControllers;
         for (var l = 0; l < lanes.Length; l++)
         {
-            var front = ActiveFront(lanes[l]);
-            if (front != null && IsReleasable(front)) return true;
+            var front = lanes[l].ActiveFront;
+            if (front != null && front.IsReleasable) return true;
         }
         return false;
     }
-
-    private static Box? ActiveFront(BoxLineController lane)
-    {
-        if (!lane.GameObject.ActiveSelf) return null;
-        var front = lane.FrontBox;
-        return front.IsAlive() ? front : null;
-    }
-
-    private static bool IsReleasable(Box box) => box.Prop == null || box.Prop.CanClick();
 
     public static bool CanSendBox(Box box)
     {

@@ -95,12 +95,12 @@ public sealed class BombProp : MainProp
     public void TryDestroy()
     {
         if (_isComplete) return;
-        if (_work.Count == 0) _work.Take();
         if (LevelState.Current.IsStageDecided)
         {
             _work.GiveAll();
             return;
         }
+        _work.HoldOne();
         if (LevelState.Current.MoveBottleList.Count > 0 || IsAnyMatchOnBox())
         {
             CancelInvoke(nameof(TryDestroy));
@@ -169,7 +169,7 @@ public sealed class BombProp : MainProp
         // From here the stage is lost to this bomb: it is not defused, nothing is sold and no box is sent.
         _goingOff = true;
         gm.Work.MarkLost();
-        if (_work.Count == 0) _work.Take();
+        _work.HoldOne();
         var bottle = _bottle!;
         Log.Info("...... BOM EXP");
         await bottle.Transform.TweenScale(GrowScale, GrowTime).SetEase(Ease.OutBack).AwaitCompletion(DestroyCancellationToken);
@@ -219,7 +219,7 @@ public sealed class BombProp : MainProp
         _isComplete = true;
         var bottle = _bottle!;
         CancelInvoke(nameof(TryDestroy));
-        if (_work.Count == 0) _work.Take();
+        _work.HoldOne();
         // The bottle's look goes; the bomb stays to shrink.
         bottle.skin.mesh.Enabled = false;
         bottle.skin.Enabled = false;
