@@ -1,4 +1,3 @@
-using System.Globalization;
 using BottleBay.Engine;
 
 namespace BottleBay.Game.Meta.LifeSystem;
@@ -291,8 +290,6 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
 
     // ---- labels ------------------------------------------------------------------------------
 
-    private static readonly string[] CountCache = new string[100];
-
     private void WriteHealthText()
     {
         if (_filling) return;
@@ -303,13 +300,7 @@ public sealed class LifeManager : MonoSingleton<LifeManager>, IKeptListener
     {
         if (!healthText.IsAlive() || value == _shownHealth) return;
         _shownHealth = value;
-        healthText.Value = CountText(value);
-    }
-
-    private static string CountText(int value)
-    {
-        if (value < 0 || value >= CountCache.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return CountCache[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        healthText.Value = CountText.Of(value);
     }
 
     /// <summary>The countdown as minutes and seconds, two digits each (hours are not shown; below zero reads 00:00).</summary>

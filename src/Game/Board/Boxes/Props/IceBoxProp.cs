@@ -49,12 +49,8 @@ public sealed class IceBoxProp : BoxPropBase
         for (var i = 0; i < iceParts.Length; i++) iceParts[i].SetActive(i < _counter);
         var top = Math.Min(_counter, iceParts.Length) - 1;
         for (var i = 0; i < layerCounts.Length; i++)
-            if (layerCounts[i] is { } label) label.Text = i == top ? CountText(_counter) : "";
+            if (layerCounts[i] is { } label) label.Text = i == top ? CountText.Of(_counter) : "";
     }
-
-    private static readonly string[] Counts = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
-
-    private static string CountText(int n) => n >= 0 && n < Counts.Length ? Counts[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void SnowBallAction(OnBoxCompleted o)
     {
