@@ -7,15 +7,14 @@ public class TextElementTests
     /// <summary>A font of plain Latin letters: what the shipped fonts hold besides a few signs.</summary>
     private static bool Latin(char c) => c is >= ' ' and < '\u0180';
 
-    /// <summary>The glyphs a line draws: one per element, '?' where the font has none.</summary>
+    /// <summary>The glyphs a line draws: one per element, its first unit's, '?' where the font has none.</summary>
     private static string Drawn(string text)
     {
         var s = new System.Text.StringBuilder();
         for (var i = 0; i < text.Length;)
         {
             var n = TextElements.Length(text, i);
-            var c = TextElements.GlyphChar(text.AsSpan(i, n), Latin);
-            s.Append(c == '\0' ? '?' : c);
+            s.Append(Latin(text[i]) ? text[i] : '?');
             i += n;
         }
         return s.ToString();

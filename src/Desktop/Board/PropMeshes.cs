@@ -203,12 +203,11 @@ public static class PropMeshes
         ctx.Draw(P.Cube, new Vector3(-1.72f, y, 0), new Vector3(0.12f, 0.1f, 3.3f), rim);
         ctx.Draw(P.Cube, new Vector3(1.72f, y, 0), new Vector3(0.12f, 0.1f, 3.3f), rim);
         // The layers left, on a snow plate on top of the outermost layer.
-        var text = LabelText(ctx);
-        if (text.Length == 0) return;
-        var label = ctx.Renderer.GetComponent<BoardLabel>()!;
+        var label = ctx.Renderer.GetComponent<BoardLabel>();
+        if (label == null || label.Text.Length == 0) return;
         ctx.Draw(P.Cylinder, new Vector3(0, IceTop + 0.04f, 0), new Vector3(1.6f, 0.06f, 1.6f), label.Color);
         ctx.Draw(P.Cylinder, new Vector3(0, IceTop + 0.07f, 0), new Vector3(1.4f, 0.06f, 1.4f), Snow);
-        SevenSegment.Draw(ctx, text, new Vector3(0, IceTop + 0.14f, 0), 1.0f, label.Color);
+        SevenSegment.Draw(ctx, label.Text, new Vector3(0, IceTop + 0.14f, 0), 1.0f, label.Color);
     }
 
     /// <summary>The ice block's height in box space: above the closed lid and its handle.</summary>

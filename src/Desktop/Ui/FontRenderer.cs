@@ -170,33 +170,20 @@ internal sealed unsafe class FontRenderer : IDisposable
         return g > 0 ? g - 1 : _fallbackGlyph;
     }
 
-    private bool HasGlyph(char c) => _glyphOf[c] > 0;
-
-    private readonly Func<char, bool> _hasGlyph;
-
-    public FontRenderer() => _hasGlyph = HasGlyph;
-
-    /// <summary>The glyph of the text element of <paramref name="length"/> units at <paramref name="i"/>: one per element.</summary>
-    private int ElementGlyph(ReadOnlySpan<char> text, int i, int length) =>
-        length == 1 ? GlyphIndex(text[i]) : GlyphIndex(TextElements.GlyphChar(text.Slice(i, length), _hasGlyph));
+    // A text element draws as one glyph, that of its first unit: a letter's marks are left out, and an emoji or a
+    // flag (surrogates, never in the font) takes the fallback mark, as a letter the font lacks does.
 
     /// <summary>Width in pixels of one line of text at <paramref name="size"/>.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float size)
     {
         var scale = size / _font.BaseSize;
         var w = 0f;
-        for (var i = 0; i < text.Length;)
-        {
-            var n = TextElements.Length(text, i);
-            w += _advance[ElementGlyph(text, i, n)] * scale;
-            i += n;
-        }
+        for (var i = 0; i < text.Length; i += TextElements.Length(text, i)) w += _advance[GlyphIndex(text[i])] * scale;
         return w;
     }
 
-    /// <summary>Width in pixels of the text element of <paramref name="length"/> units at <paramref name="i"/>.</summary>
-    public float ElementWidth(ReadOnlySpan<char> text, int i, int length, float size) =>
-        _advance[ElementGlyph(text, i, length)] * size / _font.BaseSize;
+    /// <summary>Width in pixels of the text element that starts with <paramref name="c"/>.</summary>
+    public float CharWidth(char c, float size) => _advance[GlyphIndex(c)] * size / _font.BaseSize;
 
     /// <summary>
     /// Draws one line. <paramref name="origin"/> is the top-left of the line box in window pixels;
@@ -220,9 +207,8 @@ internal sealed unsafe class FontRenderer : IDisposable
         for (var i = 0; i < text.Length;)
         {
             var c = text[i];
-            var n = TextElements.Length(text, i);
-            var gi = ElementGlyph(text, i, n);
-            i += n;
+            var gi = GlyphIndex(c);
+            i += TextElements.Length(text, i);
             if (c != ' ' && c != '\t')
             {
                 var g = _font.Glyphs[gi];

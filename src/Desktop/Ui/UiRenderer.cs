@@ -419,7 +419,7 @@ internal sealed class UiRenderer : IDisposable
                 lastSpace = -1;
                 continue;
             }
-            var w = font.ElementWidth(span, i, TextElements.Length(span, i), size);
+            var w = font.CharWidth(ch, size);
             if (ch == ' ')
             {
                 lastSpace = i;

@@ -42,10 +42,11 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
-        Runtime.CheckLoopThread();
+        // Reached first, so another thread than the loop's is turned away before anything changes.
+        var rt = Runtime.Current;
         _activeSelf = value;
         var parent = Transform.Parent;
-        Runtime.Current.RefreshActive(this, value && (parent == null || parent.GameObject.ActiveInHierarchyCache));
+        rt.RefreshActive(this, value && (parent == null || parent.GameObject.ActiveInHierarchyCache));
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -59,10 +60,10 @@ public sealed class GameObject : EngineObject
     private Component AddComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
-        Runtime.CheckLoopThread();
+        var rt = Runtime.Current;
         c.Attach(this);
         Components.Add(c);
-        Runtime.Current.OnComponentAdded(c);
+        rt.OnComponentAdded(c);
         return c;
     }
 

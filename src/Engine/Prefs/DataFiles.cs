@@ -66,12 +66,7 @@ public static class DataFileOps
         var target = AsideName(files, path);
         try
         {
-            using (var s = files.Create(target))
-            {
-                s.Write(bytes);
-                if (s is FileStream fs) fs.Flush(true);
-                else s.Flush();
-            }
+            WriteFlushed(files, target, bytes);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,13 +92,17 @@ public static class DataFileOps
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) files.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var s = files.Create(tmp))
-        {
-            s.Write(bytes);
-            if (s is FileStream fs) fs.Flush(true);
-            else s.Flush();
-        }
+        WriteFlushed(files, tmp, bytes);
         files.Move(tmp, path, true);
+    }
+
+    /// <summary>Creates the file with the bytes and flushes them through to the disk.</summary>
+    private static void WriteFlushed(IDataFiles files, string path, ReadOnlySpan<byte> bytes)
+    {
+        using var s = files.Create(path);
+        s.Write(bytes);
+        if (s is FileStream fs) fs.Flush(true);
+        else s.Flush();
     }
 
     /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; a longer one raises <see cref="InvalidDataException"/>.</summary>

@@ -173,19 +173,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             ? f
             : throw new FormatException("not a float");
 
+    /// <summary>Saves, except inside the pause after a failed save.</summary>
     public override void Save()
     {
-        if (WritesOff || (!IsDirty && _failures == 0 && SafeExists())) return;
         if (_failures > 0 && _time.GetTimestamp() < _retryAt) return;
-        Write();
+        TrySaveNow();
     }
 
     /// <summary>Saves at once, whatever the retry pause (quitting).</summary>
-    public override void SaveNow()
-    {
-        if (WritesOff || (!IsDirty && _failures == 0 && SafeExists())) return;
-        Write();
-    }
+    public override void SaveNow() => TrySaveNow();
 
     /// <summary>
     /// Saves at once, whatever the retry pause, and tells whether every change is now on disk: false when the

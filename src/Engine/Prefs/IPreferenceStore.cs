@@ -29,11 +29,7 @@ public interface IPreferenceStore
     /// Writes pending changes now, also inside a pause after a failure, and answers whether every change is stored
     /// (a store in memory only: always). What must not be lost (a paid purchase) waits for this to answer true.
     /// </summary>
-    bool TrySaveNow()
-    {
-        SaveNow();
-        return !IsDirty;
-    }
+    bool TrySaveNow();
 
     /// <summary>Every key, in no particular order (tools and tests).</summary>
     IReadOnlyCollection<string> Keys { get; }

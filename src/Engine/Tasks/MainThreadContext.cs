@@ -3,7 +3,7 @@ namespace BottleBay.Engine;
 /// <summary>
 /// The frame loop's synchronization context: work posted to it (continuations of awaited tasks that finished
 /// elsewhere, Task.Yield, async void errors) runs on the main thread in the next async phase, in posting order.
-/// The runtime installs it while a frame runs.
+/// The runtime installs it on its thread when it is made.
 /// </summary>
 internal sealed class MainThreadContext : SynchronizationContext
 {
@@ -32,8 +32,10 @@ internal sealed class MainThreadContext : SynchronizationContext
         }
     }
 
-    /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
-    /// <summary>Runs the continuations posted so far; <paramref name="allocations"/> counts each one's bytes by its async method.</summary>
+    /// <summary>
+    /// Runs what was posted before this call; work posted meanwhile waits for the next frame.
+    /// <paramref name="allocations"/> counts each one's bytes by its async method.
+    /// </summary>
     internal void RunPosted(AllocationSites? allocations = null)
     {
         int n;
